@@ -1,0 +1,19 @@
+namespace Hearth.Engine;
+
+/// <summary>The services a host hands to the runtime. Each has a harmless default for tests.</summary>
+public sealed class RuntimeServices
+{
+    public IPrefsStorage Prefs { get; set; } = new MemoryPrefsStorage();
+    public ISceneProvider? Scenes { get; set; }
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    public IUrlOpener UrlOpener { get; set; } = new RefusingUrlOpener();
+
+    /// <summary>Named platform services (adverts, analytics...) that game code looks up by interface.</summary>
+    public Dictionary<Type, object> Extra { get; } = new();
+
+    /// <summary>Sees every exception a component threw; tests use it to fail loudly.</summary>
+    public Action<Exception>? ExceptionObserver { get; set; }
+
+    public T? Get<T>() where T : class => Extra.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void Set<T>(T service) where T : class => Extra[typeof(T)] = service;
+}

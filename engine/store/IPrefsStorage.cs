@@ -1,0 +1,17 @@
+namespace Hearth.Engine;
+
+/// <summary>Where the player's store of integers and strings lives; hosts hand one in.</summary>
+public interface IPrefsStorage
+{
+    bool HasKey(string key);
+    bool TryGetInt(string key, out int value);
+    string? GetString(string key);
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    /// <summary>Makes the contents durable now.</summary>
+    void Save();
+    /// <summary>Called at the end of every frame: writes what changed, so it is on disk before the next frame.</summary>
+    void Flush();
+    /// <summary>Every key with its value (an int or a string), in key order.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+}
