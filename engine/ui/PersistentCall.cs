@@ -1,0 +1,33 @@
+using System.Reflection;
+
+namespace Hearth.Engine;
+
+/// <summary>A call that content binds to an event: a component's method with no argument or one integer.</summary>
+[ContentRecord]
+public sealed class PersistentCall : IValidatedRecord
+{
+    public Component? target;
+    public string method = "";
+    public int? argument;
+
+    MethodInfo? bound;
+
+    public (string Field, string Message)? Validate()
+    {
+        if (target == null) return ("target", "a bound call needs a target component");
+        if (Resolve() == null)
+            return ("method", argument.HasValue
+                ? $"{target.GetType().Name} has no method '{method}' taking one integer"
+                : $"{target.GetType().Name} has no method '{method}' without arguments");
+        return null;
+    }
+
+    internal void Invoke()
+    {
+        if (target == null || target.IsDestroyed) return;
+        var m = Resolve() ?? throw new MissingMethodException($"{target.GetType().Name} has no method '{method}'.");
+        m.Invoke(target, argument.HasValue ? [argument.Value] : null);
+    }
+
+    MethodInfo? Resolve() => bound ??= target == null ? null : MethodBinder.Find(target.GetType(), method, argument.HasValue ? typeof(int) : null);
+}
