@@ -34,6 +34,9 @@ public abstract class Component
     /// <summary>Enabled, on an active object, and its enable call has run.</summary>
     public bool IsLive => live;
 
+    /// <summary>The component's place in scene order: earlier components run first within a stage.</summary>
+    public long SceneOrder => order;
+
     /// <summary>True once destroyed or removed; a destroyed component never runs again.</summary>
     public bool IsDestroyed => destroyed;
 
