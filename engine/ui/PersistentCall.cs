@@ -22,11 +22,16 @@ public sealed class PersistentCall : IValidatedRecord
         return null;
     }
 
+    /// <summary>Calls the method; a failure is logged with the target component and its object, like any component fault.</summary>
     internal void Invoke()
     {
         if (target == null || target.IsDestroyed) return;
-        var m = Resolve() ?? throw new MissingMethodException($"{target.GetType().Name} has no method '{method}'.");
-        m.Invoke(target, argument.HasValue ? [argument.Value] : null);
+        try
+        {
+            var m = Resolve() ?? throw new MissingMethodException($"{target.GetType().Name} has no method '{method}'.");
+            m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, argument.HasValue ? [argument.Value] : null, null);
+        }
+        catch (Exception ex) { UiEvent.Report(target, method, ex); }
     }
 
     MethodInfo? Resolve() => bound ??= target == null ? null : MethodBinder.Find(target.GetType(), method, argument.HasValue ? typeof(int) : null);

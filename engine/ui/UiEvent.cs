@@ -3,6 +3,7 @@ namespace Hearth.Engine;
 /// <summary>
 /// An event without arguments. Content binds calls to it; code adds listeners of its own.
 /// Removing all listeners removes only the code-added ones: what content bound stays.
+/// A call that throws is logged with its component and object, and the calls after it still run.
 /// </summary>
 public sealed class UiEvent
 {
@@ -16,9 +17,30 @@ public sealed class UiEvent
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke()
+    /// <summary>
+    /// Runs the bound calls, then the listeners. <paramref name="source"/> is the component that
+    /// fires the event (a button, a transition); a failing listener is reported against it.
+    /// </summary>
+    public void Invoke(Component? source = null, string eventName = "event")
     {
-        foreach (var call in calls) call.Invoke();
-        foreach (var listener in listeners.ToArray()) listener();
+        for (int i = 0; i < calls.Count; i++) calls[i].Invoke();
+        if (listeners.Count == 0) return;
+        // A listener may add or remove listeners; this run keeps to the ones there were.
+        foreach (var listener in listeners.ToArray())
+        {
+            try { listener(); }
+            catch (Exception ex) { Report(source, $"{eventName} listener {listener.Method.Name}", ex); }
+        }
+    }
+
+    /// <summary>Logs a failed call the way the runtime logs a failing component, and the game goes on.</summary>
+    internal static void Report(Component? component, string what, Exception ex)
+    {
+        if (component is { owner: not null }) component.Runtime.Report(component, what, ex);
+        else
+        {
+            Log.Error($"{what} failed: {ex.GetType().Name}: {ex.Message}");
+            Runtime.Current?.Services.ExceptionObserver?.Invoke(ex);
+        }
     }
 }

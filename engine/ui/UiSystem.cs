@@ -1,12 +1,248 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Hearth.Engine;
 
-/// <summary>The UI of the running world: layout, hit testing and click delivery.</summary>
+/// <summary>
+/// The UI of the running world: layout, hit testing, input and the draw list.
+///
+/// Each frame:
+/// 1. <see cref="DeliverInput"/>, at the start of the per-frame stage: the canvases are laid
+///    out; the mouse sets the hovered button, presses on going down and clicks on coming up
+///    over the same button; then one key acts: Escape, gamepad B or Start press the topmost
+///    clickable escape button; Return or gamepad A press the focused button; Tab, Shift+Tab
+///    and the arrows move the focus (see <see cref="UiFocus"/>).
+/// 2. <see cref="BuildDrawList"/>, when the desktop draws, after the late stage: the canvases
+///    are laid out again, since the frame moved things, and listed back to front.
+/// </summary>
 public sealed class UiSystem
 {
     readonly Runtime runtime;
+    readonly UiTree tree;
+    readonly UiFocus focus;
+    readonly List<UiDrawItem> drawList = new();
+    Button? hovered, pressed, focusShown;
+    Vector2 lastMouse;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        tree = new UiTree(runtime);
+        focus = new UiFocus(tree);
+    }
 
-    /// <summary>Runs at the start of the per-frame stage: delivers this frame's clicks.</summary>
-    internal void DeliverInput() { _ = runtime; }
+    /// <summary>The button under the mouse that a click would press, if any.</summary>
+    public Button? Hovered => hovered;
+
+    /// <summary>The button with the keyboard focus, when the focus is shown on it.</summary>
+    public Button? Focused => focusShown;
+
+    internal void DeliverInput()
+    {
+        var input = runtime.Input;
+        tree.Rebuild();
+        focus.ForgetIfGone();
+        if (pressed is { IsLive: false }) pressed = null;
+
+        Vector2 mouse = input.MousePosition;
+        bool mouseDown = input.GetKeyDown(KeyCode.Mouse0), mouseUp = input.GetKeyUp(KeyCode.Mouse0);
+        if (mouse != lastMouse || mouseDown || mouseUp) focus.Visible = false;
+        lastMouse = mouse;
+        hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
+        if (mouseDown) pressed = hovered;
+        if (mouseUp)
+        {
+            var released = pressed;
+            pressed = null;
+            if (released != null && released == hovered) Click(released);
+        }
+
+        if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadB) || input.GetKeyDown(KeyCode.GamepadStart))
+        {
+            if (TopmostEscapeButton() is { } back) Click(back);
+        }
+        else if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadA))
+        {
+            if (focus.Confirm() is { } chosen) Click(chosen);
+        }
+        else if (input.GetKeyDown(KeyCode.Tab))
+            focus.Step(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1);
+        else if (input.GetKeyDown(KeyCode.UpArrow)) focus.Move(new Vector2(0, -1));
+        else if (input.GetKeyDown(KeyCode.DownArrow)) focus.Move(new Vector2(0, 1));
+        else if (input.GetKeyDown(KeyCode.LeftArrow)) focus.Move(new Vector2(-1, 0));
+        else if (input.GetKeyDown(KeyCode.RightArrow)) focus.Move(new Vector2(1, 0));
+
+        hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
+        focusShown = focus.Shown;
+    }
+
+    void Click(Button button)
+    {
+        button.onClick.Invoke(button, nameof(Button.onClick));
+        // The click may have opened or closed panels.
+        tree.Rebuild();
+        focus.ForgetIfGone();
+    }
+
+    Button? TopmostEscapeButton()
+    {
+        var nodes = tree.Nodes;
+        for (int i = nodes.Length - 1; i >= 0; i--)
+            if (nodes[i].OwnButton is { escapeKey: true } button && tree.IsClickable(i)) return button;
+        return null;
+    }
+
+    /// <summary>The topmost raycast target at a point in screen pixels, with the button a click there would press; null when nothing is hit.</summary>
+    public UiHit? HitTest(Vector2 screenPoint)
+    {
+        tree.Rebuild();
+        int index = tree.HitIndex(screenPoint);
+        if (index < 0) return null;
+        return new UiHit(tree.Nodes[index].RaycastTarget!, tree.ClickableButtonOf(index));
+    }
+
+    /// <summary>Whether a click at the button's centre would press it now: live, enabled, not held off by a canvas group, and topmost there.</summary>
+    public bool IsClickable(Button button)
+    {
+        tree.Rebuild();
+        return IsClickableNow(button);
+    }
+
+    bool IsClickableNow(Button button)
+    {
+        if (button.IsDestroyed) return false;
+        int index = tree.IndexOf(button.GameObject);
+        return index >= 0 && tree.Nodes[index].OwnButton == button && tree.IsClickable(index);
+    }
+
+    /// <summary>Why the button cannot be clicked now, for a person to read; null when it can.</summary>
+    public string? WhyNotClickable(Button button)
+    {
+        if (button.IsDestroyed) return "the button was destroyed";
+        string path = button.GameObject.Transform.Path;
+        if (!button.GameObject.ActiveInHierarchy) return $"'{path}' is inactive";
+        if (!button.Enabled) return $"the button on '{path}' is disabled";
+        if (!button.IsLive) return $"the button on '{path}' has not started";
+        tree.Rebuild();
+        int index = tree.IndexOf(button.GameObject);
+        if (index < 0) return $"'{path}' is not under an active canvas";
+        ref readonly var node = ref tree.Nodes[index];
+        if (!node.Interactable) return $"a canvas group at or above '{path}' is not interactable";
+        if (!node.BlocksRaycasts) return $"a canvas group at or above '{path}' lets clicks through";
+        if (node.Alpha <= 0f) return $"'{path}' is faded out by a canvas group";
+        int hit = tree.HitIndex(tree.CentreOf(index));
+        if (hit < 0) return $"nothing at the centre of '{path}' takes clicks (no raycast target)";
+        if (tree.ClickableButtonOf(hit) != button) return $"'{tree.Nodes[hit].Object.Transform.Path}' covers the centre of '{path}'";
+        return null;
+    }
+
+    /// <summary>The button a click on <paramref name="target"/> means: its own or a descendant's, the first clickable one; else the first found.</summary>
+    public Button? FindButton(GameObject target)
+    {
+        tree.Rebuild();
+        Button? first = null;
+        return FindIn(target, ref first) ?? first;
+    }
+
+    Button? FindIn(GameObject obj, ref Button? first)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.GetComponent<Button>() is { } button)
+        {
+            first ??= button;
+            if (IsClickableNow(button)) return button;
+        }
+        foreach (var child in obj.Transform.Children)
+            if (FindIn(child.GameObject, ref first) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The rectangle on screen, in pixels before rotation; null when it is not under a canvas.</summary>
+    public UiRect? ScreenRect(RectTransform rect)
+    {
+        if (!TryPlace(rect.GameObject, out var local, out var toScreen)) return null;
+        return UiTree.ScreenRect(local, toScreen, out _, out _);
+    }
+
+    bool TryPlace(GameObject obj, out UiRect local, out Matrix3x2 toScreen)
+    {
+        if (obj.GetComponent<Canvas>() is { } canvas && !UiTree.HasCanvasAbove(canvas))
+        {
+            Vector2 screen = runtime.Input.ScreenSize;
+            float scale = canvas.ScaleFactorFor(screen);
+            local = new UiRect(0, 0, screen.X / scale, screen.Y / scale);
+            toScreen = Matrix3x2.CreateScale(scale);
+            return true;
+        }
+        local = default;
+        toScreen = default;
+        if (obj.Transform.Parent is not { } parent || !TryPlace(parent.GameObject, out var parentLocal, out var parentToScreen)) return false;
+        UiTree.Place(obj.GetComponent<RectTransform>(), obj.Transform, parentLocal, parentToScreen, out local, out toScreen);
+        return true;
+    }
+
+    /// <summary>
+    /// What to draw, back to front, in screen pixels. The entries are rebuilt into the same
+    /// buffer each call, so read them before the next call; a steady frame allocates nothing.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> BuildDrawList()
+    {
+        tree.Rebuild();
+        drawList.Clear();
+        foreach (ref readonly var node in tree.Nodes)
+        {
+            if (node.Alpha <= 0f || (node.Image == null && node.Text == null)) continue;
+            var rect = UiTree.ScreenRect(node, out float rotation, out Vector2 scale);
+            float uniform = MathF.Min(scale.X, scale.Y);
+            var state = StateOf(node);
+            if (node.Image is { } image)
+            {
+                var color = Multiply(image.color, node.OwnButton?.TintFor(state) ?? Color.White, node.Alpha);
+                if (color.A > 0f)
+                {
+                    drawList.Add(new UiDrawItem
+                    {
+                        Kind = KindOf(image.shape), Rect = rect, Rotation = rotation, Color = color,
+                        CornerRadius = image.shape == ImageShape.Rectangle ? image.cornerRadius * uniform : 0f,
+                        LineWidth = image.shape == ImageShape.Ring ? image.outlineWidth * uniform : 0f,
+                        Icon = image.icon, State = state, Source = image,
+                    });
+                    // A button's look travels with its first entry, so a focus ring is drawn once.
+                    state = ButtonVisualState.None;
+                }
+            }
+            if (node.Text is { } text && !string.IsNullOrEmpty(text.text))
+            {
+                var color = text.color.WithAlpha(text.color.A * node.Alpha);
+                if (color.A > 0f)
+                    drawList.Add(new UiDrawItem
+                    {
+                        Kind = UiDrawKind.Text, Rect = rect, Rotation = rotation, Color = color,
+                        Text = text.text, FontSize = text.fontSize * scale.Y, Alignment = text.alignment,
+                        Bold = text.bold, Wrap = text.wrap, State = state, Source = text,
+                    });
+            }
+        }
+        return CollectionsMarshal.AsSpan(drawList);
+    }
+
+    ButtonVisualState StateOf(in UiNode node)
+    {
+        if (node.OwnButton is not { } button) return ButtonVisualState.None;
+        if (!button.Enabled || !node.Interactable) return ButtonVisualState.Disabled;
+        if (button == pressed && button == hovered) return ButtonVisualState.Pressed;
+        if (button == focusShown) return ButtonVisualState.Focused;
+        if (button == hovered) return ButtonVisualState.Hovered;
+        return ButtonVisualState.Normal;
+    }
+
+    static UiDrawKind KindOf(ImageShape shape) => shape switch
+    {
+        ImageShape.Circle => UiDrawKind.Circle,
+        ImageShape.Ring => UiDrawKind.Ring,
+        ImageShape.Icon => UiDrawKind.Icon,
+        _ => UiDrawKind.Rectangle,
+    };
+
+    static Color Multiply(Color a, Color b, float alpha) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A * alpha);
 }

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Hearth.Engine;
+
+/// <summary>
+/// The root of a UI tree. Its children are laid out in reference pixels and scaled to the
+/// screen by one factor: the largest at which the whole reference layout still fits, so that
+/// nothing authored is ever cut off and the spare width or height goes to stretched anchors.
+/// A canvas under another canvas is an ordinary part of the outer one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 referenceResolution = new(1280, 720);
+
+    /// <summary>Canvases with a higher order draw on top and are hit first; equal orders keep scene order.</summary>
+    public int sortOrder;
+
+    /// <summary>Screen pixels per reference pixel on a screen of <paramref name="screen"/> pixels.</summary>
+    public float ScaleFactorFor(Vector2 screen)
+    {
+        if (!(referenceResolution.X > 0 && referenceResolution.Y > 0 && screen.X > 0 && screen.Y > 0)) return 1f;
+        return MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
+    }
+
+    /// <summary>The scale on the current screen.</summary>
+    public float ScaleFactor => ScaleFactorFor(Runtime.Input.ScreenSize);
+}

@@ -1,0 +1,10 @@
+namespace Hearth.Engine;
+
+/// <summary>Something the UI draws in its object's rectangle: an image or a text.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.White;
+
+    /// <summary>Whether clicks stop here: a raycast target over a button hides the button from the mouse.</summary>
+    public bool raycastTarget = true;
+}

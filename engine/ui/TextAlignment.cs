@@ -1,0 +1,9 @@
+namespace Hearth.Engine;
+
+/// <summary>Where a text sits in its rectangle: upper, middle or lower, and left, center or right.</summary>
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
