@@ -29,9 +29,13 @@ public sealed class UiEvent
         foreach (var listener in listeners.ToArray())
         {
             try { listener(); }
-            catch (Exception ex) { Report(source, $"{eventName} listener {listener.Method.Name}", ex); }
+            catch (Exception ex) { Report(source, $"{eventName} listener {ListenerName(listener)}", ex); }
         }
     }
+
+    /// <summary>"Type.Method" for a named method; a lambda's compiler-made name would tell a reader nothing.</summary>
+    static string ListenerName(Action listener) =>
+        listener.Method.Name.Contains('<') ? "(code-added)" : $"{listener.Method.DeclaringType?.Name}.{listener.Method.Name}";
 
     /// <summary>Logs a failed call the way the runtime logs a failing component, and the game goes on.</summary>
     internal static void Report(Component? component, string what, Exception ex)
