@@ -1,10 +1,86 @@
+using System.Diagnostics;
 using Hearth.Engine;
+using Raylib_cs;
 
 namespace Hearth.Desktop;
 
-/// <summary>The game in a real window through Raylib.</summary>
+/// <summary>
+/// The game in a real window. Each pass of the loop:
+/// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
+/// 2. Losing the focus or being minimised pauses the application; coming back resumes it.
+/// 3. The UI learns the drawing surface's size, and the session runs one frame with the real
+///    time since the last one; the frame samples the window's input (unless an input script
+///    drives the run) and draws itself.
+/// The loop ends when the session is finished or the window is closed. Then the last frame is
+/// saved when --screenshot asked for it, the window settings are kept, and the session is
+/// disposed while the window and the sound device still exist.
+/// </summary>
 public static class RaylibHost
 {
-    public static int Run(HostSession session) =>
-        throw new NotImplementedException($"The window host is not written yet ({session.Options}).");
+    public static int Run(HostSession session)
+    {
+        GameWindow window;
+        try { window = new GameWindow(WindowSettings.Load(session.DataDir)); }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine("hearth: " + ex.Message);
+            session.Dispose();
+            return 1;
+        }
+
+        var runtime = session.Runtime;
+        var renderer = new WindowRenderer(window);
+        var input = new WindowInput(window);
+        var pause = new FocusPause();
+        int exitCode = 0;
+        try
+        {
+            runtime.Renderer = renderer;
+            runtime.InputSource ??= input;
+            renderer.Captured += (path, error) =>
+            {
+                if (error == null) Log.Info($"Screenshot saved to {path}");
+                else Log.Warning($"The screenshot could not be saved to {path}: {error}");
+            };
+
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+            while (!session.Finished && !window.CloseRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) renderer.CaptureNextFrame(ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
+                if (pause.Update(window.Focused, window.Minimised))
+                {
+                    input.Suspended = pause.Paused;
+                    runtime.SetApplicationPaused(pause.Paused);
+                }
+                runtime.Input.ScreenSize = window.RenderSize;
+
+                double now = clock.Elapsed.TotalSeconds;
+                session.RunFrame(now - last);
+                last = now;
+            }
+            exitCode = session.Finished ? session.ExitCode : 0;
+
+            if (session.Options.Screenshot is { } shot)
+            {
+                // The world has not moved since the last frame was drawn, so drawing it again gives that frame.
+                string? error = renderer.DrawAndCapture(runtime, shot);
+                if (error != null)
+                {
+                    Console.Error.WriteLine($"hearth: the screenshot could not be saved to {shot}: {error}");
+                    if (exitCode == 0) exitCode = 1;
+                }
+            }
+            window.Settings.Save(session.DataDir);
+        }
+        finally
+        {
+            session.Dispose();
+            runtime.Renderer = null;
+            renderer.Dispose();
+            window.Dispose();
+        }
+        return exitCode;
+    }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// The one native window: resizable, high-DPI aware, multisampled, with vsync and a frame
+/// cap unless a benchmark asks for neither. F11's fullscreen is a borderless window over the
+/// whole monitor, which leaves the display mode alone. Sizes are read afresh every frame,
+/// since a high-DPI window may misreport them after a resize.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Hearth";
+    const int FallbackFrameCap = 60;
+
+    int windowedWidth, windowedHeight;
+
+    /// <exception cref="WindowUnavailableException">No window could be opened, as on a machine without a display.</exception>
+    public GameWindow(WindowSettings settings, bool limitFrameRate = true)
+    {
+        RaylibLog.Install();
+        settings = settings.Sanitised();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (limitFrameRate) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+            throw new WindowUnavailableException(display.Length == 0
+                ? "No window could be opened: no display is set (DISPLAY is empty). Run with --headless to play without a window."
+                : $"No window could be opened on display {display}. Check that the display is running, or run with --headless.");
+        }
+        // Escape belongs to the game (back, pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(limitFrameRate ? (refresh > 0 ? refresh : FallbackFrameCap) : 0);
+        windowedWidth = settings.Width;
+        windowedHeight = settings.Height;
+        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The drawing surface in pixels, which the UI lays itself out in.</summary>
+    public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
+    public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
+    public Vector2 RenderSize => new(RenderWidth, RenderHeight);
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool Focused => Raylib.IsWindowFocused();
+    public bool Minimised => Raylib.IsWindowMinimized();
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>A point in window coordinates (the mouse's) in drawing-surface pixels.</summary>
+    public Vector2 ToRenderPixels(Vector2 windowPoint)
+    {
+        float sx = RenderWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = RenderHeight / (float)Math.Max(1, Raylib.GetScreenHeight());
+        return new Vector2(windowPoint.X * sx, windowPoint.Y * sy);
+    }
+
+    public void ToggleFullscreen()
+    {
+        RememberWindowedSize();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>What to keep for the next run: the windowed size, even while fullscreen, and the fullscreen state.</summary>
+    public WindowSettings Settings
+    {
+        get
+        {
+            RememberWindowedSize();
+            return new WindowSettings { Width = windowedWidth, Height = windowedHeight, Fullscreen = Fullscreen };
+        }
+    }
+
+    void RememberWindowedSize()
+    {
+        if (Fullscreen || Minimised) return;
+        windowedWidth = Raylib.GetScreenWidth();
+        windowedHeight = Raylib.GetScreenHeight();
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
+
+/// <summary>The window could not be opened; the message says what to do.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// Our one surface shader: a texture tinted by the material colour, lit by the sun's diffuse
+/// light and a soft sky-and-floor ambient, or shown at full colour when unlit. Raylib fills
+/// the matrices, the tint and the texture through its standard uniform names.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 towardsLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            // The diffuse light wraps a third of the way past the terminator, so shaded sides stay soft.
+            float diffuse = clamp((dot(n, towardsLight) + 0.5) / 1.5, 0.0, 1.0);
+            // Sky above, a darker bounce from the floor below.
+            float sky = 0.85 + 0.15 * n.y;
+            vec3 light = ambientColor * sky + lightColor * diffuse;
+            // Bright light rolls off towards 1.1 instead of burning the flat colours out.
+            vec3 rolled = 1.1 - 0.3 * exp(-(light - 0.8) / 0.3);
+            light = mix(light, rolled, step(0.8, light));
+            vec3 lit = base.rgb * light;
+            finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
+        }
+        """;
+
+    readonly int towardsLight, lightColor, ambientColor, unlit;
+    float currentUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
+        towardsLight = Raylib.GetShaderLocation(Shader, "towardsLight");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The sun for this frame, in GL space: the direction towards it, its colour times its intensity, and the ambient.</summary>
+    public void SetLight(Vector3 towards, Vector3 color, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(Shader, towardsLight, Vector3.Normalize(towards), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Switches between lit and full-colour drawing; only a change reaches the driver.</summary>
+    public void SetUnlit(bool value)
+    {
+        float v = value ? 1f : 0f;
+        if (v == currentUnlit) return;
+        currentUnlit = v;
+        Raylib.SetShaderValue(Shader, unlit, v, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

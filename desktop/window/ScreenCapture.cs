@@ -1,0 +1,47 @@
+using Raylib_cs;
+
+namespace Hearth.Desktop;
+
+/// <summary>Saves what has been drawn so far this frame as a PNG at an exact path.</summary>
+public static class ScreenCapture
+{
+    /// <summary>Reads the frame before it is shown; returns null on success, else why it failed.</summary>
+    public static unsafe string? SavePng(string path)
+    {
+        // Queued 2D shapes reach the frame only when the batch is drawn.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* extension = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)extension, &size);
+        Raylib.UnloadImage(image);
+        if (png == null || size <= 0) return "the frame could not be encoded as PNG";
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            string temp = full + ".tmp";
+            using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
+            File.Move(temp, full, overwrite: true);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
+    /// <summary>A fresh name for a screenshot taken now in <paramref name="folder"/>: screenshot-YYYYMMDD-HHMMSS.png, with a number if that is taken.</summary>
+    public static string NextScreenshotPath(string folder, DateTime now)
+    {
+        string stem = Path.Combine(folder, $"screenshot-{now:yyyyMMdd-HHmmss}");
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        return path;
+    }
+}
