@@ -1,10 +1,86 @@
+using System.Runtime.CompilerServices;
+using Hearth.Engine;
+
 namespace Hearth.Desktop;
 
+/// <summary>
+/// The command line: <c>hearth [options]</c> plays, <c>hearth validate</c> checks the content,
+/// <c>hearth prefs</c> prints the store. Exit codes: 0 done, 1 could not start or content faults,
+/// 2 a wrong command line or script, 3 a failed script expectation.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("hearth: not playable yet.");
-        return args.Length == 0 ? 0 : 2;
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"hearth: {ex.Message}");
+            Console.Error.WriteLine();
+            Console.Error.Write(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(HostOptions.Usage);
+            return 0;
+        }
+        return options.Command switch
+        {
+            "prefs" => PrintPrefs(options),
+            "validate" => Validate(),
+            _ => Play(options),
+        };
+    }
+
+    static int Play(HostOptions options)
+    {
+        try
+        {
+            using var session = HostSession.Open(options, game: null);
+            int code = options.Headless ? HeadlessHost.Run(session) : RunWindow(session);
+            if (session.FinishMessage is string message) (code == 0 ? Console.Out : Console.Error).WriteLine(message);
+            return code;
+        }
+        catch (HostStartException ex)
+        {
+            Console.Error.WriteLine($"hearth: {ex.Message}");
+            return ex.ExitCode;
+        }
+    }
+
+    // Kept out of Play, so that a headless run never loads the window's types or its native library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int RunWindow(HostSession session) => RaylibHost.Run(session);
+
+    static int PrintPrefs(HostOptions options)
+    {
+        string folder;
+        try { folder = DataFolder.Resolve(options.DataDir); }
+        catch (HostStartException ex)
+        {
+            Console.Error.WriteLine($"hearth: {ex.Message}");
+            return ex.ExitCode;
+        }
+        string path = Path.Combine(folder, PrefsFile.FileName);
+        if (!File.Exists(path))
+        {
+            Console.Out.Write(PrefsFile.Format([]));
+            return 0;
+        }
+        if (!PrefsFile.TryRead(path, out var values, out string fault))
+        {
+            Console.Error.WriteLine($"hearth: the store {path} cannot be read: {fault}.");
+            return 1;
+        }
+        Console.Out.Write(PrefsFile.Format(values.ToList()));
+        return 0;
+    }
+
+    static int Validate()
+    {
+        Console.Error.WriteLine("hearth: validate needs the content library.");
+        return 1;
     }
 }

@@ -1,8 +1,36 @@
+using System.Globalization;
+
 namespace Hearth.Engine;
 
-/// <summary>What the command line asked for. The command-line parser fills it; both hosts read it.</summary>
+/// <summary>What the command line asked for. <see cref="Parse"/> fills it; both hosts read it.</summary>
 public sealed record HostOptions
 {
+    public const string Usage = """
+        usage: hearth [options]             play (a window on the splash scene by default)
+               hearth validate              check all content; exit 1 naming each fault
+               hearth prefs [--data-dir DIR]
+                                            print the store as one JSON object
+
+        options:
+          --headless          no window and no native library; fixed 1/60 s frames, as fast as possible
+          --data-dir DIR      where the store, the log and the analytics events are kept
+                              (default: the per-user data folder, ~/.local/share/Hearth on Linux)
+          --scene NAME        start in this scene instead of the splash
+          --level N           store N under "Level" before the first scene
+          --frames N          stop after N frames
+          --screenshot FILE   save the last frame as PNG (window only)
+          --input FILE        play an input script (see docs/input-scripts.md)
+          --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
+          --autoplay          the built-in player finishes the chosen levels
+          --levels SPEC       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
+          --ads off|always    no adverts at all, or every advert ready at once
+          --log-console       also write the log to the console
+          --help              show this text
+
+        exit codes: 0 done, 1 could not start or content faults, 2 wrong command line or script,
+                    3 a script expectation failed
+        """;
+
     /// <summary>"play" (the default), "validate" or "prefs".</summary>
     public string Command { get; init; } = "play";
     /// <summary>Where the store, the log and the analytics events are kept; null for the per-user data folder.</summary>
@@ -25,4 +53,106 @@ public sealed record HostOptions
     public string? Ads { get; init; }
     /// <summary>Also write the log to the console.</summary>
     public bool LogToConsole { get; init; }
+    /// <summary>--help was given: print the usage and do nothing else.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>The level numbers of <see cref="Levels"/>, in the order given; null when no levels were given.</summary>
+    public IReadOnlyList<int>? LevelNumbers => Levels == null ? null : ParseLevels(Levels);
+
+    /// <summary>Reads a command line. A wrong option, a missing or bad value, or options that cannot go together throw <see cref="UsageException"/>.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int i = 0;
+        if (args.Count > 0 && args[0] is "validate" or "prefs")
+        {
+            options = options with { Command = args[0] };
+            i = 1;
+        }
+
+        for (; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException(options.Command == "play" && i == 0
+                    ? $"unknown command '{arg}' (commands: validate, prefs)"
+                    : $"unexpected argument '{arg}'");
+            if (!seen.Add(arg) && arg != "--help") throw new UsageException($"{arg} is given twice");
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{arg} needs a value");
+                return args[++i];
+            }
+            options = arg switch
+            {
+                "--help" => options with { Help = true },
+                "--data-dir" => options with { DataDir = NotBlank(arg, Value()) },
+                "--headless" => options with { Headless = true },
+                "--scene" => options with { Scene = NotBlank(arg, Value()) },
+                "--level" => options with { Level = Count(arg, Value(), min: 0) },
+                "--frames" => options with { Frames = Count(arg, Value(), min: 1) },
+                "--screenshot" => options with { Screenshot = NotBlank(arg, Value()) },
+                "--input" => options with { InputScript = NotBlank(arg, Value()) },
+                "--trace" => options with { TracePath = NotBlank(arg, Value()) },
+                "--autoplay" => options with { Autoplay = true },
+                "--levels" => options with { Levels = CheckedLevels(Value()) },
+                "--ads" => options with { Ads = AdsMode(Value()) },
+                "--log-console" => options with { LogToConsole = true },
+                _ => throw new UsageException($"unknown option '{arg}'"),
+            };
+        }
+
+        if (options.Help) return options;
+        if (options.Command == "prefs" && seen.Any(a => a != "--data-dir"))
+            throw new UsageException($"hearth prefs takes only --data-dir (got {string.Join(", ", seen.Where(a => a != "--data-dir"))})");
+        if (options.Command == "validate" && seen.Count > 0)
+            throw new UsageException($"hearth validate takes no options (got {string.Join(", ", seen)})");
+        if (options.Headless && options.Screenshot != null)
+            throw new UsageException("--screenshot needs a window; it cannot go with --headless");
+        if (options.Levels != null && !options.Autoplay)
+            throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
+        if (options.Autoplay && options.InputScript != null)
+            throw new UsageException("--autoplay and --input both drive the game; choose one");
+        return options;
+    }
+
+    static string NotBlank(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a value") : value;
+
+    static int Count(string option, string value, int min) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min
+            ? n
+            : throw new UsageException($"{option} takes a whole number of {min} or more, not '{value}'");
+
+    static string AdsMode(string value) =>
+        value is "off" or "always" ? value : throw new UsageException($"--ads takes off or always, not '{value}'");
+
+    static string CheckedLevels(string spec)
+    {
+        ParseLevels(spec);
+        return spec;
+    }
+
+    /// <summary>"0,4,6", "0-24" or a mix such as "0-3,7": the level numbers in the order given.</summary>
+    public static IReadOnlyList<int> ParseLevels(string spec)
+    {
+        var levels = new List<int>();
+        foreach (string part in spec.Split(','))
+        {
+            string[] ends = part.Split('-');
+            if (ends.Length is 1 or 2 && ends.All(e => int.TryParse(e, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+            {
+                int from = int.Parse(ends[0], CultureInfo.InvariantCulture), to = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+                if (from <= to)
+                {
+                    for (int n = from; n <= to; n++) levels.Add(n);
+                    continue;
+                }
+            }
+            throw new UsageException($"--levels takes level numbers and ranges such as \"0,4,6\" or \"0-24\", not '{spec}'");
+        }
+        return levels;
+    }
 }

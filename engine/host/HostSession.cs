@@ -1,33 +1,208 @@
+using System.Reflection;
+
 namespace Hearth.Engine;
 
 /// <summary>
-/// One run of the game as either host drives it: the data folder and its lock, the store, the
-/// log, the trace, the content, the runtime and the first scene.
+/// One run of the game as either host drives it. Opening it, in this order:
+/// 1. The data folder, created if missing, and its lock (a second copy is refused).
+/// 2. The log: the file in the data folder, and the console when asked.
+/// 3. The store (a damaged file is moved aside and reported).
+/// 4. The content library.
+/// 5. The trace, when asked.
+/// 6. The game's setup: its services, script verbs and input driver.
+/// 7. The input script, read in full (a malformed line stops the start).
+/// 8. "Level", when asked, then the first scene with its start stages.
+/// A fault at start is a <see cref="HostStartException"/>: one line and an exit code.
 /// </summary>
-public sealed class HostSession : IDisposable
+public sealed class HostSession : IDisposable, IInputSource
 {
-    HostSession(HostOptions options, Runtime runtime)
+    public const string SplashScene = "Splash";
+
+    readonly DataFolder folder;
+    readonly List<Assembly> gameAssemblies = new();
+    FileLogSink? fileLog;
+    ConsoleLogSink? consoleLog;
+    FilePrefsStorage? store;
+    TraceWriter? trace;
+    ScriptPlayer? script;
+    IInputSource? driver;
+    bool disposed;
+
+    HostSession(HostOptions options, DataFolder folder, IGameSetup? game)
     {
         Options = options;
-        Runtime = runtime;
+        this.folder = folder;
+        if (game != null) gameAssemblies.Add(game.GetType().Assembly);
+        Runtime = new Runtime();
+        Runtime.InputSource = this;
     }
 
     public HostOptions Options { get; }
     public Runtime Runtime { get; }
-    public string DataDir { get; private set; } = "";
+    public string DataDir => folder.Path;
+    /// <summary>The log file of this run.</summary>
+    public string LogPath => fileLog?.FilePath ?? Path.Combine(DataDir, FileLogSink.FileName);
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
+    /// <summary>Why the run ended, when there is something to say (a failed script line, a fault).</summary>
+    public string? FinishMessage { get; private set; }
 
-    public static HostSession Open(HostOptions options, IGameSetup? game = null) =>
-        throw new NotImplementedException($"{nameof(HostSession)} is not written yet ({options}, {game}).");
+    /// <summary>The verbs of input scripts; the game adds its own while it is configured.</summary>
+    public ScriptVerbs Verbs { get; } = ScriptVerbs.Standard();
 
-    /// <summary>One frame: this frame's script or autoplay input, the runtime's frame, the trace's bookkeeping.</summary>
-    public void RunFrame(double realDelta)
+    /// <summary>The assemblies whose components content and scripts may name, besides the engine's.</summary>
+    public IReadOnlyList<Assembly> GameAssemblies => gameAssemblies;
+
+    /// <summary>The window's keyboard and mouse; sampled only while no script or game driver owns the input.</summary>
+    public IInputSource? DeviceInput { get; set; }
+
+    /// <summary>The game takes over the input (the autoplay driver): it is sampled every frame instead of the devices.</summary>
+    public void TakeOverInput(IInputSource source)
     {
-        Runtime.Frame(realDelta);
-        if (Runtime.QuitRequested) { Finished = true; ExitCode = 0; }
-        _ = DataDir;
+        if (script != null) throw new InvalidOperationException("An input script drives this run; the input cannot be taken over as well.");
+        driver = source;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public static HostSession Open(HostOptions options, IGameSetup? game = null) => Open(options, game, scenes: null);
+
+    /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
+    internal static HostSession Open(HostOptions options, IGameSetup? game, ISceneProvider? scenes)
+    {
+        var session = new HostSession(options, DataFolder.Open(options.DataDir), game);
+        try
+        {
+            session.Start(game, scenes);
+            return session;
+        }
+        catch (HostStartException)
+        {
+            session.Dispose();
+            throw;
+        }
+        catch (Exception ex)
+        {
+            session.fileLog?.Write(LogLevel.Error, $"Hearth could not start: {ex.GetType().Name}: {ex.Message}");
+            session.fileLog?.WriteDetails(ex.ToString());
+            string log = session.LogPath;
+            session.Dispose();
+            throw new HostStartException($"Hearth could not start: {ex.Message} (details in {log})", 1);
+        }
+    }
+
+    void Start(IGameSetup? game, ISceneProvider? scenes)
+    {
+        // 2
+        fileLog = Attempt(() => new FileLogSink(DataDir), 1, $"The log file in {DataDir} cannot be written");
+        Log.AddSink(fileLog);
+        if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
+        fileLog.Write(LogLevel.Info, $"Hearth starts with the data folder {DataDir}.");
+        Runtime.Services.ExceptionObserver = ex => fileLog.WriteDetails(ex.ToString());
+
+        // 3
+        store = Attempt(() => FilePrefsStorage.Open(DataDir), 1, "The store cannot be opened");
+        Runtime.Services.Prefs = store;
+
+        // 4
+        Runtime.Services.Scenes = scenes ?? throw new HostStartException("There is no content library yet.", 1);
+
+        // 5
+        if (Options.TracePath is string tracePath)
+        {
+            trace = Attempt(() => new TraceWriter(tracePath, Runtime), 1, $"The trace file {tracePath} cannot be written");
+            Trace.Sink = trace;
+        }
+
+        // 6
+        game?.Configure(this);
+
+        // 7
+        if (Options.InputScript is string scriptPath)
+        {
+            string text = Attempt(() => File.ReadAllText(scriptPath), 2, $"The input script {scriptPath} cannot be read");
+            InputScript parsed;
+            try { parsed = InputScript.Parse(scriptPath, text, Verbs, new ComponentTypes(gameAssemblies)); }
+            catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
+            if (driver != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
+            script = new ScriptPlayer(parsed, Runtime);
+        }
+
+        // 8
+        if (Options.Level is int level) PrefsStore.SetInt("Level", level);
+        string first = Options.Scene ?? SplashScene;
+        if (!Runtime.Services.Scenes.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
+        Runtime.LoadScene(first);
+        trace?.EndFrame();
+    }
+
+    static T Attempt<T>(Func<T> open, int exitCode, string what)
+    {
+        try { return open(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new HostStartException($"{what}: {ex.Message}", exitCode);
+        }
+    }
+
+    /// <summary>One frame of the runtime, then the run's end conditions: a failed script line, the script's end, quit, the frame limit.</summary>
+    public void RunFrame(double realDelta)
+    {
+        if (Finished) return;
+        // A host that installs its device input on the runtime directly still leaves scripts in charge.
+        if (Runtime.InputSource != this)
+        {
+            DeviceInput ??= Runtime.InputSource;
+            Runtime.InputSource = this;
+        }
+        try { Runtime.Frame(realDelta); }
+        catch (Exception ex)
+        {
+            Log.Error($"Hearth stopped: {ex.GetType().Name}: {ex.Message}");
+            fileLog?.WriteDetails(ex.ToString());
+            Finish(1, $"Hearth stopped: {ex.Message} (details in {LogPath})");
+        }
+        trace?.EndFrame();
+        if (Finished) return;
+        if (script?.Failure is string failure) Finish(3, failure);
+        else if (Runtime.QuitRequested || script?.Finished == true) Finish(0);
+        else if (Options.Frames is int frames && Runtime.FrameCount >= frames) Finish(0);
+    }
+
+    /// <summary>Ends the run after this frame with an exit code; the game's driver uses it to report its result.</summary>
+    public void Finish(int exitCode, string? message = null)
+    {
+        if (Finished) return;
+        Finished = true;
+        ExitCode = exitCode;
+        FinishMessage = message;
+        if (message != null) Log.Write(exitCode == 0 ? LogLevel.Info : LogLevel.Error, message);
+    }
+
+    void IInputSource.Sample(InputState input, Runtime runtime)
+    {
+        if (script != null) script.Sample(input, runtime);
+        else if (driver != null) driver.Sample(input, runtime);
+        else DeviceInput?.Sample(input, runtime);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        script?.Dispose();
+        // Tearing the scene down runs its components' last calls, which may still write the store.
+        Runtime.Dispose();
+        store?.Flush();
+        if (trace != null)
+        {
+            if (Trace.Sink == trace) Trace.Sink = null;
+            trace.Dispose();
+        }
+        if (consoleLog != null) Log.RemoveSink(consoleLog);
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+        folder.Dispose();
+    }
 }

@@ -1,9 +1,17 @@
 namespace Hearth.Engine;
 
-/// <summary>A store that lives only in memory, for tests and tools.</summary>
+/// <summary>A store that lives only in memory, for tests and tools; the file store keeps its values in one.</summary>
 public sealed class MemoryPrefsStorage : IPrefsStorage
 {
-    readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
+    readonly SortedDictionary<string, object> values;
+
+    public MemoryPrefsStorage() => values = new(StringComparer.Ordinal);
+
+    /// <summary>A store holding <paramref name="initial"/>: integers and strings by key.</summary>
+    public MemoryPrefsStorage(IEnumerable<KeyValuePair<string, object>> initial) : this()
+    {
+        foreach (var (key, value) in initial) values[key] = value is int or string ? value : throw new ArgumentException($"The store keeps integers and strings; '{key}' holds a {value.GetType().Name}.");
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

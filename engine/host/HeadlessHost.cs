@@ -1,0 +1,17 @@
+namespace Hearth.Engine;
+
+/// <summary>
+/// The run without a window (<c>--headless</c>): no native library, a fixed real delta of 1/60 s
+/// stepped as fast as the machine allows, so a whole level plays in a fraction of a second and
+/// the same arguments give the same run.
+/// </summary>
+public static class HeadlessHost
+{
+    public const double FrameDelta = 1.0 / 60.0;
+
+    public static int Run(HostSession session)
+    {
+        while (!session.Finished) session.RunFrame(FrameDelta);
+        return session.ExitCode;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Hearth.Engine;
+
+/// <summary>
+/// The run's trace as JSON lines (<c>--trace FILE</c>): each record carries the frame, the real
+/// seconds since the start (<c>t</c>, 4 decimals) and its kind, then the kind's fields. Nothing
+/// in it comes from the wall clock, so the same run gives the same file, byte for byte.
+/// The developer log is traced too, as records of kind "log".
+/// </summary>
+public sealed class TraceWriter : ITraceSink, IDisposable
+{
+    static readonly JsonWriterOptions options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    readonly Runtime runtime;
+    readonly FileStream file;
+    readonly Utf8JsonWriter json;
+
+    public TraceWriter(string path, Runtime runtime)
+    {
+        this.runtime = runtime;
+        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        json = new Utf8JsonWriter(file, options);
+        Log.LineWritten += OnLogLine;
+    }
+
+    public void Record(string kind, ReadOnlySpan<TraceField> fields)
+    {
+        json.Reset();
+        json.WriteStartObject();
+        json.WriteNumber("frame", runtime.FrameCount);
+        json.WritePropertyName("t");
+        json.WriteRawValue(Math.Round(runtime.RealTime, 4).ToString("0.####", CultureInfo.InvariantCulture));
+        json.WriteString("kind", kind);
+        foreach (var field in fields)
+        {
+            json.WritePropertyName(field.Key);
+            WriteValue(field.Value);
+        }
+        json.WriteEndObject();
+        json.Flush();
+        file.WriteByte((byte)'\n');
+    }
+
+    void WriteValue(object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case string s: json.WriteStringValue(s); break;
+            case bool b: json.WriteBooleanValue(b); break;
+            case int i: json.WriteNumberValue(i); break;
+            case long l: json.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): json.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): json.WriteNumberValue(d); break;
+            case IFormattable n and (short or ushort or uint or ulong or byte or sbyte or decimal):
+                json.WriteRawValue(n.ToString(null, CultureInfo.InvariantCulture)); break;
+            case IFormattable other: json.WriteStringValue(other.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: json.WriteStringValue(value.ToString()); break;
+        }
+    }
+
+    void OnLogLine(LogLevel level, string text) =>
+        Record("log", [new TraceField("level", level.ToString().ToLowerInvariant()), new TraceField("text", text)]);
+
+    /// <summary>Hands this frame's records to the file, so a run that is killed keeps its trace up to the last whole frame.</summary>
+    public void EndFrame() => file.Flush();
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLogLine;
+        json.Dispose();
+        file.Dispose();
+    }
+}
