@@ -204,6 +204,23 @@ public sealed class Runtime : IDisposable
         RunStartStages();
     }
 
+    /// <summary>
+    /// Builds objects into a runtime of their own that never runs and is thrown away after:
+    /// none of their calls run. The content validator looks at scenes this way. The thread's
+    /// current runtime is the throwaway one only while <paramref name="build"/> runs.
+    /// </summary>
+    internal static void BuildDetached(Action<Runtime> build)
+    {
+        var previous = current;
+        var runtime = new Runtime { IsBuilding = true };
+        try { build(runtime); }
+        finally
+        {
+            runtime.Dispose();
+            current = previous;
+        }
+    }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The application was paused (true) or resumed (false): live components hear of it.</summary>

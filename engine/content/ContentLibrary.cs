@@ -1,0 +1,365 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Hearth.Engine;
+
+/// <summary>
+/// The game's content, read from a folder:
+/// <list type="bullet">
+/// <item>scenes/NAME.json: a scene, {"objects": [...]}, built by name;</item>
+/// <item>prefabs/NAME.json: one reusable object tree, placed with {"prefab": "NAME", ...};</item>
+/// <item>assets/**.json: named assets, {"key": {"type": "Material", ...}}; the asset in
+/// assets/materials.json under "wood" is named "materials/wood";</item>
+/// <item>text/en.json: the texts, which string fields take with "@key.path";</item>
+/// <item>settings.json: build settings, a flat object of strings.</item>
+/// </list>
+/// Loading is strict: every fault is collected and thrown as one <see cref="ContentException"/>
+/// that names the file, the object path and the field. Only the engine's and the game's own
+/// component, asset and record types can be created (see <see cref="TypeRegistry"/>).
+/// Files are read once and kept; assets are made once and shared by every scene.
+/// docs/content.md describes the format.
+/// </summary>
+public sealed class ContentLibrary : ISceneProvider
+{
+    internal const string TextFile = "text/en.json";
+    const string SettingsFile = "settings.json";
+
+    readonly Dictionary<string, string> scenes, prefabs;
+    readonly List<string> assetFiles;
+    readonly Dictionary<string, (JsonElement? Root, ContentFault[] Faults)> documents = new();
+    readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Asset> assetsInProgress = new(StringComparer.Ordinal);
+    Dictionary<string, (string File, JsonElement Entry)>? assetIndex;
+    ContentFault[] assetIndexFaults = [];
+    TextTable? texts;
+    ContentFault[] textFaults = [];
+    ContentSettings? settings;
+    ContentFault[] settingsFaults = [];
+
+    ContentLibrary(string root, TypeRegistry registry)
+    {
+        Root = root;
+        Registry = registry;
+        scenes = Index("scenes");
+        prefabs = Index("prefabs");
+        assetFiles = Index("assets").Values.ToList();
+        SceneNames = scenes.Keys.ToArray();
+    }
+
+    /// <summary>Opens the content folder at <paramref name="root"/>; the engine's types and those of <paramref name="gameAssemblies"/> can be named.</summary>
+    public static ContentLibrary Open(string root, params Assembly[] gameAssemblies)
+    {
+        string full = Path.GetFullPath(root);
+        if (!Directory.Exists(full)) throw new ContentException(new ContentFault(full, "", "", "there is no content folder here"));
+        var allowed = new List<Assembly> { typeof(ContentLibrary).Assembly };
+        allowed.AddRange(gameAssemblies.Where(static a => a != null));
+        return new ContentLibrary(full, new TypeRegistry(allowed));
+    }
+
+    /// <summary>The "content" folder beside the program, else the nearest "content" holding "scenes" from the current folder up.</summary>
+    public static string FindDefaultRoot()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        string start = Directory.GetCurrentDirectory();
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "scenes"))) return Path.Combine(dir.FullName, "content");
+        throw new ContentException(new ContentFault("", "", "", $"no content folder: there is none at {beside}, and no content/scenes in {start} or any folder above it"));
+    }
+
+    public string Root { get; }
+    public IReadOnlyList<string> SceneNames { get; }
+    internal TypeRegistry Registry { get; }
+
+    public bool Has(string name) => scenes.ContainsKey(name);
+
+    /// <summary>Creates the scene's objects in <paramref name="runtime"/>, which must be building a scene (<see cref="Runtime.LoadScene"/> does that). Nothing is left behind when it throws.</summary>
+    public void Build(string name, Runtime runtime)
+    {
+        if (!runtime.IsBuilding)
+            throw new InvalidOperationException("ContentLibrary.Build creates objects in a runtime that is building a scene; load scenes with Runtime.LoadScene.");
+        if (!scenes.TryGetValue(name, out string? file))
+            throw new ContentException(new ContentFault("", "", "", Missing("scene", name, scenes.Keys)));
+        var faults = new FaultList();
+        if (Document(file, faults) is { } scene)
+        {
+            var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
+            build.BuildScene(file, scene);
+            if (faults.Count > 0)
+                foreach (var root in build.Roots) runtime.Destroy(root);
+        }
+        faults.ThrowIfAny();
+    }
+
+    /// <summary>The asset of that name ("materials/wood"), made once and shared.</summary>
+    public T GetAsset<T>(string name) where T : Asset
+    {
+        var faults = new FaultList();
+        var asset = ResolveAsset(name, faults, out string? missing);
+        if (missing != null) faults.Add(new ContentFault("", "", "", missing));
+        faults.ThrowIfAny();
+        if (asset is T match) return match;
+        throw new ContentException(new ContentFault(assetIndex![name].File, name, "", $"the asset is a {asset!.GetType().Name}, not a {typeof(T).Name}"));
+    }
+
+    /// <summary>The text of a key such as "menu.play".</summary>
+    public string Text(string key)
+    {
+        var faults = new FaultList();
+        if (!TryText(key, faults, out string text)) faults.Add(new ContentFault(TextFile, "", key, "there is no text of this key"));
+        faults.ThrowIfAny();
+        return text;
+    }
+
+    public bool HasText(string key) => TryText(key, new FaultList(), out _);
+
+    /// <summary>The build settings; throws when settings.json cannot be read.</summary>
+    public ContentSettings Settings
+    {
+        get
+        {
+            var faults = new FaultList();
+            var loaded = LoadSettings(faults);
+            faults.ThrowIfAny();
+            return loaded;
+        }
+    }
+
+    /// <summary>
+    /// Checks all content without running it: texts, settings, every asset, every prefab on its
+    /// own, and every scene built into a throwaway runtime; then, in each scene that built without
+    /// faults, every component implementing <see cref="IContentCheck"/> is asked about its values.
+    /// </summary>
+    public IReadOnlyList<ContentFault> Validate()
+    {
+        var faults = new FaultList();
+        LoadTexts(faults);
+        LoadSettings(faults);
+        foreach (string name in AssetIndex(faults).Keys.ToArray()) ResolveAsset(name, faults, out _);
+        foreach (var (name, file) in prefabs)
+            if (Document(file, faults) is { } root)
+                Runtime.BuildDetached(runtime => new SceneBuild(this, runtime, faults, checkAbsolutePaths: false).BuildPrefab(name, file, root));
+        if (scenes.Count == 0) faults.Add(new ContentFault("scenes", "", "", "there are no scene files"));
+        foreach (var (name, file) in scenes)
+        {
+            if (Document(file, faults) is not { } scene) continue;
+            Runtime.BuildDetached(runtime =>
+            {
+                var sceneFaults = new FaultList();
+                new SceneBuild(this, runtime, sceneFaults, checkAbsolutePaths: true).BuildScene(file, scene);
+                if (sceneFaults.Count == 0) RunChecks(name, file, runtime, sceneFaults);
+                faults.AddRange(sceneFaults.Items);
+            });
+        }
+        return faults.Items.ToArray();
+    }
+
+    void RunChecks(string scene, string file, Runtime runtime, FaultList faults)
+    {
+        var objects = runtime.Objects.ToArray();
+        foreach (var obj in objects)
+            foreach (var component in obj.Components.ToArray())
+            {
+                if (component is not IContentCheck check) continue;
+                var context = new ContentCheckContext(this, scene, file, component, objects, faults);
+                try { check.Check(context); }
+                catch (Exception ex) { context.Fault("", $"the content check failed: {ex.GetType().Name}: {ex.Message}"); }
+            }
+    }
+
+    // ---- files --------------------------------------------------------------------------
+
+    /// <summary>The .json files under a folder of the root, by name: the path below the folder without ".json".</summary>
+    Dictionary<string, string> Index(string folder)
+    {
+        var byName = new Dictionary<string, string>(StringComparer.Ordinal);
+        string full = Path.Combine(Root, folder);
+        if (!Directory.Exists(full)) return byName;
+        foreach (string path in Directory.EnumerateFiles(full, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetRelativePath(full, path)[..^".json".Length].Replace('\\', '/');
+            byName.Add(name, $"{folder}/{name}.json");
+        }
+        return byName;
+    }
+
+    /// <summary>A file's JSON, read once; its faults are added to <paramref name="faults"/> each time it is asked for.</summary>
+    JsonElement? Document(string file, FaultList faults)
+    {
+        if (!documents.TryGetValue(file, out var read))
+        {
+            var own = new FaultList();
+            var root = File.Exists(Path.Combine(Root, file)) ? ContentJson.Read(Path.Combine(Root, file), file, own) : null;
+            read = (root, own.Items.ToArray());
+            documents.Add(file, read);
+        }
+        faults.AddRange(read.Faults);
+        return read.Root;
+    }
+
+    internal bool TryPrefab(string name, FaultList faults, out string file, out JsonElement root, out string? missing)
+    {
+        root = default;
+        missing = null;
+        if (!prefabs.TryGetValue(name, out file!))
+        {
+            missing = Missing("prefab", name, prefabs.Keys);
+            return false;
+        }
+        if (Document(file, faults) is not { } read) return false;
+        if (read.ValueKind != JsonValueKind.Object)
+        {
+            faults.Add(new ContentFault(file, "", "", $"a prefab file holds one object {{\"name\": ..., ...}}, not {ContentJson.Describe(read)}"));
+            return false;
+        }
+        root = read;
+        return true;
+    }
+
+    // ---- assets -------------------------------------------------------------------------
+
+    Dictionary<string, (string File, JsonElement Entry)> AssetIndex(FaultList faults)
+    {
+        if (assetIndex == null)
+        {
+            var index = new Dictionary<string, (string, JsonElement)>(StringComparer.Ordinal);
+            var own = new FaultList();
+            foreach (string file in assetFiles)
+            {
+                if (Document(file, own) is not { } root) continue;
+                if (root.ValueKind != JsonValueKind.Object)
+                {
+                    own.Add(new ContentFault(file, "", "", $"an asset file is an object of named assets {{\"name\": {{\"type\": ..., ...}}}}, not {ContentJson.Describe(root)}"));
+                    continue;
+                }
+                string stem = file["assets/".Length..^".json".Length];
+                foreach (var entry in root.EnumerateObject())
+                {
+                    if (entry.Name.Length == 0 || entry.Name.Contains('/'))
+                        own.Add(new ContentFault(file, entry.Name, "", "an asset's name is not empty and holds no '/' (the file's path already prefixes it)"));
+                    else index.Add($"{stem}/{entry.Name}", (file, entry.Value));
+                }
+            }
+            assetIndex = index;
+            assetIndexFaults = own.Items.ToArray();
+        }
+        faults.AddRange(assetIndexFaults);
+        return assetIndex;
+    }
+
+    /// <summary>
+    /// The asset of that name, made on first use. <paramref name="missing"/> says why when there is
+    /// no such asset; an asset whose own file is faulty gives null, its faults added to <paramref name="faults"/>.
+    /// </summary>
+    internal Asset? ResolveAsset(string name, FaultList faults, out string? missing)
+    {
+        missing = null;
+        if (assets.TryGetValue(name, out var made) || assetsInProgress.TryGetValue(name, out made)) return made;
+        var index = AssetIndex(new FaultList());
+        if (!index.TryGetValue(name, out var source))
+        {
+            // A faulty asset file hides its assets: show why along with the missing name.
+            faults.AddRange(assetIndexFaults);
+            missing = Missing("asset", name, index.Keys);
+            return null;
+        }
+        var own = new FaultList();
+        var context = new FillContext(this, own, scene: null);
+        context.AtAsset(source.File, name);
+        var asset = CreateAsset(source.Entry, name, context);
+        faults.AddRange(own.Items);
+        if (asset == null || own.Count > 0) return null;
+        assets.Add(name, asset);
+        return asset;
+    }
+
+    Asset? CreateAsset(JsonElement entry, string name, FillContext context)
+    {
+        if (!TypedEntry.Split(entry, out string typeName, out var fields, out string? skipKey, out string? error))
+        {
+            context.Fault("", error!);
+            return null;
+        }
+        var type = Registry.Find(typeName);
+        if (type == null || !type.IsSubclassOf(typeof(Asset)))
+        {
+            context.Fault("", type == null ? UnknownType("asset", typeName, this) : $"{typeName} is a component type, not an asset; components belong on scene objects");
+            return null;
+        }
+        var shape = TypeShape.Of(type);
+        if (skipKey != null && shape.Has(skipKey)) context.Fault("", TypedEntry.KeyedHint(typeName));
+        if (shape.Create(out error) is not Asset asset)
+        {
+            context.Fault("", error!);
+            return null;
+        }
+        asset.Name = name;
+        // Listed before its fields are read, so assets that refer to each other get the same instances.
+        assetsInProgress.Add(name, asset);
+        try { FieldFiller.Fill(asset, fields, context, typeName, skipKey, component: null); }
+        finally { assetsInProgress.Remove(name); }
+        return asset;
+    }
+
+    // ---- texts and settings -------------------------------------------------------------
+
+    internal bool TryText(string key, FaultList faults, out string text)
+    {
+        return LoadTexts(faults).TryGet(key, out text);
+    }
+
+    TextTable LoadTexts(FaultList faults)
+    {
+        if (texts == null)
+        {
+            var own = new FaultList();
+            texts = new TextTable(Document(TextFile, own), TextFile, own);
+            textFaults = own.Items.ToArray();
+        }
+        faults.AddRange(textFaults);
+        return texts;
+    }
+
+    ContentSettings LoadSettings(FaultList faults)
+    {
+        if (settings == null)
+        {
+            var own = new FaultList();
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (Document(SettingsFile, own) is { } root)
+            {
+                if (root.ValueKind != JsonValueKind.Object)
+                    own.Add(new ContentFault(SettingsFile, "", "", $"the settings are an object of names and texts, not {ContentJson.Describe(root)}"));
+                else
+                    foreach (var property in root.EnumerateObject())
+                    {
+                        if (property.Value.ValueKind == JsonValueKind.String) values.Add(property.Name, property.Value.GetString()!);
+                        else own.Add(new ContentFault(SettingsFile, "", property.Name, $"expects a text in quotes, not {ContentJson.Describe(property.Value)}"));
+                    }
+            }
+            settings = new ContentSettings(values);
+            settingsFaults = own.Items.ToArray();
+        }
+        faults.AddRange(settingsFaults);
+        return settings;
+    }
+
+    // ---- messages -----------------------------------------------------------------------
+
+    static string Missing(string kind, string name, IEnumerable<string> known) =>
+        Suggest.Nearest(name, known) is string near
+            ? $"no {kind} named \"{name}\"; did you mean \"{near}\"?"
+            : $"no {kind} named \"{name}\"";
+
+    internal static string UnknownType(string kind, string name, ContentLibrary library)
+    {
+        string only = $"only the engine's and the game's {kind} types can be named";
+        if (name.IndexOfAny(['.', ',', '[', '`', '+']) >= 0)
+            return $"unknown {kind} type \"{name}\": types are named by their simple name, such as \"MeshRenderer\", and {only}";
+        var baseType = kind == "asset" ? typeof(Asset) : typeof(Component);
+        var sameKind = library.Registry.Names.Where(n => library.Registry.Find(n)!.IsSubclassOf(baseType));
+        return Suggest.Nearest(name, sameKind) is string near
+            ? $"unknown {kind} type \"{name}\"; did you mean \"{near}\"?"
+            : $"unknown {kind} type \"{name}\" ({only})";
+    }
+}

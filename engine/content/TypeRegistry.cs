@@ -1,0 +1,52 @@
+using System.Reflection;
+
+namespace Hearth.Engine;
+
+/// <summary>
+/// The allow-list: the only types a content file can name. They are the public, non-abstract
+/// subclasses of <see cref="Component"/> and <see cref="Asset"/> in the engine and the
+/// assemblies the game hands in, looked up by simple name. Records marked
+/// [<see cref="ContentRecordAttribute"/>] are never named; a field's declared type picks them,
+/// and they too must come from these assemblies.
+/// </summary>
+internal sealed class TypeRegistry
+{
+    readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    readonly HashSet<Assembly> allowed = new();
+
+    public TypeRegistry(IEnumerable<Assembly> assemblies)
+    {
+        var faults = new FaultList();
+        foreach (var assembly in assemblies)
+        {
+            if (!allowed.Add(assembly)) continue;
+            foreach (var type in LoadableTypes(assembly))
+            {
+                if (!IsNameable(type)) continue;
+                if (byName.TryGetValue(type.Name, out var other))
+                    faults.Add(new ContentFault("", "", "", $"two types are named \"{type.Name}\": {Describe(other)} and {Describe(type)}. Content names types by their simple name; rename one."));
+                else byName.Add(type.Name, type);
+            }
+        }
+        faults.ThrowIfAny();
+    }
+
+    public bool Allows(Assembly assembly) => allowed.Contains(assembly);
+
+    /// <summary>The component or asset type of that simple name, or null.</summary>
+    public Type? Find(string name) => byName.TryGetValue(name, out var type) ? type : null;
+
+    public IEnumerable<string> Names => byName.Keys;
+
+    static bool IsNameable(Type type) =>
+        type is { IsClass: true, IsAbstract: false, IsVisible: true, ContainsGenericParameters: false }
+        && (type.IsSubclassOf(typeof(Component)) || type.IsSubclassOf(typeof(Asset)));
+
+    static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException ex) { return ex.Types.OfType<Type>(); }
+    }
+
+    static string Describe(Type type) => $"{type.FullName} ({type.Assembly.GetName().Name})";
+}
