@@ -11,11 +11,13 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
     readonly GameWindow window;
     readonly SceneRenderer scene = new();
+    readonly UiPainter ui = new();
     string? pendingCapture;
 
     public WindowRenderer(GameWindow window) => this.window = window;
 
     public SceneRenderer Scene => scene;
+    public UiPainter Ui => ui;
 
     /// <summary>Where the last asked-for screenshot went, and why it failed (null when it did not).</summary>
     public event Action<string, string?>? Captured;
@@ -55,7 +57,12 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.SetMatrixModelView(Raymath.MatrixIdentity());
+        ui.Draw(runtime, width, height);
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose()
+    {
+        ui.Dispose();
+        scene.Dispose();
+    }
 }
