@@ -60,6 +60,9 @@ internal sealed class ScenePaths
                 }
                 if (at.Parent == null)
                 {
+                    // Beside a root object stand the other root objects.
+                    if (start + 3 < path.Length && !path.AsSpan(start + 3).StartsWith(".."))
+                        return Descend(path, start + 3, null, out found, out error);
                     error = $"\"{path}\" leads above the scene's root objects";
                     return PathLookup.Missing;
                 }
