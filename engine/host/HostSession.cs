@@ -14,7 +14,7 @@ namespace Hearth.Engine;
 /// 8. "Level", when asked, then the first scene with its start stages.
 /// A fault at start is a <see cref="HostStartException"/>: one line and an exit code.
 /// </summary>
-public sealed class HostSession : IDisposable, IInputSource
+public sealed class HostSession : IDisposable
 {
     public const string SplashScene = "Splash";
 
@@ -25,7 +25,6 @@ public sealed class HostSession : IDisposable, IInputSource
     FilePrefsStorage? store;
     TraceWriter? trace;
     ScriptPlayer? script;
-    IInputSource? driver;
     bool disposed;
 
     HostSession(HostOptions options, DataFolder folder, IGameSetup? game)
@@ -34,7 +33,6 @@ public sealed class HostSession : IDisposable, IInputSource
         this.folder = folder;
         if (game != null) gameAssemblies.Add(game.GetType().Assembly);
         Runtime = new Runtime();
-        Runtime.InputSource = this;
     }
 
     public HostOptions Options { get; }
@@ -53,14 +51,15 @@ public sealed class HostSession : IDisposable, IInputSource
     /// <summary>The assemblies whose components content and scripts may name, besides the engine's.</summary>
     public IReadOnlyList<Assembly> GameAssemblies => gameAssemblies;
 
-    /// <summary>The window's keyboard and mouse; sampled only while no script or game driver owns the input.</summary>
-    public IInputSource? DeviceInput { get; set; }
-
-    /// <summary>The game takes over the input (the autoplay driver): it is sampled every frame instead of the devices.</summary>
+    /// <summary>
+    /// The game takes over the input (the autoplay driver): it is sampled every frame instead of
+    /// the window's devices. An input script, when one is given, owns the input the same way;
+    /// otherwise <see cref="Runtime.InputSource"/> stays empty for the host to fill.
+    /// </summary>
     public void TakeOverInput(IInputSource source)
     {
         if (script != null) throw new InvalidOperationException("An input script drives this run; the input cannot be taken over as well.");
-        driver = source;
+        Runtime.InputSource = source;
     }
 
     public static HostSession Open(HostOptions options, IGameSetup? game = null) => Open(options, game, scenes: null);
@@ -122,8 +121,9 @@ public sealed class HostSession : IDisposable, IInputSource
             InputScript parsed;
             try { parsed = InputScript.Parse(scriptPath, text, Verbs, new ComponentTypes(gameAssemblies)); }
             catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
-            if (driver != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
+            if (Runtime.InputSource != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
             script = new ScriptPlayer(parsed, Runtime);
+            Runtime.InputSource = script;
         }
 
         // 8
@@ -131,6 +131,8 @@ public sealed class HostSession : IDisposable, IInputSource
         string first = Options.Scene ?? SplashScene;
         if (!Runtime.Services.Scenes.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
         Runtime.LoadScene(first);
+        // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
+        store.Flush();
         trace?.EndFrame();
     }
 
@@ -147,12 +149,6 @@ public sealed class HostSession : IDisposable, IInputSource
     public void RunFrame(double realDelta)
     {
         if (Finished) return;
-        // A host that installs its device input on the runtime directly still leaves scripts in charge.
-        if (Runtime.InputSource != this)
-        {
-            DeviceInput ??= Runtime.InputSource;
-            Runtime.InputSource = this;
-        }
         try { Runtime.Frame(realDelta); }
         catch (Exception ex)
         {
@@ -175,13 +171,6 @@ public sealed class HostSession : IDisposable, IInputSource
         ExitCode = exitCode;
         FinishMessage = message;
         if (message != null) Log.Write(exitCode == 0 ? LogLevel.Info : LogLevel.Error, message);
-    }
-
-    void IInputSource.Sample(InputState input, Runtime runtime)
-    {
-        if (script != null) script.Sample(input, runtime);
-        else if (driver != null) driver.Sample(input, runtime);
-        else DeviceInput?.Sample(input, runtime);
     }
 
     public void Dispose()

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Hearth.Desktop;
+using Hearth.Engine;
+
+namespace Hearth.Tests.Host;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown command 'play'", "play")]
+    [InlineData("--level needs a value", "--headless", "--level")]
+    [InlineData("--level takes a whole number of 0 or more, not 'two'", "--level", "two")]
+    [InlineData("--level takes a whole number of 0 or more, not '-1'", "--level", "-1")]
+    [InlineData("--frames takes a whole number of 1 or more, not '0'", "--frames", "0")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--ads takes off or always, not 'sometimes'", "--ads", "sometimes")]
+    [InlineData("--levels takes level numbers and ranges", "--autoplay", "--levels", "3-1")]
+    [InlineData("--levels chooses the levels for --autoplay", "--levels", "0-3")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--autoplay and --input both drive the game", "--autoplay", "--input", "a.txt")]
+    [InlineData("--scene is given twice", "--scene", "Menu", "--scene", "GamePlay")]
+    [InlineData("hearth prefs takes only --data-dir", "prefs", "--headless")]
+    [InlineData("hearth validate takes no options", "validate", "--data-dir", "x")]
+    [InlineData("unexpected argument 'extra'", "--headless", "extra")]
+    public void A_wrong_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string message, params string[] args)
+    {
+        using var console = new ConsoleCapture();
+        int code = Program.Main(args);
+        Assert.Equal(2, code);
+        Assert.StartsWith($"hearth: {message}", console.Error);
+        Assert.Contains("usage: hearth [options]", console.Error);
+        Assert.Equal("", console.Out);
+    }
+
+    [Fact]
+    public void Every_option_is_read_into_the_host_options()
+    {
+        var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--scene", "GamePlay", "--level", "4", "--frames", "90",
+            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--ads", "off", "--log-console"]);
+        Assert.Equal(new HostOptions
+        {
+            Headless = true, DataDir = "d", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
+            Autoplay = true, Levels = "0-2,7", Ads = "off", LogToConsole = true,
+        }, options);
+        Assert.Equal([0, 1, 2, 7], options.LevelNumbers);
+        Assert.Equal("prefs", HostOptions.Parse(["prefs", "--data-dir", "d"]).Command);
+    }
+
+    [Fact]
+    public void Prefs_prints_the_store_as_one_json_object()
+    {
+        using var folder = new TempFolder();
+        PrefsFile.Write(folder.File(PrefsFile.FileName), [new("Level", 3), new("rewardedVideo", "Single"), new("ULockLevel", 5)]);
+        using var console = new ConsoleCapture();
+        Assert.Equal(0, Program.Main(["prefs", "--data-dir", folder.Path]));
+        using var json = JsonDocument.Parse(console.Out);
+        Assert.Equal(["Level", "ULockLevel", "rewardedVideo"], json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, json.RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal("Single", json.RootElement.GetProperty("rewardedVideo").GetString());
+    }
+
+    [Fact]
+    public void Prefs_of_a_first_run_is_an_empty_object_and_a_damaged_store_is_reported_and_left_alone()
+    {
+        using var folder = new TempFolder();
+        using (var console = new ConsoleCapture())
+        {
+            Assert.Equal(0, Program.Main(["prefs", "--data-dir", folder.Path]));
+            Assert.Equal("{}", console.Out.Trim());
+        }
+        string store = folder.Write(PrefsFile.FileName, "{\"Level\": 3,");
+        using (var console = new ConsoleCapture())
+        {
+            Assert.Equal(1, Program.Main(["prefs", "--data-dir", folder.Path]));
+            Assert.StartsWith($"hearth: the store {store} cannot be read: it is not valid JSON", console.Error);
+        }
+        Assert.Equal("{\"Level\": 3,", File.ReadAllText(store));
+        Assert.Single(Directory.GetFiles(folder.Path));
+    }
+}
