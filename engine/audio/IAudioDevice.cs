@@ -1,13 +1,12 @@
 namespace Hearth.Engine;
 
-/// <summary>Where sources are heard. The desktop host plays through the sound card; headless runs are silent.</summary>
+/// <summary>
+/// Where the sounds are heard. The runtime hands it one <see cref="AudioFrame"/> per frame, after
+/// the late stage and before drawing; the desktop host plays it through the sound card
+/// (uploading a clip's samples, or loading its file, the first time it is started) and the
+/// headless host stays silent. The frame is reused; read it during the call only.
+/// </summary>
 public interface IAudioDevice
 {
-    /// <summary>Called once per frame with every live source, after the frame's work.</summary>
-    void Update(IReadOnlyList<AudioSource> sources, bool globallyPaused);
-}
-
-public sealed class SilentAudioDevice : IAudioDevice
-{
-    public void Update(IReadOnlyList<AudioSource> sources, bool globallyPaused) { }
+    void Apply(AudioFrame frame);
 }

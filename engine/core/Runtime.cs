@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         Calls = new DelayedCalls(this);
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         current = this;
     }
@@ -56,6 +57,7 @@ public sealed class Runtime : IDisposable
     internal DelayedCalls Calls { get; }
     internal RoutineRunner Routines { get; }
     public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
 
     /// <summary>Where input comes from each frame: the window, an input script, or nothing.</summary>
@@ -103,7 +105,8 @@ public sealed class Runtime : IDisposable
     /// 3. The UI delivers clicks, then the per-frame call of every live component, in scene order.
     /// 4. Delayed and repeating calls whose game time has come, earliest first.
     /// 5. Routines whose wait is over.
-    /// 6. Late work (camera follow), then drawing (desktop only).
+    /// 6. Late work (camera follow, animation poses); then this frame's sounds reach the audio
+    ///    device, then drawing (desktop only).
     /// 7. A scene load asked for during the frame happens now: the old scene is torn down
     ///    (kept objects aside), the new one is built, and its start stages run.
     /// Then the store's writes reach the disk, before the next frame starts.
@@ -155,6 +158,8 @@ public sealed class Runtime : IDisposable
             // 6
             Walk(lateUpdaters, Stage.LateUpdate);
         }
+        // This frame's sound changes reach the device, before drawing.
+        Audio.EndFrame();
         Renderer?.Draw(this);
 
         // 7

@@ -1,0 +1,7 @@
+namespace Hearth.Engine;
+
+/// <summary>Hears nothing: headless runs and machines without a sound card.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public void Apply(AudioFrame frame) { }
+}

@@ -1,0 +1,4 @@
+namespace Hearth.Engine;
+
+/// <summary>The shapes a synthesised sound can have.</summary>
+public enum Waveform { Sine, Square, Triangle, Saw, Noise }
