@@ -111,7 +111,7 @@ public sealed class ContentLibrary : ISceneProvider
         return text;
     }
 
-    public bool HasText(string key) => TryText(key, new FaultList(), out _);
+    public bool HasText(string key) => LoadTexts().TryGet(key, out _);
 
     /// <summary>The build settings; throws when settings.json cannot be read.</summary>
     public ContentSettings Settings
@@ -133,7 +133,8 @@ public sealed class ContentLibrary : ISceneProvider
     public IReadOnlyList<ContentFault> Validate()
     {
         var faults = new FaultList();
-        LoadTexts(faults);
+        LoadTexts();
+        faults.AddRange(textFaults);
         LoadSettings(faults);
         foreach (string name in AssetIndex(faults).Keys.ToArray()) ResolveAsset(name, faults, out _);
         foreach (var (name, file) in prefabs)
@@ -259,7 +260,9 @@ public sealed class ContentLibrary : ISceneProvider
         if (!index.TryGetValue(name, out var source))
         {
             // A faulty asset file hides its assets: show why along with the missing name.
-            faults.AddRange(assetIndexFaults);
+            int slash = name.LastIndexOf('/');
+            string file = slash < 0 ? "" : $"assets/{name[..slash]}.json";
+            faults.AddRange(assetIndexFaults.Where(f => f.File == file));
             missing = Missing("asset", name, index.Keys);
             return null;
         }
@@ -303,12 +306,15 @@ public sealed class ContentLibrary : ISceneProvider
 
     // ---- texts and settings -------------------------------------------------------------
 
+    /// <summary>The text of a key; when there is none, the faults of the text file that explain why are added.</summary>
     internal bool TryText(string key, FaultList faults, out string text)
     {
-        return LoadTexts(faults).TryGet(key, out text);
+        if (LoadTexts().TryGet(key, out text)) return true;
+        faults.AddRange(textFaults.Where(f => f.Field == key || f.Field.Length == 0));
+        return false;
     }
 
-    TextTable LoadTexts(FaultList faults)
+    TextTable LoadTexts()
     {
         if (texts == null)
         {
@@ -316,7 +322,6 @@ public sealed class ContentLibrary : ISceneProvider
             texts = new TextTable(Document(TextFile, own), TextFile, own);
             textFaults = own.Items.ToArray();
         }
-        faults.AddRange(textFaults);
         return texts;
     }
 

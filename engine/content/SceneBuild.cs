@@ -115,7 +115,10 @@ internal sealed class SceneBuild
     {
         if (!entry.TryGetProperty("name", out var nameValue))
         {
-            context.Fault("name", "an object needs a name");
+            var keys = entry.EnumerateObject().Select(static p => p.Name).ToList();
+            context.Fault("name", Suggest.Nearest("name", keys) is string near
+                ? $"an object needs a name (\"{near}\" is not a key; did you mean \"name\"?)"
+                : $"an object needs a name (this one has {(keys.Count == 0 ? "no keys" : ContentJson.Choices(keys.Select(k => $"\"{k}\"")))})");
             return null;
         }
         if (!ReadName(nameValue, out string name)) return null;
