@@ -85,7 +85,7 @@ internal sealed partial class ControllerPlan
             float value = 0f;
             if (match.Groups[3].Success && !TryReadDefault(type, match.Groups[3].Value, out value))
             {
-                Faults.Add((field, $"'{match.Groups[3].Value}' is not a default for a {match.Groups[1].Value} parameter"));
+                Faults.Add((field, $"'{match.Groups[3].Value}' cannot be the default of the {match.Groups[1].Value} parameter '{name}'"));
                 continue;
             }
             parameterIndex.Add(name, Parameters.Count);
