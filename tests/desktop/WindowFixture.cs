@@ -1,0 +1,114 @@
+using System.Numerics;
+using Hearth.Desktop;
+using Hearth.Engine;
+
+using Hearth.Tests.Host;
+
+namespace Hearth.Tests.Desktop;
+
+/// <summary>
+/// One real window in the test process, on the tests' own X display, shared by the window
+/// tests: each builds a world in code, runs a few frames through the window's renderer and
+/// reads back the saved screenshot.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    readonly TempFolder folder = new();
+    int shots;
+
+    public WindowFixture()
+    {
+        if (XvfbDisplay.Failure != null) return;
+        _ = XvfbDisplay.Display;
+        Window = new GameWindow(new WindowSettings(), limitFrameRate: false);
+        Renderer = new WindowRenderer(Window);
+    }
+
+    public GameWindow? Window { get; }
+    public WindowRenderer? Renderer { get; }
+
+    /// <summary>Resizes the window and waits until the drawing surface has taken the new size.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 30 && (Window!.RenderWidth != width || Window.RenderHeight != height); i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        Assert.Equal((width, height), (Window!.RenderWidth, Window.RenderHeight));
+    }
+
+    /// <summary>Builds a world, runs <paramref name="frames"/> frames in the window, and returns the last one as saved to disk.</summary>
+    public PngImage Shoot(Action build, int frames = 2, Action<Runtime>? beforeEachFrame = null)
+    {
+        using var world = new TestWorld();
+        return Shoot(world, build, frames, beforeEachFrame);
+    }
+
+    public PngImage Shoot(TestWorld world, Action build, int frames = 2, Action<Runtime>? beforeEachFrame = null)
+    {
+        var runtime = world.Runtime;
+        runtime.Renderer = Renderer;
+        runtime.Input.ScreenSize = Window!.RenderSize;
+        world.Build(build);
+        for (int i = 0; i < frames; i++)
+        {
+            beforeEachFrame?.Invoke(runtime);
+            runtime.Frame(TestWorld.Step);
+        }
+        Assert.Empty(world.Exceptions);
+        return Capture(runtime);
+    }
+
+    /// <summary>Draws the world as it stands and reads the saved PNG back.</summary>
+    public PngImage Capture(Runtime runtime)
+    {
+        string path = folder.File($"shot-{++shots}.png");
+        Assert.Null(Renderer!.DrawAndCapture(runtime, path));
+        return PngImage.Load(path);
+    }
+
+    public void Dispose()
+    {
+        Renderer?.Dispose();
+        Window?.Dispose();
+        folder.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "Window";
+}
+
+/// <summary>Scene building blocks for the window tests.</summary>
+public static class Build
+{
+    public static Material Unlit(byte r, byte g, byte b, byte a = 255) =>
+        new() { color = new Hearth.Engine.Color(r / 255f, g / 255f, b / 255f, a / 255f), unlit = true };
+
+    public static GameObject Camera(Vector3 position, Vector3 euler, float fieldOfView = 60f, Hearth.Engine.Color? background = null)
+    {
+        var o = new GameObject("Camera");
+        o.Transform.Position = position;
+        o.Transform.EulerAngles = euler;
+        var camera = o.AddComponent<Camera>();
+        camera.fieldOfView = fieldOfView;
+        camera.background = background ?? Hearth.Engine.Color.Black;
+        return o;
+    }
+
+    public static MeshRenderer Mesh(Shape shape, Vector3 position, Material material, Vector3? scale = null, Vector3? euler = null, Transform? parent = null)
+    {
+        var o = new GameObject(shape.ToString(), parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale ?? Vector3.One;
+        if (euler is { } e) o.Transform.LocalEulerAngles = e;
+        var r = o.AddComponent<MeshRenderer>();
+        r.shape = shape;
+        r.sharedMaterial = material;
+        return r;
+    }
+}

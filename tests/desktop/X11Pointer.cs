@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+
+namespace Hearth.Tests.Desktop;
+
+/// <summary>
+/// Presses and releases mouse buttons on a window by sending X button events to it over a
+/// connection of the test's own, so that a click reaches the game the way a player's does:
+/// through the X server, the window library's event loop and the window's input.
+/// </summary>
+public sealed class X11Pointer : IDisposable
+{
+    const int ButtonPress = 4, ButtonRelease = 5;
+    const long ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3;
+    const uint Button1Mask = 1u << 8;
+
+    readonly IntPtr display;
+    readonly IntPtr window;
+
+    /// <summary>Connects to the display and finds the window whose title is <paramref name="title"/>.</summary>
+    public X11Pointer(string title)
+    {
+        display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) throw new InvalidOperationException("The test could not open its own connection to the X display.");
+        window = Find(XDefaultRootWindow(display), title);
+        if (window == IntPtr.Zero)
+        {
+            XCloseDisplay(display);
+            throw new InvalidOperationException($"No window titled '{title}' is on the display.");
+        }
+    }
+
+    IntPtr Find(IntPtr parent, string title)
+    {
+        if (XQueryTree(display, parent, out _, out _, out IntPtr children, out uint count) == 0) return IntPtr.Zero;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                IntPtr child = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XFetchName(display, child, out IntPtr name) != 0 && name != IntPtr.Zero)
+                {
+                    string? found = Marshal.PtrToStringUTF8(name);
+                    XFree(name);
+                    if (found == title) return child;
+                }
+                IntPtr below = Find(child, title);
+                if (below != IntPtr.Zero) return below;
+            }
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero) XFree(children);
+        }
+    }
+
+    /// <summary>Sends the primary button going down (or up) at a point of the window.</summary>
+    public void Button(bool down, int x, int y)
+    {
+        var e = new XButtonEvent
+        {
+            type = down ? ButtonPress : ButtonRelease,
+            send_event = 1,
+            display = display,
+            window = window,
+            root = XDefaultRootWindow(display),
+            time = 0,
+            x = x, y = y, x_root = x, y_root = y,
+            state = down ? 0 : Button1Mask,
+            button = 1,
+            same_screen = 1,
+        };
+        // XEvent is a union of 24 longs; the button event is its first part.
+        IntPtr buffer = Marshal.AllocHGlobal(24 * 8);
+        try
+        {
+            Marshal.Copy(new byte[24 * 8], 0, buffer, 24 * 8);
+            Marshal.StructureToPtr(e, buffer, fDeleteOld: false);
+            if (XSendEvent(display, window, 0, down ? ButtonPressMask : ButtonReleaseMask, buffer) == 0)
+                throw new InvalidOperationException("The X server refused the button event.");
+            XFlush(display);
+        }
+        finally { Marshal.FreeHGlobal(buffer); }
+    }
+
+    public void Dispose() => XCloseDisplay(display);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct XButtonEvent
+    {
+        public int type;
+        public ulong serial;
+        public int send_event;
+        public IntPtr display;
+        public IntPtr window, root, subwindow;
+        public ulong time;
+        public int x, y, x_root, y_root;
+        public uint state, button;
+        public int same_screen;
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] static extern IntPtr XDefaultRootWindow(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, int propagate, long mask, IntPtr e);
+    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+    [DllImport("libX11.so.6")] static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+    [DllImport("libX11.so.6")] static extern int XFree(IntPtr data);
+}
