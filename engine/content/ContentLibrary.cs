@@ -184,13 +184,17 @@ public sealed class ContentLibrary : ISceneProvider
         return byName;
     }
 
-    /// <summary>A file's JSON, read once; its faults are added to <paramref name="faults"/> each time it is asked for.</summary>
-    JsonElement? Document(string file, FaultList faults)
+    /// <summary>
+    /// A file's JSON, read once; its faults are added to <paramref name="faults"/> each time it is
+    /// asked for. An <paramref name="optional"/> file that is not there reads as nothing, without a fault.
+    /// </summary>
+    JsonElement? Document(string file, FaultList faults, bool optional = false)
     {
         if (!documents.TryGetValue(file, out var read))
         {
             var own = new FaultList();
-            var root = File.Exists(Path.Combine(Root, file)) ? ContentJson.Read(Path.Combine(Root, file), file, own) : null;
+            string path = Path.Combine(Root, file);
+            var root = optional && !File.Exists(path) ? null : ContentJson.Read(path, file, own);
             read = (root, own.Items.ToArray());
             documents.Add(file, read);
         }
@@ -319,7 +323,7 @@ public sealed class ContentLibrary : ISceneProvider
         if (texts == null)
         {
             var own = new FaultList();
-            texts = new TextTable(Document(TextFile, own), TextFile, own);
+            texts = new TextTable(Document(TextFile, own, optional: true), TextFile, own);
             textFaults = own.Items.ToArray();
         }
         return texts;
@@ -331,7 +335,7 @@ public sealed class ContentLibrary : ISceneProvider
         {
             var own = new FaultList();
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (Document(SettingsFile, own) is { } root)
+            if (Document(SettingsFile, own, optional: true) is { } root)
             {
                 if (root.ValueKind != JsonValueKind.Object)
                     own.Add(new ContentFault(SettingsFile, "", "", $"the settings are an object of names and texts, not {ContentJson.Describe(root)}"));

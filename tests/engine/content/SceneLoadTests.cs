@@ -6,7 +6,7 @@ namespace Hearth.Tests.Engine.Content;
 public class SceneLoadTests
 {
     [Fact]
-    public void Scene_order_is_file_order_depth_first_and_objects_authored_inactive_wait_until_activated()
+    public void Scene_order_is_file_order_depth_first_and_what_is_authored_inactive_or_disabled_waits()
     {
         OrderProbe.Calls = new();
         using var world = new TestWorld();
@@ -15,7 +15,7 @@ public class SceneLoadTests
         // An instance's own components follow the prefab root's and come before the prefab's children.
         Assert.Equal(new[]
         {
-            "a.early", "a1.early", "b1.early", "b2.early", "p.early", "p+.early", "pc.early",
+            "a.early", "a1.early", "b1.early", "off.early", "b2.early", "p.early", "p+.early", "pc.early",
             "a.start", "a1.start", "b1.start", "b2.start", "p.start", "p+.start", "pc.start",
         }, OrderProbe.Calls);
         Assert.False(Find(world, "A/A2").ActiveInHierarchy);
@@ -27,6 +27,7 @@ public class SceneLoadTests
 
         Assert.Equal(new[] { "a2.early", "a2x.early", "a2.start", "a2x.start" }, OrderProbe.Calls);
         Assert.False(Find(world, "C").ActiveSelf);
+        Assert.False(Find(world, "B").Components[1].Enabled);
         Assert.Empty(world.Exceptions);
     }
 
