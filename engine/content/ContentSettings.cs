@@ -9,6 +9,4 @@ public sealed class ContentSettings
 
     /// <summary>The setting's text, or null when the file does not set it.</summary>
     public string? Get(string key) => values.TryGetValue(key, out var value) ? value : null;
-
-    public IEnumerable<string> Keys => values.Keys;
 }

@@ -127,7 +127,7 @@ internal sealed class SceneBuild
         if (isFileRoot) scope.SetRoot(obj);
         context.At(scope, obj);
         CheckKeys(entry, objectKeys, "an object");
-        ApplyObjectProperties(entry, obj, skipName: true);
+        ApplyObjectProperties(entry, obj);
         if (entry.TryGetProperty("components", out var components)) ReadComponents(components, obj, scope);
         if (additions != null)
             foreach (var addition in additions) ReadComponents(addition.Components, obj, addition.Scope);
@@ -168,7 +168,7 @@ internal sealed class SceneBuild
         if (isFileRoot) scope.SetRoot(obj);
         context.At(scope, obj);
         CheckKeys(entry, instanceKeys, "a prefab instance");
-        ApplyObjectProperties(entry, obj, skipName: true);
+        ApplyObjectProperties(entry, obj);
         if (entry.TryGetProperty("children", out var children)) ReadChildren(children, obj, scope);
         if (entry.TryGetProperty("set", out var set)) ApplySet(set, obj, scope);
         return obj;
@@ -197,13 +197,10 @@ internal sealed class SceneBuild
         }
     }
 
-    void ApplyObjectProperties(JsonElement entry, GameObject obj, bool skipName)
+    /// <summary>The tag, active flag and pose an entry writes; its name is read before the object exists.</summary>
+    void ApplyObjectProperties(JsonElement entry, GameObject obj)
     {
-        foreach (var property in entry.EnumerateObject())
-        {
-            if (skipName && property.NameEquals("name")) continue;
-            ApplyObjectProperty(property, obj);
-        }
+        foreach (var property in entry.EnumerateObject()) ApplyObjectProperty(property, obj);
     }
 
     /// <summary>Sets a tag, active flag or pose value; other keys are not object properties and are left to the caller.</summary>
