@@ -160,9 +160,9 @@ public sealed class SceneRenderer : IDisposable
             position.X, position.Y, position.Z, 1);
     }
 
-    unsafe void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
+    void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        Tint(material, ToRaylib(color));
         shader.SetUnlit(unlit);
         // A mirrored pose turns the triangles inside out; cull the other side for it.
         bool mirrored = world.GetDeterminant() < 0f;
@@ -171,17 +171,22 @@ public sealed class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
+    /// <summary>Sets the colour the material's next draw is tinted with.</summary>
+    public static unsafe void Tint(Material material, Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>Frees a material made by <see cref="NewMaterial"/>; its shader and texture belong to the renderer and stay.</summary>
+    public static unsafe void Release(Material material) => Raylib.MemFree(material.Maps);
+
     public static Raylib_cs.Color ToRaylib(EngineColor c)
     {
         static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
         return new Raylib_cs.Color(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
     }
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
-        // The materials share the shader and the sprite textures, which are unloaded once below.
-        Raylib.MemFree(surface.Maps);
-        foreach (var m in spriteSurfaces) Raylib.MemFree(m.Maps);
+        Release(surface);
+        foreach (var m in spriteSurfaces) Release(m);
         sprites.Dispose();
         meshes.Dispose();
         shader.Dispose();
