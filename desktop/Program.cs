@@ -10,6 +10,9 @@ namespace Hearth.Desktop;
 /// </summary>
 public static class Program
 {
+    // The game's hook: its services, script verbs and autoplay driver, and the assembly of its components.
+    static readonly IGameSetup? game = null;
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -29,7 +32,7 @@ public static class Program
         return options.Command switch
         {
             "prefs" => PrintPrefs(options),
-            "validate" => Validate(),
+            "validate" => Validate(options.ContentRoot),
             _ => Play(options),
         };
     }
@@ -38,7 +41,7 @@ public static class Program
     {
         try
         {
-            using var session = HostSession.Open(options, game: null);
+            using var session = HostSession.Open(options, game);
             int code = options.Headless ? HeadlessHost.Run(session) : RunWindow(session);
             if (session.FinishMessage is string message) (code == 0 ? Console.Out : Console.Error).WriteLine(message);
             return code;
@@ -78,9 +81,27 @@ public static class Program
         return 0;
     }
 
-    static int Validate()
+    static int Validate(string? root)
     {
-        Console.Error.WriteLine("hearth: validate needs the content library.");
-        return 1;
+        ContentLibrary content;
+        IReadOnlyList<ContentFault> faults;
+        try
+        {
+            content = HostSession.OpenContent(root, game == null ? [] : [game.GetType().Assembly]);
+            faults = content.Validate();
+        }
+        catch (ContentException ex)
+        {
+            foreach (var fault in ex.Faults) Console.Out.WriteLine(fault);
+            return 1;
+        }
+        foreach (var fault in faults) Console.Out.WriteLine(fault);
+        if (faults.Count > 0)
+        {
+            Console.Error.WriteLine($"hearth: {faults.Count} content fault{(faults.Count == 1 ? "" : "s")} in {content.Root}.");
+            return 1;
+        }
+        Console.Out.WriteLine($"Content OK: {content.SceneNames.Count} scene{(content.SceneNames.Count == 1 ? "" : "s")} in {content.Root}.");
+        return 0;
     }
 }

@@ -7,7 +7,8 @@ public sealed record HostOptions
 {
     public const string Usage = """
         usage: hearth [options]             play (a window on the splash scene by default)
-               hearth validate              check all content; exit 1 naming each fault
+               hearth validate [--content DIR]
+                                            check all content; exit 1 naming each fault
                hearth prefs [--data-dir DIR]
                                             print the store as one JSON object
 
@@ -15,6 +16,7 @@ public sealed record HostOptions
           --headless          no window and no native library; fixed 1/60 s frames, as fast as possible
           --data-dir DIR      where the store, the log and the analytics events are kept
                               (default: the per-user data folder, ~/.local/share/Hearth on Linux)
+          --content DIR       read the content from DIR (default: the content folder beside the program)
           --scene NAME        start in this scene instead of the splash
           --level N           store N under "Level" before the first scene
           --frames N          stop after N frames
@@ -35,6 +37,8 @@ public sealed record HostOptions
     public string Command { get; init; } = "play";
     /// <summary>Where the store, the log and the analytics events are kept; null for the per-user data folder.</summary>
     public string? DataDir { get; init; }
+    /// <summary>The content folder; null for the one beside the program.</summary>
+    public string? ContentRoot { get; init; }
     /// <summary>The first scene; null for the splash.</summary>
     public string? Scene { get; init; }
     /// <summary>Stored under "Level" before the first scene loads.</summary>
@@ -90,6 +94,7 @@ public sealed record HostOptions
                 "--help" => options with { Help = true },
                 "--data-dir" => options with { DataDir = NotBlank(arg, Value()) },
                 "--headless" => options with { Headless = true },
+                "--content" => options with { ContentRoot = NotBlank(arg, Value()) },
                 "--scene" => options with { Scene = NotBlank(arg, Value()) },
                 "--level" => options with { Level = Count(arg, Value(), min: 0) },
                 "--frames" => options with { Frames = Count(arg, Value(), min: 1) },
@@ -107,8 +112,8 @@ public sealed record HostOptions
         if (options.Help) return options;
         if (options.Command == "prefs" && seen.Any(a => a != "--data-dir"))
             throw new UsageException($"hearth prefs takes only --data-dir (got {string.Join(", ", seen.Where(a => a != "--data-dir"))})");
-        if (options.Command == "validate" && seen.Count > 0)
-            throw new UsageException($"hearth validate takes no options (got {string.Join(", ", seen)})");
+        if (options.Command == "validate" && seen.Any(a => a != "--content"))
+            throw new UsageException($"hearth validate takes only --content (got {string.Join(", ", seen.Where(a => a != "--content"))})");
         if (options.Headless && options.Screenshot != null)
             throw new UsageException("--screenshot needs a window; it cannot go with --headless");
         if (options.Levels != null && !options.Autoplay)

@@ -48,6 +48,9 @@ public sealed class HostSession : IDisposable
     /// <summary>The verbs of input scripts; the game adds its own while it is configured.</summary>
     public ScriptVerbs Verbs { get; } = ScriptVerbs.Standard();
 
+    /// <summary>The content of this run; null when the caller handed in scenes of its own.</summary>
+    public ContentLibrary? Content { get; private set; }
+
     /// <summary>The assemblies whose components content and scripts may name, besides the engine's.</summary>
     public IReadOnlyList<Assembly> GameAssemblies => gameAssemblies;
 
@@ -102,7 +105,12 @@ public sealed class HostSession : IDisposable
         Runtime.Services.Prefs = store;
 
         // 4
-        Runtime.Services.Scenes = scenes ?? throw new HostStartException("There is no content library yet.", 1);
+        if (scenes == null)
+        {
+            try { Content = OpenContent(Options.ContentRoot, gameAssemblies); }
+            catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
+        }
+        Runtime.Services.Scenes = scenes ?? Content;
 
         // 5
         if (Options.TracePath is string tracePath)
@@ -129,12 +137,17 @@ public sealed class HostSession : IDisposable
         // 8
         if (Options.Level is int level) PrefsStore.SetInt("Level", level);
         string first = Options.Scene ?? SplashScene;
-        if (!Runtime.Services.Scenes.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
-        Runtime.LoadScene(first);
+        if (!Runtime.Services.Scenes!.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
+        try { Runtime.LoadScene(first); }
+        catch (ContentException ex) { throw new HostStartException($"The scene '{first}' cannot be loaded:{Environment.NewLine}{ex.Message}", 1); }
         // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
         store.Flush();
         trace?.EndFrame();
     }
+
+    /// <summary>The content folder asked for, or the default one, with the game's types allowed.</summary>
+    public static ContentLibrary OpenContent(string? root, IEnumerable<Assembly> gameAssemblies) =>
+        ContentLibrary.Open(root ?? ContentLibrary.FindDefaultRoot(), [.. gameAssemblies]);
 
     static T Attempt<T>(Func<T> open, int exitCode, string what)
     {

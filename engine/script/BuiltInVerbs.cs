@@ -8,7 +8,8 @@ namespace Hearth.Engine;
 /// - wait until their condition or time: wait, until-scene, until-active, until-inactive;
 /// - press: the key is held in the frame the line runs and released in the next, where the next line runs;
 /// - hold, axis: held (or set) for S seconds, at least one frame, released in the frame the next line runs;
-/// - click: the button's centre is pressed in one frame and released in the next, where the next line runs;
+/// - click: the button's centre is pressed in one frame and released in the next, where the UI clicks it;
+///   the next line runs in the frame after the release, and sees what the click did;
 /// - load-scene: the scene is replaced at the end of the frame; the next line runs in the new scene's first frame;
 /// - quit: the run ends after this frame.
 /// A key that was released in this frame is pressed again only in the next one, so that two
@@ -32,6 +33,7 @@ static class BuiltInVerbs
             return Hold(line.Key(0), line.Seconds(1));
         });
         verbs.Add("axis", "axis NAME VALUE S", Axis);
+        verbs.Add("click", "click TARGET, or click Type.Method [INT]", ClickVerb.Parse);
         verbs.Add("until-scene", "until-scene NAME S", UntilScene);
         verbs.Add("until-active", "until-active TARGET S", line => UntilActive(line, true));
         verbs.Add("until-inactive", "until-inactive TARGET S", line => UntilActive(line, false));

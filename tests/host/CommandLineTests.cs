@@ -21,7 +21,7 @@ public class CommandLineTests
     [InlineData("--autoplay and --input both drive the game", "--autoplay", "--input", "a.txt")]
     [InlineData("--scene is given twice", "--scene", "Menu", "--scene", "GamePlay")]
     [InlineData("hearth prefs takes only --data-dir", "prefs", "--headless")]
-    [InlineData("hearth validate takes no options", "validate", "--data-dir", "x")]
+    [InlineData("hearth validate takes only --content (got --data-dir)", "validate", "--data-dir", "x")]
     [InlineData("unexpected argument 'extra'", "--headless", "extra")]
     public void A_wrong_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string message, params string[] args)
     {
@@ -36,11 +36,11 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read_into_the_host_options()
     {
-        var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--scene", "GamePlay", "--level", "4", "--frames", "90",
+        var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--content", "c", "--scene", "GamePlay", "--level", "4", "--frames", "90",
             "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--ads", "off", "--log-console"]);
         Assert.Equal(new HostOptions
         {
-            Headless = true, DataDir = "d", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
+            Headless = true, DataDir = "d", ContentRoot = "c", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
             Autoplay = true, Levels = "0-2,7", Ads = "off", LogToConsole = true,
         }, options);
         Assert.Equal([0, 1, 2, 7], options.LevelNumbers);

@@ -8,6 +8,15 @@ public static class HearthProcess
     static string Dll => Path.Combine(AppContext.BaseDirectory, "hearth.dll");
     static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
+    /// <summary>Writes a content folder with one empty scene, "Quiet", and returns the arguments that start there.</summary>
+    public static string[] QuietContent(TempFolder folder)
+    {
+        string root = folder.File("content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Quiet.json"), """{ "objects": [{ "name": "Lamp" }] }""");
+        return ["--content", root, "--scene", "Quiet"];
+    }
+
     public static Process Start(params string[] args)
     {
         var info = new ProcessStartInfo(DotNet)

@@ -75,21 +75,21 @@ public static class ScriptFixture
         ["Next"] = () => new GameObject("NextMarker"),
     };
 
-    /// <summary>Plays <paramref name="script"/> headless in "Room"; returns the exit code and the run's closing message.</summary>
-    public static (int ExitCode, string? Message, string Path) Play(string script, IGameSetup? game = null, params string[] more)
+    /// <summary>Plays <paramref name="script"/> headless in "Room" (of <paramref name="scenes"/>, or these); returns the exit code and the run's closing message.</summary>
+    public static (int ExitCode, string? Message, string Path) Play(string script, IGameSetup? game = null, SceneTable? scenes = null)
     {
         using var folder = new TempFolder();
         string path = folder.Write("script.txt", script);
-        var (code, message) = HostRun.Headless(Scenes(), game ?? new TestGame(), ["--data-dir", folder.File("data"), "--scene", "Room", "--input", path, .. more]);
+        var (code, message) = HostRun.Headless(scenes ?? Scenes(), game ?? new TestGame(), "--data-dir", folder.File("data"), "--scene", "Room", "--input", path);
         return (code, message, path);
     }
 
     /// <summary>The start fault of a script that cannot be read.</summary>
-    public static HostStartException Refused(string script, IGameSetup? game = null)
+    public static HostStartException Refused(string script, IGameSetup? game = null, SceneTable? scenes = null)
     {
         using var folder = new TempFolder();
         string path = folder.Write("script.txt", script);
         return Assert.Throws<HostStartException>(() =>
-            HostRun.Headless(Scenes(), game ?? new TestGame(), "--data-dir", folder.File("data"), "--scene", "Room", "--input", path));
+            HostRun.Headless(scenes ?? Scenes(), game ?? new TestGame(), "--data-dir", folder.File("data"), "--scene", "Room", "--input", path));
     }
 }

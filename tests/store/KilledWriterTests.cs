@@ -17,16 +17,17 @@ public class KilledWriterTests
         // A large value makes every write many blocks long, so a torn write could not go unseen.
         string blob = string.Concat(Enumerable.Range(0, 4000).Select(i => $"{i:x4}"));
         PrefsFile.Write(Path.Combine(data, PrefsFile.FileName), [new("Blob", blob), new("Counter", 0), new("Keep", "seed")]);
+        string[] quiet = HearthProcess.QuietContent(folder);
         string script = folder.Write("writes.txt", string.Concat(Enumerable.Range(1, Writes).Select(i => $"set-pref Counter {i}\nwait 0.01\n")));
 
         var random = new Random(1234);
         int highest = 0;
         for (int round = 0; round < 8; round++)
         {
-            using var child = HearthProcess.Start("--headless", "--data-dir", data, "--input", script);
+            using var child = HearthProcess.Start(["--headless", "--data-dir", data, "--input", script, .. quiet]);
             Thread.Sleep(random.Next(250, 700));
-            bool raylibLoaded = !child.HasExited && File.ReadAllText($"/proc/{child.Id}/maps").Contains("raylib", StringComparison.OrdinalIgnoreCase);
-            Assert.False(child.HasExited, $"the writer ended before it was killed: {child.StandardError.ReadToEnd()}");
+            if (child.HasExited) Assert.Fail($"the writer ended before it was killed: {child.StandardError.ReadToEnd()}");
+            bool raylibLoaded = File.ReadAllText($"/proc/{child.Id}/maps").Contains("raylib", StringComparison.OrdinalIgnoreCase);
             child.Kill();
             child.WaitForExit();
             Assert.False(raylibLoaded, "a headless run loaded the window's native library");
