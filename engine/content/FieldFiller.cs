@@ -8,7 +8,8 @@ internal static class FieldFiller
     /// <summary>
     /// Sets every field the object names; <paramref name="prefix"/> labels faults ("PickPointScript"
     /// gives "PickPointScript.finishPoint"). A component also takes "enabled", its own flag.
-    /// Returns false when any value was refused; the others are still set.
+    /// Then an object that implements <see cref="IValidatedRecord"/> checks itself.
+    /// Returns false when any value was refused or the check failed; the others are still set.
     /// </summary>
     public static bool Fill(object target, JsonElement json, FillContext context, string prefix, string? skipKey, Component? component)
     {
@@ -33,6 +34,18 @@ internal static class FieldFiller
             if (slot.Reader(property.Value, context, field, out var value)) slot.Field.SetValue(target, value);
             else ok = false;
         }
+        // Only a soundly filled object is asked to judge itself; a refused value already said what is wrong.
+        if (ok && target is IValidatedRecord validated && Validate(validated) is { } fault)
+        {
+            context.Fault(fault.Field.Length > 0 ? $"{prefix}.{fault.Field}" : prefix, fault.Message);
+            ok = false;
+        }
         return ok;
+    }
+
+    static (string Field, string Message)? Validate(IValidatedRecord record)
+    {
+        try { return record.Validate(); }
+        catch (Exception ex) { return ("", $"its check failed: {ex.GetType().Name}: {ex.Message}"); }
     }
 }

@@ -361,21 +361,9 @@ internal static class ValueReaders
             return Fail(context, field, $"{type.Name} is not a record of the engine or the game, so content cannot create it", out value);
         var record = TypeShape.Of(type).Create(out string? error);
         if (record == null) return Fail(context, field, error!, out value);
-        bool ok = FieldFiller.Fill(record, json, context, field, skipKey: null, component: null);
-        if (ok && record is IValidatedRecord validated && Validate(validated) is { } fault)
-        {
-            context.Fault(fault.Field.Length > 0 ? $"{field}.{fault.Field}" : field, fault.Message);
-            ok = false;
-        }
         value = record;
-        return ok;
+        return FieldFiller.Fill(record, json, context, field, skipKey: null, component: null);
     };
-
-    static (string Field, string Message)? Validate(IValidatedRecord record)
-    {
-        try { return record.Validate(); }
-        catch (Exception ex) { return ("", $"its check failed: {ex.GetType().Name}: {ex.Message}"); }
-    }
 
     static string Article(string name) => ("AEIOU".Contains(name[0]) ? "an " : "a ") + name;
 

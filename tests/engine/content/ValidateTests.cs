@@ -28,6 +28,7 @@ public class ValidateTests
         Assert.Contains("assets/broken.json: broken/clip > ProbeClip.owner: an asset cannot refer to scene objects", faults);
         Assert.Contains("assets/broken.json: broken/odd: unknown asset type \"Materal\"; did you mean \"Material\"?", faults);
         Assert.Contains("assets/broken.json: broken/tinted > Material.color: expects a colour \"#rrggbb\", \"#rrggbbaa\" or [r, g, b] or [r, g, b, a] in 0 to 1, not the text \"#12345\"", faults);
+        Assert.Contains("assets/broken.json: broken/loud > ProbeClip.volume: a volume runs from 0 to 1 (got 3)", faults);
         Assert.Contains("prefabs/LoopA.json: LoopA > prefab: prefabs cannot contain themselves: LoopB > LoopA > LoopB", faults);
         Assert.Contains("scenes/ShortTable.json: Levels > LevelTable.levels: needs 3 entries, has 2", faults);
         Assert.Contains("scenes/ShortTable.json: Levels > LevelTable.levels: \"Levels/Two\" must be authored inactive", faults);
