@@ -26,7 +26,7 @@ public abstract class Collider : Component
 
     Matrix4x4 shapePose;
     bool shapeValid, footprintValid;
-    Footprint? footprint;
+    readonly Footprint footprint = new();
 
     /// <summary>The world box around the volume, as it stands now.</summary>
     public Bounds Bounds => WorldShape.Bounds;
@@ -55,7 +55,6 @@ public abstract class Collider : Component
         get
         {
             ref readonly var current = ref WorldShape;
-            footprint ??= new Footprint();
             if (!footprintValid)
             {
                 footprint.Build(current);
