@@ -1,0 +1,21 @@
+using Hearth.Engine;
+
+namespace Hearth.Game;
+
+/// <summary>Turns an object in yaw and pitch with the drag axes; the stored pitch is kept near ±50 degrees.</summary>
+public sealed class CameraRotator : Component
+{
+    public float speedH = 2f;
+    public float speedV = 2f;
+    float yaw;
+    float pitch;
+
+    protected override void Update()
+    {
+        yaw += speedH * Input.GetAxis("Mouse X");
+        pitch -= speedV * Input.GetAxis("Mouse Y");
+        Transform.EulerAngles = new System.Numerics.Vector3(pitch, yaw, 0f);
+        if (pitch >= 50f) pitch = 49f;
+        else if (pitch <= -50f) pitch = -49f;
+    }
+}

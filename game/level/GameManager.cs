@@ -1,0 +1,156 @@
+using Hearth.Engine;
+
+namespace Hearth.Game;
+
+/// <summary>
+/// Turns the stored level index into a running level: the level's root, the mother's and the
+/// finish point's places, the time limit and the once-a-second countdown; every frame the
+/// family copies her walking, the timer shows the count, and the failure is reported at 0.
+///
+/// Scene order puts <see cref="UIManage"/> before this component, so its main stage (time
+/// scale 0) runs first and ours (time scale 1) last: the level opens running, the story types
+/// while the intro shows, and the countdown holds until the intro is confirmed.
+/// </summary>
+public sealed class GameManager : Component, IContentCheck
+{
+    public GameObject[] levels = [];
+    public GameObject[] momSpawner = [];
+    public GameObject? momPlayer;
+    public FinishPointScript? finishPoint;
+    public GameObject[] FinishPointSpawner = [];
+    public GameObject? boy;
+    public GameObject? girl;
+    public GameObject? husband;
+    public GameObject? lev4Boy;
+    public GameObject? lev4girl;
+    public GameObject? man;
+    public int timeCount = 50;
+    public Text? timeText;
+    bool failBool;
+    public UIManage? uiManage;
+    public GameObject? endLevelNextBtn;
+
+    public static GameManager? instance;
+    /// <summary>The mission step counter that the step chains compare and advance.</summary>
+    public static int count;
+
+    Animator? momAnimator;
+    int shownCount = int.MinValue;
+
+    protected override void EarlyStart()
+    {
+        AudioSettings.Apply(GetComponent<AudioSource>());
+        RepairStoredLevel();
+    }
+
+    protected override void Start()
+    {
+        instance = this;
+        count = 0;
+        Time.Scale = 1f;
+        int level = PrefsStore.GetInt(Keys.Level);
+        levels[level].SetActive(true);
+        momPlayer!.Transform.Position = momSpawner[PrefsStore.GetInt(Keys.Level)].Transform.Position;
+        momPlayer.Transform.Rotation = momSpawner[PrefsStore.GetInt(Keys.Level)].Transform.Rotation;
+        finishPoint!.Transform.Position = FinishPointSpawner[PrefsStore.GetInt(Keys.Level)].Transform.Position;
+        momAnimator = momPlayer.GetComponent<Animator>();
+        ApplyLevelRow(PrefsStore.GetInt(Keys.Level));
+        CallRepeating(nameof(TimeCounter), 1f, 1f);
+    }
+
+    void ApplyLevelRow(int level)
+    {
+        switch ((uint)level)
+        {
+            case 0: timeCount = 50; Arm(); boy = Child(0); girl = Child(1); break;
+            case 1: timeCount = 50; break;
+            case 2: timeCount = 80; break;
+            case 3: timeCount = 40; break;
+            case 4: timeCount = 60; Arm(); lev4Boy!.SetActive(true); lev4girl!.SetActive(true); break;
+            case 5: timeCount = 60; break;
+            case 6: timeCount = 50; Arm(); husband = Child(0); break;
+            case 7: timeCount = 70; break;
+            case 8: timeCount = 50; break;
+            case 9: timeCount = 60; Arm(); break;
+            case 10: timeCount = 60; boy = Child(0); break;
+            case 11: timeCount = 50; break;
+            case 12: timeCount = 50; Arm(); break;
+            case 13: timeCount = 60; break;
+            case 14: timeCount = 50; break;
+            case 15: timeCount = 90; break;
+            case 16: timeCount = 100; boy = Child(0); break;
+            case 17: timeCount = 90; break;
+            case 18: timeCount = 90; husband = Child(0); CallLater(nameof(HusbandActivate), 4f); break;
+            case 19: timeCount = 100; endLevelNextBtn!.SetActive(false); break;
+            case 20: timeCount = 40; break;
+            case 21: timeCount = 100; break;
+            case 22: timeCount = 40; break;
+            case 23: timeCount = 80; break;
+            case 24: timeCount = 120; break;
+        }
+
+        void Arm() => finishPoint!.canFinish = true;
+        GameObject Child(int index) => levels[PrefsStore.GetInt(Keys.Level)].Transform.GetChild(index).GameObject;
+    }
+
+    protected override void Update()
+    {
+        CopyWalking(man);
+        CopyWalking(girl);
+        CopyWalking(boy);
+
+        if (timeCount != shownCount)
+        {
+            // The text shows the count every frame; a new string is made only when the count changes.
+            shownCount = timeCount;
+            timeText!.text = timeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (timeCount == 0)
+        {
+            if (failBool) { timeCount = 0; return; }
+            uiManage!.Failed();
+            failBool = true;
+        }
+        if (timeCount < 0) timeCount = 0;
+    }
+
+    void CopyWalking(GameObject? member)
+    {
+        if (member == null || !member.ActiveInHierarchy) return;
+        bool walking = momAnimator!.GetFloat("Forward") > 0.1f;
+        if (walking) Log.Info("aniamtion");
+        member.GetComponentInChildren<Animator>()?.SetBool("Walking", walking);
+    }
+
+    /// <summary>The countdown step: one second off while neither the intro text nor an instruction is on screen.</summary>
+    void TimeCounter()
+    {
+        var ui = UIManage.instance!;
+        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf) timeCount--;
+    }
+
+    void HusbandActivate()
+    {
+        if (UIManage.husbandActive == null) Log.Warning("HusbandActivate: no object tagged \"Husband\" was found at the lookup.");
+        UIManage.husbandActive?.SetActive(false);
+    }
+
+    /// <summary>An edited or damaged store can hold a level the scene has no data for; play the nearest one instead.</summary>
+    static void RepairStoredLevel()
+    {
+        int stored = PrefsStore.GetInt(Keys.Level);
+        int repaired = Math.Clamp(stored, 0, Levels.Last);
+        if (repaired == stored) return;
+        Log.Warning($"The stored level {stored} is outside 0 to {Levels.Last}; playing level {repaired}.");
+        PrefsStore.SetInt(Keys.Level, repaired);
+    }
+
+    public void Check(ContentCheckContext context)
+    {
+        foreach (var (field, length) in new[] { (nameof(levels), levels.Length), (nameof(momSpawner), momSpawner.Length), (nameof(FinishPointSpawner), FinishPointSpawner.Length) })
+            if (length != Levels.Count) context.Fault(field, $"needs {Levels.Count} entries, one per level; has {length}");
+        if (uiManage != null && uiManage.SceneOrder > SceneOrder)
+            context.Fault(nameof(uiManage), "UIManage must come before GameManager in scene order, so that the level opens running");
+    }
+}

@@ -1,0 +1,38 @@
+namespace Hearth.Game;
+
+/// <summary>The keys of the player's store; what each holds is told where it is written.</summary>
+public static class Keys
+{
+    /// <summary>Index of the level being played or last chosen, 0 to 24.</summary>
+    public const string Level = "Level";
+    /// <summary>Unlock mark: level buttons up to this index are open.</summary>
+    public const string ULockLevel = "ULockLevel";
+    /// <summary>1 plays the music; anything else mutes the scene's music source.</summary>
+    public const string Music = "Music";
+    /// <summary>1 lets the game be heard; anything else pauses all audio.</summary>
+    public const string Sound = "Sound";
+    /// <summary>1 once the privacy notice has been accepted.</summary>
+    public const string Privacy = "Privacy";
+    /// <summary>Feeds only the menu's developer log line.</summary>
+    public const string Addrun = "addrun";
+    /// <summary>The instruction text the instruction panel's close button hides.</summary>
+    public const string Inter = "Inter";
+    /// <summary>Written at every revive request; nothing reads it.</summary>
+    public const string RewardedVideo = "rewardedVideo";
+}
+
+/// <summary>The scenes loaded by name.</summary>
+public static class SceneNames
+{
+    public const string Splash = "Splash";
+    public const string Menu = "Menu";
+    public const string LevelSelection = "LevelSelection";
+    public const string GamePlay = "GamePlay";
+}
+
+/// <summary>The game's levels: indices 0 to 24.</summary>
+public static class Levels
+{
+    public const int Count = 25;
+    public const int Last = Count - 1;
+}

@@ -1,0 +1,9 @@
+using Hearth.Engine;
+
+namespace Hearth.Game;
+
+/// <summary>The mother's held-item slots: one object per item she can carry, shown while held.</summary>
+public sealed class PlayerController : Component
+{
+    public GameObject[] objects = [];
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Hearth.Engine;
+
+namespace Hearth.Game;
+
+/// <summary>
+/// The level's panels and its outcome: the intro text, instructions, pause, failure with its
+/// revive, and completion with the family's reaction, the unlock of the next level and the
+/// completion panel. Its buttons leave the level (next, restart, home).
+///
+/// A level's outcome is decided once: after <see cref="Complete"/> the countdown reports no
+/// failure, a second completion does nothing, and once the failure is reported nothing
+/// completes the level until a revive gives it back.
+/// </summary>
+public sealed class UIManage : Component, IContentCheck
+{
+    public GameObject? completePanel;
+    public GameObject? failedPanel;
+    public GameObject? pausedPanel;
+    public GameManager? gamemanager;
+    public GameObject[] obj = [];
+    public PlayerController? player;
+    public AnimatorController? lev5AnimControler;
+    Vector3 p;
+    Quaternion r;
+    public GameObject? TextPanel;
+    public GameObject[] levelText = [];
+    public GameObject? level12cloths;
+    public GameObject[] InterText = [];
+    public GameObject? InterPanel;
+    public GameObject? Conversation;
+
+    public static UIManage? instance;
+    /// <summary>The object tagged "Husband", looked up 3 seconds after the scene starts.</summary>
+    public static GameObject? husbandActive;
+    /// <summary>The object tagged "Husband1", looked up at the same moment.</summary>
+    public static GameObject? husband1;
+
+    bool completed;
+    bool failureReported;
+
+    protected override void Start()
+    {
+        instance = this;
+        InterPanel!.SetActive(false);
+        levelText[PrefsStore.GetInt(Keys.Level)].SetActive(true);
+        Time.Scale = 0f;
+        CallLater(nameof(invoke), 3f);
+    }
+
+    void invoke()
+    {
+        husbandActive = GameObject.FindWithTag("Husband");
+        husband1 = GameObject.FindWithTag("Husband1");
+    }
+
+    // The instruction operations the mission rules perform.
+
+    /// <summary>Puts instruction text i on screen, remembers it for the close button, and freezes the game.</summary>
+    public void ShowInstruction(int i)
+    {
+        InterPanel!.SetActive(true);
+        InterText[i].SetActive(true);
+        PrefsStore.SetInt(Keys.Inter, i);
+        Time.Scale = 0f;
+    }
+
+    /// <summary>Puts instruction text i on screen while the game goes on; nothing is remembered.</summary>
+    public void OpenInstructionText(int i)
+    {
+        InterPanel!.SetActive(true);
+        InterText[i].SetActive(true);
+    }
+
+    /// <summary>Replaces instruction text <paramref name="from"/> with <paramref name="to"/> on an open panel.</summary>
+    public void SwitchInstructionText(int from, int to)
+    {
+        InterPanel!.SetActive(true);
+        InterText[from].SetActive(false);
+        InterText[to].SetActive(true);
+    }
+
+    // Panel buttons.
+
+    public void TextOK()
+    {
+        Time.Scale = 1f;
+        TextPanel!.SetActive(false);
+    }
+
+    public void Panelhide()
+    {
+        Time.Scale = 1f;
+        InterPanel!.SetActive(false);
+        InterText[PrefsStore.GetInt(Keys.Inter)].SetActive(false);
+    }
+
+    public void Paused()
+    {
+        RequestInterstitial();
+        pausedPanel!.SetActive(true);
+        Time.Scale = 0f;
+    }
+
+    public void Resume()
+    {
+        Time.Scale = 1f;
+        pausedPanel!.SetActive(false);
+    }
+
+    public void Next()
+    {
+        RequestInterstitial();
+        // The Next button is hidden where there is no next level; this keeps the index valid whatever the content.
+        PrefsStore.SetInt(Keys.Level, Math.Min(PrefsStore.GetInt(Keys.Level) + 1, Levels.Last));
+        Scenes.Load(SceneNames.GamePlay);
+    }
+
+    public void Restart()
+    {
+        RequestInterstitial();
+        Scenes.Load(SceneNames.GamePlay);
+    }
+
+    public void Home()
+    {
+        RequestInterstitial();
+        Scenes.Load(SceneNames.Menu);
+    }
+
+    // The outcome.
+
+    public void Failed()
+    {
+        if (completePanel!.ActiveSelf || completed) return;
+        failureReported = true;
+        CallLater(nameof(FailWait), 1f);
+    }
+
+    void FailWait()
+    {
+        Analytics.DesignEvent("Level fails");
+        RequestInterstitial();
+        failedPanel!.SetActive(true);
+    }
+
+    public void Revive()
+    {
+        PrefsStore.SetString(Keys.RewardedVideo, "Single");
+        AdsManager.instance?.showRewardedVideoAdVantor();
+    }
+
+    /// <summary>The rewarded video paid out: the failure panel goes and the level has 30 more seconds.</summary>
+    public void reviveClick()
+    {
+        failedPanel!.SetActive(false);
+        GameManager.instance!.timeCount = 30;
+        failureReported = false;
+    }
+
+    public void Complete()
+    {
+        if (completed || failureReported) return;
+        completed = true;
+        if (!failedPanel!.ActiveSelf) React(PrefsStore.GetInt(Keys.Level));
+        int unlocked = PrefsStore.GetInt(Keys.ULockLevel);
+        if (PrefsStore.GetInt(Keys.Level) >= unlocked) PrefsStore.SetInt(Keys.ULockLevel, PrefsStore.GetInt(Keys.ULockLevel) + 1);
+        CallLater(nameof(CompleteWait), 1.5f);
+    }
+
+    void React(int level)
+    {
+        var gm = gamemanager!;
+        switch (level)
+        {
+            case 0: Awake(gm.boy); Awake(gm.girl); break;
+            case 2 or 7: obj[0].SetActive(true); Held(1).SetActive(false); break;
+            case 4: Awake(gm.lev4Boy); Awake(gm.lev4girl); break;
+            case 5:
+                var mother = player!.Transform;
+                p = mother.Position;
+                r = mother.Rotation;
+                player.GetComponent<Animator>()!.controller = lev5AnimControler;
+                mother.Position = p;
+                mother.Rotation = r;
+                break;
+            case 6: Awake(gm.husband); break;
+            case 10: obj[1].SetActive(true); Held(5).SetActive(false); Awake(gm.boy); break;
+            case 11: level12cloths!.SetActive(true); Held(0).SetActive(false); break;
+            case 13: obj[2].SetActive(true); Held(6).SetActive(false); break;
+            case 14: obj[3].SetActive(true); Held(7).SetActive(false); break;
+            case 16: Awake(gm.boy); break;
+            case 18: obj[0].SetActive(true); Held(1).SetActive(false); Awake(gm.husband); break;
+        }
+    }
+
+    GameObject Held(int slot) => player!.objects[slot];
+
+    static void Awake(GameObject? member) => member?.GetComponentInChildren<Animator>()?.SetTrigger("Awake");
+
+    void CompleteWait()
+    {
+        Analytics.DesignEvent("Level completes");
+        RequestInterstitial();
+        completePanel!.SetActive(true);
+        CallLater(nameof(TimeS), 2f);
+    }
+
+    void TimeS() => Time.Scale = 0f;
+
+    static void RequestInterstitial() => AdsManager.instance?.showInterstitialAdVantor();
+
+    public void Check(ContentCheckContext context)
+    {
+        if (levelText.Length != Levels.Count) context.Fault(nameof(levelText), $"needs {Levels.Count} intro texts, one per level; has {levelText.Length}");
+        if (InterText.Length < 19) context.Fault(nameof(InterText), $"needs instruction texts 0 to 18; has {InterText.Length}");
+        if (obj.Length < 8) context.Fault(nameof(obj), $"needs placed items 0 to 7; has {obj.Length}");
+        if (player != null && player.objects.Length < 19) context.Fault(nameof(player), $"the mother needs 19 held-item slots; has {player.objects.Length}");
+    }
+}
