@@ -43,7 +43,8 @@ public static class Program
         {
             using var session = HostSession.Open(options, game);
             int code = options.Headless ? HeadlessHost.Run(session) : RunWindow(session);
-            if (session.FinishMessage is string message) (code == 0 ? Console.Out : Console.Error).WriteLine(message);
+            // With --log-console the message is already on the console, as a log line.
+            if (session.FinishMessage is string message && !options.LogToConsole) (code == 0 ? Console.Out : Console.Error).WriteLine(message);
             return code;
         }
         catch (HostStartException ex)
