@@ -1,10 +1,26 @@
 namespace Hearth.Bench;
 
+/// <summary>Runs one benchmark by name; each prints its own figures.</summary>
 public static class Program
 {
+    const string Usage = """
+        usage: dotnet run -c Release --project bench -- <benchmark>
+
+        benchmarks:
+          engine   the headless frame: 1,000 active objects with a per-frame component and 200 trigger volumes;
+                   microseconds and allocated bytes per frame
+          window   500 lit boxes through the engine frame and the renderer against a bare raylib loop (needs a display)
+        """;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: dotnet run -c Release --project bench -- <benchmark>");
-        return args.Length == 0 ? 0 : 2;
+        switch (args.Length == 1 ? args[0] : null)
+        {
+            case "engine": EngineFrameBench.Run(); return 0;
+            case "window": WindowBench.Run(); return 0;
+            default:
+                Console.Error.Write(Usage);
+                return args.Length == 0 ? 0 : 2;
+        }
     }
 }
