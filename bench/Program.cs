@@ -19,7 +19,7 @@ public static class Program
             case "engine": EngineFrameBench.Run(); return 0;
             case "window": WindowBench.Run(); return 0;
             default:
-                Console.Error.Write(Usage);
+                Console.Error.WriteLine(Usage);
                 return args.Length == 0 ? 0 : 2;
         }
     }
