@@ -4,7 +4,7 @@ namespace Hearth.Engine;
 
 /// <summary>One movement of one named part of the model while a state plays.</summary>
 [ContentRecord]
-public sealed class AnimatorMotion : IValidatedRecord
+public sealed class AnimatorMotion
 {
     /// <summary>The name of the part among the animated object's descendants ("ArmL", "Hinge"...).</summary>
     public string part = "";
@@ -20,7 +20,7 @@ public sealed class AnimatorMotion : IValidatedRecord
     /// <summary>A float parameter that scales the amplitude ("Forward" makes a walk grow with speed); empty for none.</summary>
     public string scaleBy = "";
 
-    public (string Field, string Message)? Validate()
+    internal (string Field, string Message)? Validate()
     {
         if (string.IsNullOrWhiteSpace(part)) return (nameof(part), "a motion needs the name of the part it moves");
         if (!float.IsFinite(amplitude) || !float.IsFinite(frequency) || !float.IsFinite(phase)) return (nameof(amplitude), "amplitude, frequency and phase must be plain numbers");

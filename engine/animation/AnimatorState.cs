@@ -2,7 +2,7 @@ namespace Hearth.Engine;
 
 /// <summary>A pose of the model: the motions its parts make while the state plays. Parts it does not name rest.</summary>
 [ContentRecord]
-public sealed class AnimatorState : IValidatedRecord
+public sealed class AnimatorState
 {
     public string name = "";
     public AnimatorMotion[] motions = [];
@@ -13,7 +13,7 @@ public sealed class AnimatorState : IValidatedRecord
     /// <summary>Seconds of blending into the state that follows a timed one.</summary>
     public float blend = 0.25f;
 
-    public (string Field, string Message)? Validate()
+    internal (string Field, string Message)? Validate()
     {
         if (string.IsNullOrWhiteSpace(name)) return (nameof(name), "a state needs a name");
         if (!(duration >= 0f)) return (nameof(duration), $"a duration cannot be negative (got {duration})");

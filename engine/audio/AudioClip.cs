@@ -50,6 +50,7 @@ public sealed class AudioClip : Asset, IValidatedRecord
     List<ClipSynthesizer.Segment>? segments;
     string? filePath;
     float fileLength;
+    internal bool warnedUnresolved;
 
     public bool IsFile => file.Length > 0;
 

@@ -37,6 +37,11 @@ public sealed class AudioSystem
 
     internal int Start(AudioClip clip, float volume, bool loop, AudioSource? source)
     {
+        if (clip.IsFile && clip.FilePath == null && !clip.warnedUnresolved)
+        {
+            clip.warnedUnresolved = true;
+            Log.Warning($"Sound '{clip.Name}' names the file '{clip.file}', which was never found in the content folder; it plays silently.");
+        }
         int id = ++lastVoice;
         voices.Add(new Voice { Id = id, Clip = clip, Source = source, SentVolume = volume, Loop = loop, Fresh = true });
         frame.Add(new AudioCommand(AudioCommandKind.Start, id, clip, volume, loop));
