@@ -12,7 +12,7 @@ namespace Hearth.Engine;
 /// 6. The game's setup: its services, script verbs and input driver.
 /// 7. The input script, read in full (a malformed line stops the start).
 /// 8. "Level", when asked, then the first scene with its start stages.
-/// A fault at start is a <see cref="HostStartException"/>: one line and an exit code.
+/// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
