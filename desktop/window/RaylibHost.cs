@@ -13,7 +13,8 @@ namespace Hearth.Desktop;
 ///    drives the run) and draws itself.
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
-/// disposed while the window and the sound device still exist.
+/// disposed while the window and the sound device still exist. Sounds go to the sound card
+/// (or nowhere, said once in the log, where there is none).
 /// </summary>
 public static class RaylibHost
 {
@@ -29,6 +30,7 @@ public static class RaylibHost
         }
 
         var runtime = session.Runtime;
+        var audio = new RaylibAudioDevice((runtime.Services.Scenes as ContentLibrary)?.Root);
         var renderer = new WindowRenderer(window);
         var input = new WindowInput(window);
         var pause = new FocusPause();
@@ -36,6 +38,7 @@ public static class RaylibHost
         try
         {
             runtime.Renderer = renderer;
+            runtime.Services.Audio = audio;
             runtime.InputSource ??= input;
             renderer.Captured += (path, error) =>
             {
@@ -78,6 +81,8 @@ public static class RaylibHost
         {
             session.Dispose();
             runtime.Renderer = null;
+            runtime.Services.Audio = new SilentAudioDevice();
+            audio.Dispose();
             renderer.Dispose();
             window.Dispose();
         }
