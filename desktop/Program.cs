@@ -11,7 +11,7 @@ namespace Hearth.Desktop;
 public static class Program
 {
     // The game's hook: its services, script verbs and autoplay driver, and the assembly of its components.
-    static readonly IGameSetup? game = null;
+    static readonly IGameSetup game = new Hearth.Game.GameSetup();
 
     public static int Main(string[] args)
     {
@@ -88,7 +88,7 @@ public static class Program
         IReadOnlyList<ContentFault> faults;
         try
         {
-            content = HostSession.OpenContent(root, game == null ? [] : [game.GetType().Assembly]);
+            content = HostSession.OpenContent(root, [game.GetType().Assembly]);
             faults = content.Validate();
         }
         catch (ContentException ex)
