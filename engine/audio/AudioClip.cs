@@ -50,6 +50,7 @@ public sealed class AudioClip : Asset, IValidatedRecord
     List<ClipSynthesizer.Segment>? segments;
     string? filePath;
     float fileLength;
+    float? synthesizedLength;
     internal bool warnedUnresolved;
 
     public bool IsFile => file.Length > 0;
@@ -58,7 +59,7 @@ public sealed class AudioClip : Asset, IValidatedRecord
     public string? FilePath => filePath;
 
     /// <summary>Seconds of sound.</summary>
-    public float Length => IsFile ? fileLength : ClipSynthesizer.SampleCount(this, Segments) / (float)SampleRate;
+    public float Length => IsFile ? fileLength : synthesizedLength ??= ClipSynthesizer.SampleCount(this, Segments) / (float)SampleRate;
 
     public int SampleRate => sampleRate is 44100 ? 44100 : 22050;
 

@@ -14,10 +14,5 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
         Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
-    public bool Contains(Vector3 point) =>
-        point.X >= Min.X && point.X <= Max.X &&
-        point.Y >= Min.Y && point.Y <= Max.Y &&
-        point.Z >= Min.Z && point.Z <= Max.Z;
-
     public Bounds Expanded(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
 }
