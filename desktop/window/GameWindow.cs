@@ -20,18 +20,15 @@ public sealed class GameWindow : IDisposable
     public GameWindow(WindowSettings settings, bool limitFrameRate = true)
     {
         RaylibLog.Install();
+        // The window library brings the process down when it finds no display, so look first.
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is string problem) throw new WindowUnavailableException(problem);
         settings = settings.Sanitised();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (limitFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, Title);
         if (!Raylib.IsWindowReady())
-        {
-            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-            throw new WindowUnavailableException(display.Length == 0
-                ? "No window could be opened: no display is set (DISPLAY is empty). Run with --headless to play without a window."
-                : $"No window could be opened on display {display}. Check that the display is running, or run with --headless.");
-        }
+            throw new WindowUnavailableException("No window could be opened (see the log for the graphics driver's reason). Run with --headless to play without a window.");
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);

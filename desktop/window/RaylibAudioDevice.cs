@@ -27,8 +27,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(string? contentRoot)
     {
         this.contentRoot = contentRoot;
+        RaylibLog.Install();
         QuietenAlsa();
-        Raylib.InitAudioDevice();
+        RaylibLog.Quietly(Raylib.InitAudioDevice);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) Log.Warning("No sound device could be opened; the game runs silent.");
     }

@@ -30,7 +30,7 @@ public static class RaylibHost
         }
 
         var runtime = session.Runtime;
-        var audio = new RaylibAudioDevice((runtime.Services.Scenes as ContentLibrary)?.Root);
+        var audio = new RaylibAudioDevice(session.Content?.Root);
         var renderer = new WindowRenderer(window);
         var input = new WindowInput(window);
         var pause = new FocusPause();

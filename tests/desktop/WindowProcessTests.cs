@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Hearth.Desktop;
+using Hearth.Tests.Host;
+
+namespace Hearth.Tests.Desktop;
+
+/// <summary>
+/// The real program in a real window: hearth.dll started under xvfb-run on the window tests'
+/// own scene (tests/desktop/content), its screenshot and data folder read afterwards.
+/// </summary>
+public sealed class WindowProcessTests
+{
+    static readonly (byte, byte, byte) PanelCream = (0xff, 0xf4, 0xe0), ButtonOrange = (0xe0, 0x7a, 0x3f), HoverBlue = (0x5b, 0x8f, 0xd9);
+
+    static string ContentFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "tests", "desktop", "content");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+            throw new DirectoryNotFoundException($"tests/desktop/content was not found above {AppContext.BaseDirectory}.");
+        }
+    }
+
+    static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    /// <summary>Runs hearth with the window scene, under xvfb-run unless <paramref name="withoutDisplay"/>.</summary>
+    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, bool withoutDisplay = false, Dictionary<string, string>? environment = null)
+    {
+        var info = new ProcessStartInfo(withoutDisplay ? DotNet : "xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (!withoutDisplay)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotNet }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hearth.dll"));
+        foreach (var a in new[] { "--content", ContentFolder, "--scene", "WindowCheck", "--data-dir", folder.File("data") }) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new()) info.Environment[name] = value;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("hearth did not end within 90 seconds.");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    static PngImage Shoot(TempFolder folder, string? script = null, params string[] more)
+    {
+        var args = new List<string> { "--frames", "120", "--screenshot", folder.File("shots/last.png") };
+        if (script != null) args = ["--input", folder.Write("script.txt", script), "--screenshot", folder.File("shots/last.png")];
+        var (code, output, error) = Hearth(folder, [.. args, .. more]);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        return PngImage.Load(folder.File("shots/last.png"));
+    }
+
+    [WindowFact]
+    public void TheSceneIsDrawnLitWithItsPanelWhereItIsLaidOut()
+    {
+        using var folder = new TempFolder();
+        var shot = Shoot(folder);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 100, "the frame is nearly one flat colour");
+        // The panel's inside, clear of its text and button, and the button itself.
+        Assert.True(shot.Near(60, 150, PanelCream), $"panel shows {shot[60, 150]}");
+        Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
+        Assert.False(shot.Near(480, 150, PanelCream));
+        Assert.True(shot.Near(165, 221, ButtonOrange, tolerance: 10), $"button shows {shot[165, 221]}");
+        // The red box stands right of the middle and the blue ball left of it, shaded by the sun.
+        int redRight = 0, redLeft = 0, blueRight = 0, blueLeft = 0, darkestRed = 255, brightestRed = 0;
+        for (int y = 300; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var p = shot[x, y];
+                if (p.R > p.G + 80 && p.R > p.B + 80)
+                {
+                    if (x > 640) redRight++; else redLeft++;
+                    darkestRed = Math.Min(darkestRed, p.R);
+                    brightestRed = Math.Max(brightestRed, p.R);
+                }
+                if (p.B > p.R + 60 && p.B > p.G + 20) { if (x > 640) blueRight++; else blueLeft++; }
+            }
+        Assert.True(redRight > 2000 && redLeft == 0, $"red pixels: {redLeft} left, {redRight} right");
+        Assert.True(blueLeft > 2000 && blueRight == 0, $"blue pixels: {blueLeft} left, {blueRight} right");
+        Assert.True(brightestRed - darkestRed > 20, $"the box's faces run only from {darkestRed} to {brightestRed}: the light does not shade them");
+    }
+
+    [WindowFact]
+    public void AScriptedClickReachesTheButtonAndItShowsTheMouseOverIt()
+    {
+        using var folder = new TempFolder();
+        var shot = Shoot(folder, "wait 0.3\nclick Canvas/Panel/Button\nwait 0.3\n");
+        Assert.True(shot.Near(165, 221, HoverBlue, tolerance: 10), $"button shows {shot[165, 221]}");
+    }
+
+    [WindowFact]
+    public void TheWindowKeepsItsSizeInTheDataFolderAndTheUiScalesToIt()
+    {
+        using var folder = new TempFolder();
+        Shoot(folder);
+        string settings = folder.File($"data/{WindowSettings.FileName}");
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(folder.File("data")));
+
+        File.WriteAllText(settings, """{ "width": 800, "height": 450, "fullscreen": false }""");
+        var small = Shoot(folder);
+        Assert.Equal((800, 450), (small.Width, small.Height));
+        // At 800×450 the reference layout is drawn at 0.625: the panel's inside moves in with it.
+        Assert.True(small.Near(38, 94, PanelCream), $"panel shows {small[38, 94]}");
+        Assert.True(small.Near(103, 138, ButtonOrange, tolerance: 10), $"button shows {small[103, 138]}");
+        Assert.False(small.Near(300, 94, PanelCream));
+    }
+
+    [WindowFact]
+    public void WithoutASoundCardTheGameRunsSilentAndSaysSoOnce()
+    {
+        using var folder = new TempFolder();
+        // A sound card that is not there, so the run is silent even on a machine that has one.
+        string config = folder.Write("alsa.conf", "pcm.!default { type hw card 99 }\n");
+        var (code, output, error) = Hearth(folder, ["--frames", "30"], environment: new() { ["ALSA_CONFIG_PATH"] = config });
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        var log = File.ReadAllLines(folder.File("data/hearth.log"));
+        Assert.Single(log, l => l.Contains("runs silent"));
+        Assert.DoesNotContain(log, l => l.Contains("AUDIO"));
+        Assert.Equal("", error);
+    }
+
+    [Theory]
+    [InlineData(null, "no display is set")]
+    [InlineData(":97", "does not answer")]
+    public void WithoutADisplayTheWindowSaysWhatToDo(string? display, string reason)
+    {
+        using var folder = new TempFolder();
+        var (code, _, error) = Hearth(folder, ["--frames", "1"], withoutDisplay: true,
+            environment: display == null ? null : new() { ["DISPLAY"] = display });
+        Assert.Equal(1, code);
+        Assert.Contains("No window could be opened", error);
+        Assert.Contains(reason, error);
+        Assert.Contains("--headless", error);
+    }
+}
