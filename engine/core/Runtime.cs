@@ -70,6 +70,8 @@ public sealed class Runtime : IDisposable
     public List<IFrameService> FrameServices { get; } = new();
 
     public string SceneName { get; private set; } = "";
+    /// <summary>How many scenes have been built so far; tells one load of a scene from the next.</summary>
+    public int SceneLoads { get; private set; }
     public bool IsBuilding { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool ApplicationPaused { get; private set; }
@@ -192,6 +194,7 @@ public sealed class Runtime : IDisposable
         try { provider.Build(name, this); }
         finally { IsBuilding = false; }
         SceneName = name;
+        SceneLoads++;
         if (Trace.Enabled) Trace.Record("scene", new TraceField("name", name));
         RunStartStages();
     }
@@ -205,6 +208,7 @@ public sealed class Runtime : IDisposable
         try { build(); }
         finally { IsBuilding = false; }
         SceneName = name;
+        SceneLoads++;
         if (Trace.Enabled) Trace.Record("scene", new TraceField("name", name));
         RunStartStages();
     }

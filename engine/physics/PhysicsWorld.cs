@@ -300,6 +300,19 @@ public sealed class PhysicsWorld
         return best < float.PositiveInfinity;
     }
 
+    /// <summary>The box around every solid, or null when there is none; path finders size their grids by it.</summary>
+    public Bounds? SolidBounds()
+    {
+        EnsureRoles();
+        Bounds? all = null;
+        foreach (var solid in solids)
+        {
+            var b = solid.Bounds;
+            all = all is { } a ? new Bounds(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)) : b;
+        }
+        return all;
+    }
+
     /// <summary>Whether a ball overlaps any solid.</summary>
     public bool CheckSphere(Vector3 center, float radius) => CheckCapsule(center, center, radius);
 

@@ -66,7 +66,8 @@ public sealed class ThirdPersonCharacter : Component
         return false;
     }
 
-    (Vector3 Ahead, Vector3 Right) ViewAxes()
+    /// <summary>The level directions that "forward" and "right" of the movement axes mean now.</summary>
+    public (Vector3 Ahead, Vector3 Right) ViewAxes()
     {
         var viewTransform = view?.Transform ?? Camera.Main?.Transform;
         Vector3 ahead = viewTransform?.Forward ?? Vector3.UnitZ;
