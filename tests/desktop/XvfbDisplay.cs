@@ -27,8 +27,8 @@ public static class XvfbDisplay
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // The server picks a free display and writes its number to stdout; it ends with its last client.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-terminate" }) info.ArgumentList.Add(a);
+        // The server picks a free display and writes its number to stdout; it is stopped when the tests end.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         Process server;
         try { server = Process.Start(info) ?? throw new InvalidOperationException("no process"); }
         catch (Exception ex) { return (null, $"Xvfb could not be started: {ex.Message}"); }
