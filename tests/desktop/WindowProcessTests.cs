@@ -27,27 +27,31 @@ public sealed class WindowProcessTests
 
     static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    /// <summary>Runs hearth with the window scene, under xvfb-run unless <paramref name="withoutDisplay"/>.</summary>
-    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, bool withoutDisplay = false, Dictionary<string, string>? environment = null)
+    enum Display { XvfbRun, TestDisplay, None }
+
+    /// <summary>Starts hearth on the window scene: under xvfb-run, on the tests' own display, or with no display at all.</summary>
+    static Process Start(TempFolder folder, IEnumerable<string> args, Display display, Dictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo(withoutDisplay ? DotNet : "xvfb-run")
+        var info = new ProcessStartInfo(display == Display.XvfbRun ? "xvfb-run" : DotNet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (!withoutDisplay)
+        if (display == Display.XvfbRun)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotNet }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hearth.dll"));
         foreach (var a in new[] { "--content", ContentFolder, "--scene", "WindowCheck", "--data-dir", folder.File("data") }) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (withoutDisplay)
-        {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == Display.None) info.Environment.Remove("DISPLAY");
+        if (display == Display.TestDisplay) info.Environment["DISPLAY"] = XvfbDisplay.Display;
         foreach (var (name, value) in environment ?? new()) info.Environment[name] = value;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
+        return Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
+    }
+
+    static (int ExitCode, string Out, string Err) Finish(Process process)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -56,6 +60,12 @@ public sealed class WindowProcessTests
             throw new TimeoutException("hearth did not end within 90 seconds.");
         }
         return (process.ExitCode, output.Result, error.Result);
+    }
+
+    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Display display = Display.XvfbRun, Dictionary<string, string>? environment = null)
+    {
+        using var process = Start(folder, args, display, environment);
+        return Finish(process);
     }
 
     static PngImage Shoot(TempFolder folder, string? script = null, params string[] more)
@@ -124,6 +134,67 @@ public sealed class WindowProcessTests
     }
 
     [WindowFact]
+    public void AFullscreenWindowFillsTheScreenAndKeepsItsWindowedSizeForLater()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("data"));
+        var asked = new WindowSettings { Width = 800, Height = 450, Fullscreen = true };
+        asked.Save(folder.File("data"));
+        var shot = Shoot(folder);
+        // The virtual screen is 1280×720.
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
+        Assert.Equal(asked, WindowSettings.Load(folder.File("data")));
+    }
+
+    [WindowFact]
+    public void F12SavesAScreenshotIntoTheDataFolderAndF11GoesFullscreen()
+    {
+        const uint F11 = 0xFFC8, F12 = 0xFFC9;
+        using var folder = new TempFolder();
+        using var process = Start(folder, ["--frames", "300"], Display.TestDisplay);
+        var keys = WaitForWindow(process);
+        using (keys)
+        {
+            foreach (uint key in new[] { F12, F11 })
+            {
+                keys.Key(down: true, key);
+                Thread.Sleep(200);
+                keys.Key(down: false, key);
+                Thread.Sleep(300);
+            }
+        }
+        var (code, output, error) = Finish(process);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+
+        var shots = Directory.GetFiles(folder.File("data"), "screenshot-*.png");
+        var shot = PngImage.Load(Assert.Single(shots));
+        Assert.Matches(@"screenshot-\d{8}-\d{6}\.png$", shots[0]);
+        Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
+        Assert.Contains(File.ReadAllLines(folder.File("data/hearth.log")), l => l.Contains("Screenshot saved to " + shots[0]));
+        Assert.True(WindowSettings.Load(folder.File("data")).Fullscreen);
+    }
+
+    /// <summary>Waits until the program's window is up on the tests' display, then a moment more for it to take input.</summary>
+    static X11Input WaitForWindow(Process process)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                var input = new X11Input(GameWindow.Title);
+                Thread.Sleep(1000);
+                return input;
+            }
+            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(20) && !process.HasExited)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    [WindowFact]
     public void WithoutASoundCardTheGameRunsSilentAndSaysSoOnce()
     {
         using var folder = new TempFolder();
@@ -143,8 +214,8 @@ public sealed class WindowProcessTests
     public void WithoutADisplayTheWindowSaysWhatToDo(string? display, string reason)
     {
         using var folder = new TempFolder();
-        var (code, _, error) = Hearth(folder, ["--frames", "1"], withoutDisplay: true,
-            environment: display == null ? null : new() { ["DISPLAY"] = display });
+        var (code, _, error) = Hearth(folder, ["--frames", "1"], Display.None,
+            display == null ? null : new() { ["DISPLAY"] = display });
         Assert.Equal(1, code);
         Assert.Contains("No window could be opened", error);
         Assert.Contains(reason, error);

@@ -3,21 +3,21 @@ using System.Runtime.InteropServices;
 namespace Hearth.Tests.Desktop;
 
 /// <summary>
-/// Presses and releases mouse buttons on a window by sending X button events to it over a
-/// connection of the test's own, so that a click reaches the game the way a player's does:
-/// through the X server, the window library's event loop and the window's input.
+/// Presses and releases keys and mouse buttons on a window by sending X events to it over a
+/// connection of the test's own, so that they reach the game the way a player's do: through
+/// the X server, the window library's event loop and the window's input.
 /// </summary>
-public sealed class X11Pointer : IDisposable
+public sealed class X11Input : IDisposable
 {
-    const int ButtonPress = 4, ButtonRelease = 5;
-    const long ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3;
+    const int KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5;
+    const long KeyPressMask = 1L << 0, KeyReleaseMask = 1L << 1, ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3;
     const uint Button1Mask = 1u << 8;
 
     readonly IntPtr display;
     readonly IntPtr window;
 
     /// <summary>Connects to the display and finds the window whose title is <paramref name="title"/>.</summary>
-    public X11Pointer(string title)
+    public X11Input(string title)
     {
         display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) throw new InvalidOperationException("The test could not open its own connection to the X display.");
@@ -70,14 +70,36 @@ public sealed class X11Pointer : IDisposable
             button = 1,
             same_screen = 1,
         };
-        // XEvent is a union of 24 longs; the button event is its first part.
+        Send(e, down ? ButtonPressMask : ButtonReleaseMask);
+    }
+
+    /// <summary>Sends a key going down (or up); <paramref name="keysym"/> is the X key symbol, such as 0xFFC9 for F12.</summary>
+    public void Key(bool down, uint keysym)
+    {
+        // Key and button events share one layout; the button field holds the key code.
+        var e = new XButtonEvent
+        {
+            type = down ? KeyPress : KeyRelease,
+            send_event = 1,
+            display = display,
+            window = window,
+            root = XDefaultRootWindow(display),
+            button = XKeysymToKeycode(display, (UIntPtr)keysym),
+            same_screen = 1,
+        };
+        Send(e, down ? KeyPressMask : KeyReleaseMask);
+    }
+
+    void Send(XButtonEvent e, long mask)
+    {
+        // XEvent is a union of 24 longs; the event is its first part.
         IntPtr buffer = Marshal.AllocHGlobal(24 * 8);
         try
         {
             Marshal.Copy(new byte[24 * 8], 0, buffer, 24 * 8);
             Marshal.StructureToPtr(e, buffer, fDeleteOld: false);
-            if (XSendEvent(display, window, 0, down ? ButtonPressMask : ButtonReleaseMask, buffer) == 0)
-                throw new InvalidOperationException("The X server refused the button event.");
+            if (XSendEvent(display, window, 0, mask, buffer) == 0)
+                throw new InvalidOperationException("The X server refused the event.");
             XFlush(display);
         }
         finally { Marshal.FreeHGlobal(buffer); }
@@ -107,4 +129,5 @@ public sealed class X11Pointer : IDisposable
     [DllImport("libX11.so.6")] static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
     [DllImport("libX11.so.6")] static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
     [DllImport("libX11.so.6")] static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")] static extern byte XKeysymToKeycode(IntPtr display, UIntPtr keysym);
 }
