@@ -73,23 +73,8 @@ static class ClickVerb
             : (null, $"'{found.Object.Transform.Path}' has no active button");
     }
 
-    static (Button?, string) BoundButton(Runtime runtime, Type type, string method, int? argument)
-    {
-        Button? first = null;
-        foreach (var obj in runtime.Objects)
-        {
-            if (obj.IsDestroyed) continue;
-            foreach (var component in obj.Components)
-            {
-                if (component is not Button button || button.IsDestroyed) continue;
-                if (!button.onClick.calls.Any(c => type.IsInstanceOfType(c.target) && c.method == method && c.argument == argument)) continue;
-                if (runtime.Ui.IsClickable(button)) return (button, "");
-                first ??= button;
-            }
-        }
-        string call = $"{type.Name}.{method}{(argument.HasValue ? $" {argument}" : "")}";
-        return first != null
-            ? (first, "")
-            : (null, $"no button's click is bound to {call}");
-    }
+    static (Button?, string) BoundButton(Runtime runtime, Type type, string method, int? argument) =>
+        runtime.Ui.FindBoundButton(type, method, argument) is { } button
+            ? (button, "")
+            : (null, $"no button's click is bound to {type.Name}.{method}{(argument.HasValue ? $" {argument}" : "")}");
 }

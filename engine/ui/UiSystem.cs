@@ -144,6 +144,34 @@ public sealed class UiSystem
         return FindIn(target, ref first) ?? first;
     }
 
+    /// <summary>
+    /// The button whose click is bound to <paramref name="method"/> of a <paramref name="targetType"/>
+    /// (with that argument): the first clickable one in scene order, else the first found; null when none is bound.
+    /// </summary>
+    public Button? FindBoundButton(Type targetType, string method, int? argument = null)
+    {
+        tree.Rebuild();
+        Button? first = null;
+        foreach (var obj in runtime.Objects)
+        {
+            if (obj.IsDestroyed) continue;
+            foreach (var component in obj.Components)
+            {
+                if (component is not Button button || button.IsDestroyed || !IsBoundTo(button, targetType, method, argument)) continue;
+                if (IsClickableNow(button)) return button;
+                first ??= button;
+            }
+        }
+        return first;
+    }
+
+    static bool IsBoundTo(Button button, Type targetType, string method, int? argument)
+    {
+        foreach (var call in button.onClick.calls)
+            if (targetType.IsInstanceOfType(call.target) && call.method == method && call.argument == argument) return true;
+        return false;
+    }
+
     Button? FindIn(GameObject obj, ref Button? first)
     {
         if (!obj.ActiveInHierarchy) return null;
