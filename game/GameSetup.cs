@@ -7,5 +7,13 @@ public sealed class GameSetup : IGameSetup
 {
     public void Configure(HostSession session)
     {
+        session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
+        if (session.Options.Autoplay)
+        {
+            IReadOnlyList<int> levels;
+            try { levels = AutoplayLevels.Parse(session.Options.Levels); }
+            catch (FormatException ex) { throw new HostStartException($"--levels: {ex.Message}.", 2); }
+            session.TakeOverInput(new AutoplayDriver(session, levels, Console.Out));
+        }
     }
 }

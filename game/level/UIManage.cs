@@ -39,6 +39,9 @@ public sealed class UIManage : Component, IContentCheck
     bool completed;
     bool failureReported;
 
+    /// <summary>True once this attempt has been completed.</summary>
+    public bool LevelCompleted => completed;
+
     protected override void Start()
     {
         instance = this;
