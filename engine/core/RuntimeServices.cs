@@ -7,6 +7,8 @@ public sealed class RuntimeServices
     public ISceneProvider? Scenes { get; set; }
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
     public IUrlOpener UrlOpener { get; set; } = new RefusingUrlOpener();
+    /// <summary>The build settings of the content (advertising keys, web addresses); null where there is no content.</summary>
+    public ContentSettings? Settings { get; set; }
 
     /// <summary>Named platform services (adverts, analytics...) that game code looks up by interface.</summary>
     public Dictionary<Type, object> Extra { get; } = new();

@@ -111,6 +111,7 @@ public sealed class HostSession : IDisposable
             catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
         }
         Runtime.Services.Scenes = scenes ?? Content;
+        Runtime.Services.Settings = Content?.Settings;
 
         // 5
         if (Options.TracePath is string tracePath)

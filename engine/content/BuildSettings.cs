@@ -1,0 +1,7 @@
+namespace Hearth.Engine;
+
+/// <summary>The game's way to its build settings (content/settings.json): null for a setting that is not there.</summary>
+public static class BuildSettings
+{
+    public static string? Get(string key) => Runtime.Require().Services.Settings?.Get(key);
+}
