@@ -1,0 +1,11 @@
+using Hearth.Engine;
+
+namespace Hearth.Game;
+
+/// <summary>The opening screen: hands over to the main menu after 2 seconds.</summary>
+public sealed class Splash : Component
+{
+    protected override void Start() => CallLater(nameof(Go), 2f);
+
+    public void Go() => Scenes.Load(SceneNames.Menu);
+}
