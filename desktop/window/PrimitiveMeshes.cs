@@ -6,8 +6,9 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// The engine's primitives as GPU meshes, each of unit size and centred on the origin: a 1×1×1
-/// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), a
-/// capsule 1 across and 2 high, and a 1×1 plane facing up. Every shape is mirror-symmetric
+/// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), and a
+/// 1×1 plane facing up. A capsule has no mesh of its own: the renderer builds it from a
+/// cylinder and two spheres, so that its ends stay round however it is scaled. Every shape is mirror-symmetric
 /// in z, which lets the renderer flip the engine's forward axis without touching the meshes.
 /// The sprite quad is the plane with texture coordinates whose top edge lies towards -z in
 /// mesh space, which is the object's forward edge once the axis is flipped.
@@ -21,22 +22,25 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         meshes = new Mesh[Enum.GetValues<Shape>().Length];
         meshes[(int)Shape.Cube] = Upload(Cube());
-        meshes[(int)Shape.Sphere] = Upload(Lathe(SphereProfile(0.5f, 0f)));
+        meshes[(int)Shape.Sphere] = Upload(Lathe(SphereProfile(0.5f)));
         meshes[(int)Shape.Cylinder] = Upload(Lathe(CylinderProfile()));
-        meshes[(int)Shape.Capsule] = Upload(Lathe(SphereProfile(0.5f, 0.5f)));
         meshes[(int)Shape.Cone] = Upload(Lathe(ConeProfile()));
         meshes[(int)Shape.Plane] = Upload(Plane());
         SpriteQuad = meshes[(int)Shape.Plane];
     }
 
-    public Mesh this[Shape shape] => meshes[(int)shape];
+    /// <summary>The mesh of a shape; a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
+    public Mesh this[Shape shape] => shape == Shape.Capsule
+        ? throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape))
+        : meshes[(int)shape];
 
     /// <summary>The unit plane, whose texture's top edge is the sprite's forward edge.</summary>
     public Mesh SpriteQuad { get; }
 
     public void Dispose()
     {
-        foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
+        foreach (var shape in Enum.GetValues<Shape>())
+            if (shape != Shape.Capsule) Raylib.UnloadMesh(meshes[(int)shape]);
     }
 
     sealed class Builder
@@ -103,19 +107,16 @@ public sealed class PrimitiveMeshes : IDisposable
     /// <summary>A point of a profile turned about the y axis: radius, height and the outward normal in the (r, y) plane.</summary>
     readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
 
-    /// <summary>A sphere of <paramref name="radius"/> cut at the equator and stretched by a straight middle of half-height <paramref name="halfMiddle"/>.</summary>
-    static List<ProfilePoint[]> SphereProfile(float radius, float halfMiddle)
+    static List<ProfilePoint[]> SphereProfile(float radius)
     {
-        var points = new List<ProfilePoint>();
+        var points = new ProfilePoint[Rings + 1];
         for (int i = 0; i <= Rings; i++)
         {
             float a = MathF.PI / 2 - MathF.PI * i / Rings;
             var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            float offset = i <= Rings / 2 ? halfMiddle : -halfMiddle;
-            points.Add(new ProfilePoint(radius * n.X, radius * n.Y + offset, n));
-            if (i == Rings / 2 && halfMiddle > 0) points.Add(new ProfilePoint(radius * n.X, -halfMiddle, n));
+            points[i] = new ProfilePoint(radius * n.X, radius * n.Y, n);
         }
-        return [points.ToArray()];
+        return [points];
     }
 
     static List<ProfilePoint[]> CylinderProfile()

@@ -85,7 +85,7 @@ public sealed class SceneRenderer : IDisposable
             if (color.A <= 0f) continue;
             var world = renderer.Transform.LocalToWorld;
             if (color.A < 1f) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), renderer, world, color));
-            else DrawMesh(meshes[renderer.shape], surface, world, color, renderer.sharedMaterial?.unlit == true);
+            else DrawShape(renderer.shape, world, color, renderer.sharedMaterial?.unlit == true);
         }
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
@@ -104,7 +104,7 @@ public sealed class SceneRenderer : IDisposable
             if (item.Renderer is SpriteRenderer sprite)
                 DrawMesh(meshes.SpriteQuad, spriteSurfaces[(int)sprite.sprite], item.World, item.Color, unlit: true);
             else
-                DrawMesh(meshes[((MeshRenderer)item.Renderer).shape], surface, item.World, item.Color, item.Renderer.sharedMaterial?.unlit == true);
+                DrawShape(((MeshRenderer)item.Renderer).shape, item.World, item.Color, item.Renderer.sharedMaterial?.unlit == true);
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -158,6 +158,24 @@ public sealed class SceneRenderer : IDisposable
             towardsCamera.X, towardsCamera.Y, towardsCamera.Z, 0,
             up.X, up.Y, up.Z, 0,
             position.X, position.Y, position.Z, 1);
+    }
+
+    void DrawShape(Shape shape, Matrix4x4 world, EngineColor color, bool unlit)
+    {
+        if (shape != Shape.Capsule)
+        {
+            DrawMesh(meshes[shape], surface, world, color, unlit);
+            return;
+        }
+        // A capsule fills its unit box: a cylinder between two round ends as wide as the box is narrow.
+        float width = MathF.Min(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        float height = new Vector3(world.M21, world.M22, world.M23).Length();
+        float cap = height > 0f ? MathF.Min(width / 2f / height, 0.5f) : 0.5f;
+        float middle = 1f - 2f * cap;
+        if (middle > 0.001f) DrawMesh(meshes[Shape.Cylinder], surface, Matrix4x4.CreateScale(1f, middle, 1f) * world, color, unlit);
+        var end = Matrix4x4.CreateScale(1f, 2f * cap, 1f);
+        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, 0.5f - cap, 0) * world, color, unlit);
+        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, cap - 0.5f, 0) * world, color, unlit);
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)

@@ -29,8 +29,11 @@ public sealed class WindowProcessTests
 
     enum Display { XvfbRun, TestDisplay, None }
 
-    /// <summary>Starts hearth on the window scene: under xvfb-run, on the tests' own display, or with no display at all.</summary>
-    static Process Start(TempFolder folder, IEnumerable<string> args, Display display, Dictionary<string, string>? environment = null)
+    /// <summary>
+    /// Starts hearth under xvfb-run, on the tests' own display, or with no display at all: on the
+    /// tests' own scene, or with <paramref name="sandbox"/> on the game's Sandbox scene.
+    /// </summary>
+    static Process Start(TempFolder folder, IEnumerable<string> args, Display display, Dictionary<string, string>? environment = null, bool sandbox = false)
     {
         var info = new ProcessStartInfo(display == Display.XvfbRun ? "xvfb-run" : DotNet)
         {
@@ -41,7 +44,8 @@ public sealed class WindowProcessTests
         if (display == Display.XvfbRun)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotNet }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hearth.dll"));
-        foreach (var a in new[] { "--content", ContentFolder, "--scene", "WindowCheck", "--data-dir", folder.File("data") }) info.ArgumentList.Add(a);
+        string[] scene = sandbox ? ["--scene", "Sandbox"] : ["--content", ContentFolder, "--scene", "WindowCheck"];
+        foreach (var a in scene.Concat(["--data-dir", folder.File("data")])) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display == Display.None) info.Environment.Remove("DISPLAY");
@@ -62,17 +66,17 @@ public sealed class WindowProcessTests
         return (process.ExitCode, output.Result, error.Result);
     }
 
-    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Display display = Display.XvfbRun, Dictionary<string, string>? environment = null)
+    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Display display = Display.XvfbRun, Dictionary<string, string>? environment = null, bool sandbox = false)
     {
-        using var process = Start(folder, args, display, environment);
+        using var process = Start(folder, args, display, environment, sandbox);
         return Finish(process);
     }
 
-    static PngImage Shoot(TempFolder folder, string? script = null, params string[] more)
+    static PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, bool sandbox = false)
     {
-        var args = new List<string> { "--frames", "120", "--screenshot", folder.File("shots/last.png") };
+        var args = new List<string> { "--frames", frames.ToString(), "--screenshot", folder.File("shots/last.png") };
         if (script != null) args = ["--input", folder.Write("script.txt", script), "--screenshot", folder.File("shots/last.png")];
-        var (code, output, error) = Hearth(folder, [.. args, .. more]);
+        var (code, output, error) = Hearth(folder, args, sandbox: sandbox);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         return PngImage.Load(folder.File("shots/last.png"));
     }
@@ -108,6 +112,46 @@ public sealed class WindowProcessTests
         Assert.True(brightestRed - darkestRed > 20, $"the box's faces run only from {darkestRed} to {brightestRed}: the light does not shade them");
     }
 
+    /// <summary>The Sandbox status line's ink: "Time runs", or the longer "Time is frozen".</summary>
+    static int StatusInk(PngImage shot) => shot.Count((0xff, 0xd5, 0x8a), tolerance: 50, x0: 48, y0: 88, x1: 560, y1: 120);
+
+    [WindowFact]
+    public void TheSandboxIsDrawnWithItsPanelWhereItIsLaidOut()
+    {
+        using var folder = new TempFolder();
+        var shot = Shoot(folder, sandbox: true);
+        Assert.True(shot.DistinctColours() > 100, "the frame is nearly one flat colour");
+        // The dark panel, seen over the sky between its edge and its button; the sky beside it.
+        Assert.True(shot.Near(36, 197, (55, 56, 60), tolerance: 10), $"panel shows {shot[36, 197]}");
+        Assert.True(shot.Near(600, 60, (140, 191, 242), tolerance: 10), $"sky shows {shot[600, 60]}");
+        Assert.True(shot.Near(60, 197, (0xf0, 0x8a, 0x4b), tolerance: 10), $"button shows {shot[60, 197]}");
+        Assert.True(shot.Count((0xff, 0xf4, 0xe0), tolerance: 40, x0: 48, y0: 40, x1: 560, y1: 84) > 300, "the title is not written");
+        Assert.True(StatusInk(shot) > 200, "the status line is not written");
+    }
+
+    [WindowFact]
+    public void TheSandboxButtonClickedWithTheMouseFreezesTimeAndSaysSo()
+    {
+        using var before = new TempFolder();
+        int running = StatusInk(Shoot(before, frames: 30, sandbox: true));
+
+        using var folder = new TempFolder();
+        using var process = Start(folder, ["--frames", "240", "--screenshot", folder.File("clicked.png")], Display.TestDisplay, sandbox: true);
+        using (var mouse = WaitForWindow(process))
+        {
+            // The button's centre, as the panel lays it out at 1280×720.
+            mouse.Move(168, 197);
+            Thread.Sleep(150);
+            mouse.Button(down: true, 168, 197);
+            Thread.Sleep(150);
+            mouse.Button(down: false, 168, 197);
+        }
+        var (code, output, error) = Finish(process);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        int frozen = StatusInk(PngImage.Load(folder.File("clicked.png")));
+        Assert.True(frozen > running * 1.3, $"the status line's ink went from {running} to {frozen} pixels; \"Time is frozen\" is longer than \"Time runs\"");
+    }
+
     [WindowFact]
     public void AScriptedClickReachesTheButtonAndItShowsTheMouseOverIt()
     {
@@ -120,12 +164,12 @@ public sealed class WindowProcessTests
     public void TheWindowKeepsItsSizeInTheDataFolderAndTheUiScalesToIt()
     {
         using var folder = new TempFolder();
-        Shoot(folder);
+        Shoot(folder, frames: 10);
         string settings = folder.File($"data/{WindowSettings.FileName}");
         Assert.Equal(new WindowSettings(), WindowSettings.Load(folder.File("data")));
 
         File.WriteAllText(settings, """{ "width": 800, "height": 450, "fullscreen": false }""");
-        var small = Shoot(folder);
+        var small = Shoot(folder, frames: 10);
         Assert.Equal((800, 450), (small.Width, small.Height));
         // At 800×450 the reference layout is drawn at 0.625: the panel's inside moves in with it.
         Assert.True(small.Near(38, 94, PanelCream), $"panel shows {small[38, 94]}");
@@ -140,7 +184,7 @@ public sealed class WindowProcessTests
         Directory.CreateDirectory(folder.File("data"));
         var asked = new WindowSettings { Width = 800, Height = 450, Fullscreen = true };
         asked.Save(folder.File("data"));
-        var shot = Shoot(folder);
+        var shot = Shoot(folder, frames: 10);
         // The virtual screen is 1280×720.
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");

@@ -9,8 +9,8 @@ namespace Hearth.Tests.Desktop;
 /// </summary>
 public sealed class X11Input : IDisposable
 {
-    const int KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5;
-    const long KeyPressMask = 1L << 0, KeyReleaseMask = 1L << 1, ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3;
+    const int KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5, MotionNotify = 6;
+    const long KeyPressMask = 1L << 0, KeyReleaseMask = 1L << 1, ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3, PointerMotionMask = 1L << 6;
     const uint Button1Mask = 1u << 8;
 
     readonly IntPtr display;
@@ -52,6 +52,23 @@ public sealed class X11Input : IDisposable
         {
             if (children != IntPtr.Zero) XFree(children);
         }
+    }
+
+    /// <summary>Moves the pointer to a point of the window.</summary>
+    public void Move(int x, int y)
+    {
+        // Motion and button events share one layout; a zero button field is the motion's "not a hint".
+        var e = new XButtonEvent
+        {
+            type = MotionNotify,
+            send_event = 1,
+            display = display,
+            window = window,
+            root = XDefaultRootWindow(display),
+            x = x, y = y, x_root = x, y_root = y,
+            same_screen = 1,
+        };
+        Send(e, PointerMotionMask);
     }
 
     /// <summary>Sends the primary button going down (or up) at a point of the window.</summary>
