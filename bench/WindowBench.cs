@@ -9,10 +9,11 @@ using Material = Hearth.Engine.Material;
 namespace Hearth.Bench;
 
 /// <summary>
-/// Frame time in the real window: 500 lit boxes drawn by the game's renderer in a full engine
-/// frame, against a bare raylib loop drawing the same boxes with the same shader, mesh and
-/// camera. The two alternate in rounds in one window, so that both see the same machine state;
-/// the figure is the ratio of the median frame times. Goal: at most 1.3.
+/// Frame time in the real window: the Sandbox scene with 500 lit boxes added, run as a full
+/// engine frame and drawn by the game's renderer (its UI included), against a bare raylib loop
+/// drawing the same boxes and the Sandbox's other meshes with the same shader and camera. The
+/// two alternate in rounds in one window, so that both see the same machine state; the figure
+/// is the ratio of the median frame times. Goal: at most 1.3.
 /// </summary>
 public static class WindowBench
 {
@@ -38,7 +39,10 @@ public static class WindowBench
         var materials = Palette.Select(c => new Material { color = c }).ToArray();
         runtime.Renderer = renderer;
         runtime.Input.ScreenSize = window.RenderSize;
-        runtime.BuildScene("Boxes", () => BuildScene(materials));
+        runtime.Services.Scenes = ContentLibrary.Open(ContentLibrary.FindDefaultRoot());
+        runtime.LoadScene("Sandbox");
+        AddBoxes(materials);
+        runtime.Frame(1.0 / 60.0);
         using var bare = new BareLoop(window, renderer.Scene, runtime);
 
         var ours = new List<double>();
@@ -49,7 +53,7 @@ public static class WindowBench
             ours.AddRange(Time(() => runtime.Frame(1.0 / 60.0)));
         }
         double oursMedian = Median(ours), plainMedian = Median(plain), ratio = oursMedian / plainMedian;
-        Console.WriteLine($"window: {Columns * Rows} lit boxes at {window.RenderWidth}x{window.RenderHeight}, {Rounds} rounds of {FramesPerRound} frames each");
+        Console.WriteLine($"window: the Sandbox with {Columns * Rows} lit boxes at {window.RenderWidth}x{window.RenderHeight}, {Rounds} rounds of {FramesPerRound} frames each");
         Console.WriteLine($"  bare raylib loop   median {plainMedian:0.00} ms/frame");
         Console.WriteLine($"  Hearth frame+draw  median {oursMedian:0.00} ms/frame");
         Console.WriteLine($"  ratio {ratio:0.00} (goal: at most {Goal:0.0}) {(ratio <= Goal ? "met" : "NOT MET")}");
@@ -75,20 +79,14 @@ public static class WindowBench
         return sorted[sorted.Length / 2];
     }
 
-    /// <summary>A grid of boxes a little turned, seen from above and in front, under a warm sun.</summary>
-    static void BuildScene(Material[] materials)
+    /// <summary>A grid of small boxes, a little turned, over the Sandbox's floor and beyond it.</summary>
+    static void AddBoxes(Material[] materials)
     {
-        var camera = new GameObject("Camera");
-        camera.Transform.Position = new Vector3(0, 14, -22);
-        camera.Transform.EulerAngles = new Vector3(32, 0, 0);
-        camera.AddComponent<Camera>();
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
-        sun.AddComponent<Light>();
         for (int i = 0; i < Columns * Rows; i++)
         {
             var box = new GameObject("Box " + i);
-            box.Transform.Position = new Vector3((i % Columns - Columns / 2f) * 1.4f, 0.5f, (i / Columns) * 1.4f - 6f);
+            box.Transform.Position = new Vector3((i % Columns - Columns / 2f) * 0.6f, 0.2f, (i / Columns) * 0.6f - 3f);
+            box.Transform.LocalScale = new Vector3(0.35f);
             box.Transform.EulerAngles = new Vector3(0, i * 7 % 90, 0);
             var r = box.AddComponent<MeshRenderer>();
             r.shape = Shape.Cube;
@@ -96,13 +94,17 @@ public static class WindowBench
         }
     }
 
-    /// <summary>The same boxes drawn straight through raylib: no engine frame, no lists, matrices worked out once.</summary>
+    /// <summary>
+    /// The scene's meshes drawn straight through raylib: no engine frame, no UI, no lists,
+    /// matrices worked out once at the poses they had when it was made. The walker's capsule,
+    /// which our renderer draws in three parts, is the only thing it leaves out.
+    /// </summary>
     sealed class BareLoop : IDisposable
     {
         readonly GameWindow window;
         readonly SceneRenderer scene;
         readonly Raylib_cs.Material material;
-        readonly (Matrix4x4 Model, Raylib_cs.Color Color)[] boxes;
+        readonly (Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)[] meshes;
         readonly Matrix4x4 view, projection;
         readonly Raylib_cs.Color background;
         readonly Vector3 towardsSun, sunColor, ambient;
@@ -112,11 +114,12 @@ public static class WindowBench
             this.window = window;
             this.scene = scene;
             material = scene.NewMaterial(null);
-            var list = new List<(Matrix4x4, Raylib_cs.Color)>();
+            var list = new List<(Mesh, Matrix4x4, Raylib_cs.Color)>();
             foreach (var r in runtime.Track<MeshRenderer>())
-                list.Add((Handedness.ModelForRaylib(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.sharedMaterial!.color)));
-            boxes = list.ToArray();
-            var camera = runtime.Track<Camera>()[0];
+                if (r.IsLive && r.shape != Shape.Capsule)
+                    list.Add((scene.Meshes[r.shape], Handedness.ModelForRaylib(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.sharedMaterial!.color)));
+            meshes = list.ToArray();
+            var camera = Camera.Main!;
             view = Handedness.ViewForRaylib(camera.Transform.Position, camera.Transform.Rotation);
             projection = Handedness.ProjectionForRaylib(camera.fieldOfView, window.RenderWidth / (float)window.RenderHeight, camera.nearClip, camera.farClip);
             background = SceneRenderer.ToRaylib(camera.background);
@@ -137,11 +140,10 @@ public static class WindowBench
             Rlgl.EnableDepthTest();
             scene.Shader.SetLight(towardsSun, sunColor, ambient);
             scene.Shader.SetUnlit(false);
-            var cube = scene.Meshes[Shape.Cube];
-            foreach (var (model, color) in boxes)
+            foreach (var (mesh, model, color) in meshes)
             {
                 SceneRenderer.Tint(material, color);
-                Raylib.DrawMesh(cube, material, model);
+                Raylib.DrawMesh(mesh, material, model);
             }
             Rlgl.DisableDepthTest();
             Raylib.EndDrawing();
