@@ -31,7 +31,17 @@ public static class RaylibHost
 
         var runtime = session.Runtime;
         var audio = new RaylibAudioDevice(session.Content?.Root);
-        var renderer = new WindowRenderer(window);
+        WindowRenderer renderer;
+        try { renderer = new WindowRenderer(window); }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("hearth: the game cannot be drawn here: " + ex.Message);
+            Log.Error("The renderer could not start: " + ex.Message);
+            session.Dispose();
+            audio.Dispose();
+            window.Dispose();
+            return 1;
+        }
         var input = new WindowInput(window);
         var pause = new FocusPause();
         int exitCode = 0;

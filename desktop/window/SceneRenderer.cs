@@ -14,7 +14,7 @@ namespace Hearth.Desktop;
 /// 3. Opaque mesh renderers, in scene order.
 /// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
-///    lies behind them.
+///    lies behind them. Sprites are markers and show their colour at full brightness.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
