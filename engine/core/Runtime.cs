@@ -113,7 +113,7 @@ public sealed class Runtime : IDisposable
     ///    (kept objects aside), the new one is built, and its start stages run.
     /// Then the store's writes reach the disk, before the next frame starts.
     /// While the application is paused (a full-window advert, a minimised window) steps 2 to 5
-    /// stand still and game time does not pass.
+    /// stand still and game time does not pass; only the UI still takes clicks.
     /// </summary>
     public void Frame(double realDelta)
     {
@@ -160,6 +160,8 @@ public sealed class Runtime : IDisposable
             // 6
             Walk(lateUpdaters, Stage.LateUpdate);
         }
+        // A full-window advert pauses the game and covers it, so clicks reach only the advert.
+        else Ui.DeliverInput();
         // This frame's sound changes reach the device, before drawing.
         Audio.EndFrame();
         Renderer?.Draw(this);

@@ -1,0 +1,9 @@
+namespace Hearth.Engine;
+
+/// <summary>Why an advert could not be loaded or shown: a code and a sentence.</summary>
+public sealed record AdError(int Code, string Description)
+{
+    public const int NoFill = 1, UnitNotInitialized = 2, NothingToShow = 3, AlreadyShowing = 4;
+
+    public override string ToString() => $"{Description} (code {Code})";
+}

@@ -1,0 +1,31 @@
+namespace Hearth.Engine;
+
+/// <summary>
+/// The adverts on screen: a root kept across scene loads with a canvas above every other, holding
+/// the banner and the two full-window adverts, in that order, so a full-window advert covers the
+/// banner and everything of the game. It is ordinary UI: the window draws it and scripts click it.
+/// </summary>
+sealed class AdOverlay
+{
+    public const string RootName = "AdOverlay";
+    public const int SortOrder = 1000;
+
+    readonly GameObject root;
+
+    public AdOverlay(Action bannerClicked, Action interstitialClicked, Action close)
+    {
+        root = new GameObject(RootName);
+        root.AddComponent<Canvas>().sortOrder = SortOrder;
+        GameObject.KeepAcrossSceneLoads(root);
+        Banner = new BannerView(root.Transform, bannerClicked);
+        Interstitial = new InterstitialView(root.Transform, interstitialClicked, close);
+        Video = new VideoView(root.Transform, close);
+    }
+
+    /// <summary>False once the world that held the overlay has torn it down.</summary>
+    public bool Exists => GameObject.Exists(root);
+
+    public BannerView Banner { get; }
+    public InterstitialView Interstitial { get; }
+    public VideoView Video { get; }
+}

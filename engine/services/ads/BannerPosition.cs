@@ -1,0 +1,4 @@
+namespace Hearth.Engine;
+
+/// <summary>Where the local service draws a banner: across the top of the window.</summary>
+public enum BannerPosition { Top }

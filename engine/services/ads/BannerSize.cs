@@ -1,0 +1,4 @@
+namespace Hearth.Engine;
+
+/// <summary>Banner sizes the local service draws: the standard strip.</summary>
+public enum BannerSize { Standard }

@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Hearth.Engine;
+
+/// <summary>
+/// The interstitial: a card over the dimmed window with the advert's icon, title and line and a
+/// "Play now" button. Its close button stays disabled, with a countdown beside it, until the
+/// advert has shown for long enough.
+/// </summary>
+sealed class InterstitialView
+{
+    readonly GameObject root, countdownBox;
+    readonly Image band, playButton;
+    readonly Image icon;
+    readonly Text title, line, countdown;
+    int shownSeconds;
+
+    public InterstitialView(Transform parent, Action clicked, Action close)
+    {
+        root = AdUi.Fill(parent, "Interstitial");
+        AdUi.Paint(root, AdUi.Night.WithAlpha(0.94f));
+
+        var card = AdUi.Box(root.Transform, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 470));
+        AdUi.Paint(card, AdUi.Cream, cornerRadius: 28);
+        var bandBox = AdUi.Box(card.Transform, "Band", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(760, 160));
+        band = AdUi.Paint(bandBox, Color.White, cornerRadius: 28);
+        var badge = AdUi.Box(bandBox.Transform, "Badge", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(116, 116));
+        AdUi.Paint(badge, AdUi.Cream, ImageShape.Circle);
+        icon = AdUi.Icon(AdUi.Box(badge.Transform, "Icon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(68, 68)), UiIcon.Star, AdUi.Ink);
+        title = AdUi.Write(AdUi.Box(card.Transform, "Title", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(700, 56)), "", 38, AdUi.Ink, bold: true);
+        line = AdUi.Write(AdUi.Box(card.Transform, "Line", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(660, 96)), "", 26, AdUi.Ink);
+
+        var play = AdUi.Box(card.Transform, "Play", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(300, 68));
+        playButton = AdUi.Paint(play, Color.White, cornerRadius: 34);
+        play.AddComponent<Button>().onClick.AddListener(clicked);
+        AdUi.Write(AdUi.Fill(play.Transform, "Label"), "Play now", 30, Color.White, bold: true);
+
+        CloseButton = AdUi.CloseButton(root.Transform, close);
+        countdownBox = AdUi.Box(root.Transform, "Countdown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-100, 36), new Vector2(400, 36));
+        countdown = AdUi.Write(countdownBox, "", 22, AdUi.Cream, TextAlignment.MiddleRight);
+        root.SetActive(false);
+    }
+
+    public Button CloseButton { get; }
+
+    public void Open(AdCreative creative, double closeSeconds)
+    {
+        band.color = playButton.color = creative.Colour;
+        icon.icon = creative.Icon;
+        title.text = creative.Title;
+        line.text = creative.Line;
+        root.SetActive(true);
+        shownSeconds = -1;
+        Advance(closeSeconds);
+    }
+
+    /// <summary>Shows the seconds left before the close button works, and enables it once none are.</summary>
+    public void Advance(double secondsLeft)
+    {
+        bool usable = secondsLeft <= Runtime.TimeEpsilon;
+        CloseButton.Enabled = usable;
+        countdownBox.SetActive(!usable);
+        if (usable) return;
+        int whole = (int)Math.Ceiling(secondsLeft - Runtime.TimeEpsilon);
+        if (whole == shownSeconds) return;
+        shownSeconds = whole;
+        countdown.text = $"You can close this in {whole.ToString(CultureInfo.InvariantCulture)}";
+    }
+
+    public void Close() => root.SetActive(false);
+}

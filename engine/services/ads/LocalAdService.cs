@@ -1,0 +1,332 @@
+using System.Runtime.InteropServices;
+
+namespace Hearth.Engine;
+
+/// <summary>
+/// The desktop game's ad-mediation service. It serves the game's own adverts (the creatives
+/// handed in) as UI over everything else: a banner strip at the top, an interstitial and a
+/// rewarded video over the whole window. Loads take <see cref="AdSimulation.LoadSeconds"/> of
+/// real time and fill as the simulation decides, so a headless run repeats itself.
+///
+/// Calls change the service's state at once; everything they cause is reported by events.
+/// Each frame, in <see cref="Tick"/> (right after input, also while the application is paused):
+/// 1. Loads whose time has come end, filled or not; a rewarded video loads again after a while.
+/// 2. A full-window advert asked for opens, and the game beneath is paused.
+/// 3. The open advert moves on: the interstitial's close countdown, the video's progress; a
+///    video that has played to its end pays out.
+/// 4. The events of the calls and of steps 1 to 3 are raised, in the order they happened.
+/// The close button hides a full-window advert and resumes the game at once; its closed event
+/// comes with the next Tick. Every call and every event is written to the trace (kind "ad");
+/// the app key is not kept, logged or traced.
+/// </summary>
+public sealed class LocalAdService : IAdService, IFrameService
+{
+    public const string BannerUnit = "banner", InterstitialUnit = "interstitial", RewardedVideoUnit = "rewardedvideo";
+    static readonly string[] servedUnits = [BannerUnit, InterstitialUnit, RewardedVideoUnit];
+    static readonly AdPlacement placement = new("DefaultRewardedVideo", "Revive", 1);
+
+    readonly Runtime runtime;
+    readonly AdSimulation simulation;
+    readonly IReadOnlyList<AdCreative> creatives;
+    readonly Random random;
+    readonly HashSet<string> units = new(StringComparer.Ordinal);
+    readonly Queue<(string Name, string Unit, string? Detail, Action Raise)> events = new();
+    readonly AdLoad bannerLoad = new(), interstitialLoad = new(), videoLoad = new();
+    AdOverlay? overlay;
+    int nextCreative;
+    bool bannerLoaded, bannerHidden, interstitialReady, videoAvailable;
+    double? videoRetryAt;
+    FullWindowAdvert requested;
+    double openedAt;
+
+    public LocalAdService(Runtime runtime, AdSimulation simulation, IReadOnlyList<AdCreative> creatives)
+    {
+        if (creatives.Count == 0) throw new ArgumentException("The advert service needs at least one creative to show.", nameof(creatives));
+        this.runtime = runtime;
+        this.simulation = simulation;
+        this.creatives = creatives;
+        random = new Random(simulation.Seed);
+    }
+
+    public AdSimulation Simulation => simulation;
+    /// <summary>The full-window advert on screen now.</summary>
+    public FullWindowAdvert Showing { get; private set; }
+    /// <summary>A full-window advert asked for, which opens at the next <see cref="Tick"/>.</summary>
+    public FullWindowAdvert Requested => requested;
+    /// <summary>Whether the rewarded video on screen has played to its end and paid out.</summary>
+    public bool VideoFinished { get; private set; }
+    public bool BannerShown => overlay is { Exists: true } o && o.Banner.Shown;
+
+    /// <summary>The close button of the full-window advert on screen; null when none shows.</summary>
+    public Button? CloseButton => Showing switch
+    {
+        FullWindowAdvert.Interstitial => overlay?.Interstitial.CloseButton,
+        FullWindowAdvert.RewardedVideo => overlay?.Video.CloseButton,
+        _ => null,
+    };
+
+    AdOverlay Overlay
+    {
+        get
+        {
+            if (overlay is not { Exists: true }) overlay = new AdOverlay(OnBannerClicked, OnInterstitialClicked, Close);
+            return overlay;
+        }
+    }
+
+    // ---- calls -----------------------------------------------------------------------------
+
+    public void Initialize(string appKey, IReadOnlyList<string> adUnits)
+    {
+        Record("call", "initialize", null, string.Join(", ", adUnits));
+        foreach (string unit in adUnits)
+        {
+            if (!servedUnits.Contains(unit))
+                Log.Warning($"The advert service serves the units {string.Join(", ", servedUnits)}; '{unit}' is not one of them.");
+            else if (units.Add(unit) && unit == RewardedVideoUnit) LoadVideo();
+        }
+    }
+
+    public void LoadBanner(BannerSize size, BannerPosition position)
+    {
+        Record("call", "loadBanner", BannerUnit, $"{size}, {position}".ToLowerInvariant());
+        Begin(bannerLoad, BannerUnit);
+    }
+
+    public void DisplayBanner()
+    {
+        Record("call", "displayBanner", BannerUnit, null);
+        bannerHidden = false;
+        if (bannerLoaded && !BannerShown) Overlay.Banner.Show(NextCreative());
+    }
+
+    public void HideBanner()
+    {
+        Record("call", "hideBanner", BannerUnit, null);
+        bannerHidden = true;
+        overlay?.Banner.Hide();
+    }
+
+    public void DestroyBanner()
+    {
+        Record("call", "destroyBanner", BannerUnit, null);
+        bannerLoad.Cancel();
+        bannerLoaded = bannerHidden = false;
+        overlay?.Banner.Hide();
+    }
+
+    public bool IsInterstitialReady()
+    {
+        Record("call", "isInterstitialReady", InterstitialUnit, interstitialReady ? "ready" : "not ready");
+        return interstitialReady;
+    }
+
+    public void LoadInterstitial()
+    {
+        Record("call", "loadInterstitial", InterstitialUnit, null);
+        if (!interstitialReady) Begin(interstitialLoad, InterstitialUnit);
+    }
+
+    public void ShowInterstitial()
+    {
+        Record("call", "showInterstitial", InterstitialUnit, null);
+        if (ShowRefusal(interstitialReady, "interstitial is ready") is { } refusal)
+        {
+            Queue("interstitialShowFailed", InterstitialUnit, refusal.ToString(), () => InterstitialShowFailed?.Invoke(refusal));
+            return;
+        }
+        interstitialReady = false;
+        requested = FullWindowAdvert.Interstitial;
+    }
+
+    public bool IsRewardedVideoAvailable()
+    {
+        Record("call", "isRewardedVideoAvailable", RewardedVideoUnit, videoAvailable ? "available" : "not available");
+        return videoAvailable;
+    }
+
+    public void ShowRewardedVideo()
+    {
+        Record("call", "showRewardedVideo", RewardedVideoUnit, null);
+        if (ShowRefusal(videoAvailable, "rewarded video is available") is { } refusal)
+        {
+            Queue("rewardedVideoShowFailed", RewardedVideoUnit, refusal.ToString(), () => RewardedVideoShowFailed?.Invoke(refusal));
+            return;
+        }
+        SetVideoAvailable(false);
+        requested = FullWindowAdvert.RewardedVideo;
+    }
+
+    public void NotifyApplicationPaused(bool paused) => Record("call", "applicationPaused", null, paused ? "paused" : "resumed");
+
+    AdError? ShowRefusal(bool ready, string what)
+    {
+        if (Showing != FullWindowAdvert.None || requested != FullWindowAdvert.None)
+            return new AdError(AdError.AlreadyShowing, "Another advert is showing");
+        return ready ? null : new AdError(AdError.NothingToShow, $"No {what}");
+    }
+
+    void Begin(AdLoad load, string unit)
+    {
+        if (!load.Loading) load.Begin(runtime.RealTime, simulation, random, unit, units.Contains(unit));
+    }
+
+    void LoadVideo()
+    {
+        videoRetryAt = null;
+        Begin(videoLoad, RewardedVideoUnit);
+    }
+
+    void SetVideoAvailable(bool available)
+    {
+        if (videoAvailable == available) return;
+        videoAvailable = available;
+        Queue("rewardedVideoAvailabilityChanged", RewardedVideoUnit, available ? "available" : "not available", () => RewardedVideoAvailabilityChanged?.Invoke(available));
+    }
+
+    AdCreative NextCreative() => creatives[nextCreative++ % creatives.Count];
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    public void Tick(Runtime world)
+    {
+        double now = world.RealTime;
+
+        // 1
+        if (bannerLoad.TryEnd(now, out var bannerError))
+        {
+            if (bannerError == null)
+            {
+                bannerLoaded = true;
+                if (!bannerHidden) Overlay.Banner.Show(NextCreative());
+                Queue("bannerLoaded", BannerUnit, null, () => BannerLoaded?.Invoke());
+            }
+            else Queue("bannerLoadFailed", BannerUnit, bannerError.ToString(), () => BannerLoadFailed?.Invoke(bannerError));
+        }
+        if (interstitialLoad.TryEnd(now, out var interstitialError))
+        {
+            if (interstitialError == null)
+            {
+                interstitialReady = true;
+                Queue("interstitialReady", InterstitialUnit, null, () => InterstitialReady?.Invoke());
+            }
+            else Queue("interstitialLoadFailed", InterstitialUnit, interstitialError.ToString(), () => InterstitialLoadFailed?.Invoke(interstitialError));
+        }
+        if (videoLoad.TryEnd(now, out var videoError))
+        {
+            if (videoError == null) SetVideoAvailable(true);
+            else if (units.Contains(RewardedVideoUnit)) videoRetryAt = now + simulation.VideoRetrySeconds;
+        }
+        if (videoRetryAt is double retryAt && now + Runtime.TimeEpsilon >= retryAt) LoadVideo();
+
+        // 2
+        if (requested != FullWindowAdvert.None) Open(now);
+
+        // 3
+        if (Showing == FullWindowAdvert.Interstitial) Overlay.Interstitial.Advance(openedAt + simulation.InterstitialCloseSeconds - now);
+        else if (Showing == FullWindowAdvert.RewardedVideo)
+        {
+            Overlay.Video.Advance(now - openedAt, simulation.VideoSeconds);
+            if (!VideoFinished && now - openedAt + Runtime.TimeEpsilon >= simulation.VideoSeconds)
+            {
+                VideoFinished = true;
+                Queue("rewardedVideoEnded", RewardedVideoUnit, null, () => RewardedVideoEnded?.Invoke());
+                Queue("rewardedVideoRewarded", RewardedVideoUnit, placement.Name, () => RewardedVideoRewarded?.Invoke(placement));
+            }
+        }
+        // Coming back to the window must not wake the game under an advert that still shows.
+        if (Showing != FullWindowAdvert.None && !world.ApplicationPaused) world.SetApplicationPaused(true);
+
+        // 4
+        while (events.TryDequeue(out var e))
+        {
+            Record("event", e.Name, e.Unit, e.Detail);
+            try { e.Raise(); }
+            catch (Exception ex)
+            {
+                Log.Error($"The handler of the advert event {e.Name} failed: {ex.GetType().Name}: {ex.Message}");
+                world.Services.ExceptionObserver?.Invoke(ex);
+            }
+        }
+    }
+
+    void Open(double now)
+    {
+        Showing = requested;
+        requested = FullWindowAdvert.None;
+        openedAt = now;
+        VideoFinished = false;
+        if (Showing == FullWindowAdvert.Interstitial)
+        {
+            Overlay.Interstitial.Open(NextCreative(), simulation.InterstitialCloseSeconds);
+            Queue("interstitialOpened", InterstitialUnit, null, () => InterstitialOpened?.Invoke());
+            Queue("interstitialShowSucceeded", InterstitialUnit, null, () => InterstitialShowSucceeded?.Invoke());
+        }
+        else
+        {
+            Overlay.Video.Open(NextCreative(), simulation.VideoSeconds);
+            Queue("rewardedVideoOpened", RewardedVideoUnit, null, () => RewardedVideoOpened?.Invoke());
+            Queue("rewardedVideoStarted", RewardedVideoUnit, null, () => RewardedVideoStarted?.Invoke());
+        }
+        runtime.SetApplicationPaused(true);
+    }
+
+    /// <summary>The close button: the advert goes, the game resumes; a video closed before its end has paid nothing.</summary>
+    void Close()
+    {
+        var closing = Showing;
+        Showing = FullWindowAdvert.None;
+        if (closing == FullWindowAdvert.Interstitial)
+        {
+            overlay?.Interstitial.Close();
+            Queue("interstitialClosed", InterstitialUnit, null, () => InterstitialClosed?.Invoke());
+        }
+        else if (closing == FullWindowAdvert.RewardedVideo)
+        {
+            overlay?.Video.Close();
+            Queue("rewardedVideoClosed", RewardedVideoUnit, VideoFinished ? "watched" : "closed early", () => RewardedVideoClosed?.Invoke());
+            LoadVideo();
+        }
+        else return;
+        runtime.SetApplicationPaused(false);
+    }
+
+    void OnBannerClicked() => Queue("bannerClicked", BannerUnit, null, () => BannerClicked?.Invoke());
+
+    void OnInterstitialClicked() => Queue("interstitialClicked", InterstitialUnit, null, () => InterstitialClicked?.Invoke());
+
+    void Queue(string name, string unit, string? detail, Action raise) => events.Enqueue((name, unit, detail, raise));
+
+    static void Record(string what, string name, string? unit, string? detail)
+    {
+        if (!Trace.Enabled) return;
+        var fields = new List<TraceField>(3) { new(what, name) };
+        if (unit != null) fields.Add(new TraceField("unit", unit));
+        if (detail != null) fields.Add(new TraceField("detail", detail));
+        Trace.Record("ad", CollectionsMarshal.AsSpan(fields));
+    }
+
+    // ---- events ----------------------------------------------------------------------------
+
+    public event Action? BannerLoaded;
+    public event Action<AdError>? BannerLoadFailed;
+    public event Action? BannerClicked;
+    // Our banners open no screen of their own and never send the player out of the game.
+    public event Action? BannerScreenPresented { add { } remove { } }
+    public event Action? BannerScreenDismissed { add { } remove { } }
+    public event Action? BannerLeftApplication { add { } remove { } }
+    public event Action? InterstitialReady;
+    public event Action<AdError>? InterstitialLoadFailed;
+    public event Action? InterstitialShowSucceeded;
+    public event Action<AdError>? InterstitialShowFailed;
+    public event Action? InterstitialClicked;
+    public event Action? InterstitialOpened;
+    public event Action? InterstitialClosed;
+    public event Action? RewardedVideoOpened;
+    public event Action? RewardedVideoClosed;
+    public event Action<bool>? RewardedVideoAvailabilityChanged;
+    public event Action? RewardedVideoStarted;
+    public event Action? RewardedVideoEnded;
+    public event Action<AdPlacement>? RewardedVideoRewarded;
+    public event Action<AdError>? RewardedVideoShowFailed;
+}

@@ -1,0 +1,31 @@
+using Hearth.Engine;
+
+namespace Hearth.Game;
+
+/// <summary>
+/// The game's advertising and analytics services for a host session, registered before the
+/// first scene loads (GameSetup.Configure calls <see cref="Register(HostSession)"/>):
+/// 1. The advertising build settings (ironSourceAppKey, admobAppId) for <see cref="AdsManager"/>.
+/// 2. The local ad service, as the world's <see cref="IAdService"/> and one of its frame
+///    services, filling as the settings and <c>--ads</c> say.
+/// 3. The local analytics service, writing analytics.jsonl in the data folder, each event with
+///    the stored level.
+/// 4. The script verbs close-ad and watch-ad.
+/// docs/adverts.md tells the settings and the verbs.
+/// </summary>
+public static class AdServices
+{
+    public static void Register(HostSession session) => Register(session, session.Content?.Settings);
+
+    /// <summary>Registers the services with the build settings of <paramref name="settings"/> (tests hand in their own content's).</summary>
+    public static void Register(HostSession session, ContentSettings? settings)
+    {
+        var runtime = session.Runtime;
+        runtime.Services.Set(AdsConfiguration.From(settings));
+        var ads = new LocalAdService(runtime, AdSimulation.FromSettings(key => settings?.Get(key), session.Options.Ads), HouseAdverts.All);
+        runtime.Services.Set<IAdService>(ads);
+        runtime.FrameServices.Add(ads);
+        runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(session.DataDir, () => PrefsStore.GetInt(Keys.Level)));
+        AdVerbs.AddTo(session.Verbs);
+    }
+}
