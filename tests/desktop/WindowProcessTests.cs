@@ -136,7 +136,7 @@ public sealed class WindowProcessTests
         int running = StatusInk(Shoot(before, frames: 30, sandbox: true));
 
         using var folder = new TempFolder();
-        using var process = Start(folder, ["--frames", "240", "--screenshot", folder.File("clicked.png")], Display.TestDisplay, sandbox: true);
+        using var process = Start(folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png")], Display.TestDisplay, sandbox: true);
         using (var mouse = WaitForWindow(process))
         {
             // The button's centre, as the panel lays it out at 1280×720.
@@ -145,6 +145,8 @@ public sealed class WindowProcessTests
             mouse.Button(down: true, 168, 197);
             Thread.Sleep(150);
             mouse.Button(down: false, 168, 197);
+            Thread.Sleep(300);
+            mouse.Close();
         }
         var (code, output, error) = Finish(process);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
@@ -192,13 +194,12 @@ public sealed class WindowProcessTests
     }
 
     [WindowFact]
-    public void F12SavesAScreenshotIntoTheDataFolderAndF11GoesFullscreen()
+    public void F12SavesAScreenshotF11GoesFullscreenAndClosingTheWindowQuitsCleanly()
     {
         const uint F11 = 0xFFC8, F12 = 0xFFC9;
         using var folder = new TempFolder();
-        using var process = Start(folder, ["--frames", "300"], Display.TestDisplay);
-        var keys = WaitForWindow(process);
-        using (keys)
+        using var process = Start(folder, ["--frames", "100000"], Display.TestDisplay);
+        using (var keys = WaitForWindow(process))
         {
             foreach (uint key in new[] { F12, F11 })
             {
@@ -207,6 +208,7 @@ public sealed class WindowProcessTests
                 keys.Key(down: false, key);
                 Thread.Sleep(300);
             }
+            keys.Close();
         }
         var (code, output, error) = Finish(process);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
@@ -216,7 +218,9 @@ public sealed class WindowProcessTests
         Assert.Matches(@"screenshot-\d{8}-\d{6}\.png$", shots[0]);
         Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
         Assert.Contains(File.ReadAllLines(folder.File("data/hearth.log")), l => l.Contains("Screenshot saved to " + shots[0]));
+        // Closed by its close button, the run ended normally, its settings kept.
         Assert.True(WindowSettings.Load(folder.File("data")).Fullscreen);
+        Assert.DoesNotContain(File.ReadAllLines(folder.File("data/hearth.log")), l => l.Contains("ERROR"));
     }
 
     /// <summary>Waits until the program's window is up on the tests' display, then a moment more for it to take input.</summary>

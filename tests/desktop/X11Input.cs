@@ -107,6 +107,28 @@ public sealed class X11Input : IDisposable
         Send(e, down ? KeyPressMask : KeyReleaseMask);
     }
 
+    /// <summary>Asks the window to close, as its title bar's close button does.</summary>
+    public void Close()
+    {
+        const int ClientMessage = 33;
+        // XClientMessageEvent: type, serial, send_event, display, window, message_type, format, then five longs of data.
+        IntPtr buffer = Marshal.AllocHGlobal(24 * 8);
+        try
+        {
+            Marshal.Copy(new byte[24 * 8], 0, buffer, 24 * 8);
+            Marshal.WriteInt32(buffer, 0, ClientMessage);
+            Marshal.WriteInt32(buffer, 16, 1);
+            Marshal.WriteIntPtr(buffer, 24, display);
+            Marshal.WriteIntPtr(buffer, 32, window);
+            Marshal.WriteIntPtr(buffer, 40, XInternAtom(display, "WM_PROTOCOLS", 0));
+            Marshal.WriteInt32(buffer, 48, 32);
+            Marshal.WriteIntPtr(buffer, 56, XInternAtom(display, "WM_DELETE_WINDOW", 0));
+            if (XSendEvent(display, window, 0, 0, buffer) == 0) throw new InvalidOperationException("The X server refused the close request.");
+            XFlush(display);
+        }
+        finally { Marshal.FreeHGlobal(buffer); }
+    }
+
     void Send(XButtonEvent e, long mask)
     {
         // XEvent is a union of 24 longs; the event is its first part.
@@ -147,4 +169,5 @@ public sealed class X11Input : IDisposable
     [DllImport("libX11.so.6")] static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
     [DllImport("libX11.so.6")] static extern int XFree(IntPtr data);
     [DllImport("libX11.so.6")] static extern byte XKeysymToKeycode(IntPtr display, UIntPtr keysym);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)] static extern IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
 }
