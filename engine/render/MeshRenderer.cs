@@ -4,8 +4,10 @@ namespace Hearth.Engine;
 public enum Shape { Cube, Sphere, Cylinder, Capsule, Cone, Plane }
 
 /// <summary>
-/// Draws a primitive of unit size (a 1×1×1 cube, a sphere of diameter 1, a cylinder 1 across
-/// and 1 high, a plane 1×1 facing up) scaled by the object's pose, in its material's colour.
+/// Draws a primitive of unit size scaled by the object's pose, in its material's colour: a
+/// 1×1×1 cube, a sphere of diameter 1, a cylinder 1 across and 1 high, a capsule filling its
+/// box with round ends however it is scaled, a cone 1 across and 1 high with its tip up, and a
+/// plane 1×1 facing up.
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
