@@ -14,7 +14,7 @@ namespace Hearth.Desktop;
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
 /// disposed while the window and the sound device still exist. Sounds go to the sound card
-/// (or nowhere, said once in the log, where there is none).
+/// (or nowhere, said once in the log, where there is none), and web links to the system's browser.
 /// </summary>
 public static class RaylibHost
 {
@@ -49,6 +49,7 @@ public static class RaylibHost
         {
             runtime.Renderer = renderer;
             runtime.Services.Audio = audio;
+            runtime.Services.UrlOpener = new SystemUrlOpener();
             runtime.InputSource ??= input;
             renderer.Captured += (path, error) =>
             {
