@@ -15,7 +15,7 @@ namespace Hearth.Engine;
 /// </summary>
 public static class AdVerbs
 {
-    /// <summary>How long a shown advert may keep its close button out of reach before the line fails.</summary>
+    /// <summary>How long an advert may stay on screen after the line first saw it, before the line fails.</summary>
     const double MaxShowSeconds = 120;
 
     public static void AddTo(ScriptVerbs verbs)
@@ -60,14 +60,13 @@ public static class AdVerbs
             }
 
             shownAt ??= context.Elapsed;
-            if (watch && !ads!.VideoFinished) return StepResult.Wait;
             var button = ads!.CloseButton!;
             var ui = context.Runtime.Ui;
+            if (context.Elapsed - shownAt.Value > MaxShowSeconds)
+                return StepResult.Fail($"after {Format(MaxShowSeconds)} the advert still shows: {ui.WhyNotClickable(button) ?? "clicking its close button did not close it"}");
+            if (watch && !ads.VideoFinished) return StepResult.Wait;
             if (!ui.IsClickable(button) || button.GetComponent<RectTransform>() is not { } rect || ui.ScreenRect(rect) is not { } onScreen)
-            {
-                if (context.Elapsed - shownAt.Value + 1e-6 < MaxShowSeconds) return StepResult.Wait;
-                return StepResult.Fail($"after {Format(MaxShowSeconds)} the advert's close button cannot be clicked: {ui.WhyNotClickable(button) ?? "it has no place on the screen"}");
-            }
+                return StepResult.Wait;
             // A press right after another release waits a frame, so that the two stay two clicks.
             if (input.GetKeyUp(KeyCode.Mouse0)) return StepResult.Wait;
             input.MousePosition = onScreen.Center;
