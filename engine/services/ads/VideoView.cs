@@ -77,7 +77,7 @@ sealed class VideoView
         sun.anchoredPosition = new Vector2(100 + 760 * t, 190 - 120 * MathF.Sin(MathF.PI * t));
         float ground = screenSize.Y - GroundHeight + 24;
         mother.anchoredPosition = new Vector2(60 + 520 * t, ground - 6 * MathF.Abs(MathF.Sin(seconds * 7)));
-        ball.anchoredPosition = new Vector2(120 + 300 * t, ground - 110 * MathF.Abs(MathF.Sin(seconds * 4)));
+        ball.anchoredPosition = new Vector2(380 + 260 * t, ground - 110 * MathF.Abs(MathF.Sin(seconds * 4)));
         progress.sizeDelta = new Vector2(screenSize.X * t, progress.sizeDelta.Y);
 
         int left = (int)Math.Ceiling(Math.Max(0, length - elapsed) - Runtime.TimeEpsilon);
