@@ -25,6 +25,7 @@ public class LocalAdServiceTests
             Test.Runtime.InputSource = Input;
             Ads.BannerLoaded += () => Events.Add("bannerLoaded");
             Ads.BannerLoadFailed += e => Events.Add($"bannerLoadFailed {e.Code}");
+            Ads.BannerClicked += () => Events.Add("bannerClicked");
             Ads.InterstitialReady += () => Events.Add("interstitialReady");
             Ads.InterstitialLoadFailed += e => Events.Add($"interstitialLoadFailed {e.Code}");
             Ads.InterstitialClosed += () => Events.Add("interstitialClosed");
@@ -53,6 +54,14 @@ public class LocalAdServiceTests
             Input.Then(state => state.SetKey(key, true));
             Test.Frames(1);
             Input.Then(state => state.SetKey(key, false));
+            Test.Frames(1);
+        }
+
+        public void Click(Vector2 point)
+        {
+            Input.Then(state => { state.MousePosition = point; state.SetKey(KeyCode.Mouse0, true); });
+            Test.Frames(1);
+            Input.Then(state => state.SetKey(KeyCode.Mouse0, false));
             Test.Frames(1);
         }
 
@@ -105,6 +114,23 @@ public class LocalAdServiceTests
     }
 
     [Fact]
+    public void The_banner_takes_its_clicks_and_leaves_the_keyboard_focus_to_the_game()
+    {
+        using var world = new World(new AdSimulation { Mode = AdMode.Always });
+        world.Ads.LoadBanner(BannerSize.Standard, BannerPosition.Top);
+        world.Test.Frames(1);
+        Assert.True(world.Ads.BannerShown);
+
+        world.Click(new Vector2(640, 30));
+        Assert.Equal(["bannerLoaded", "bannerClicked"], world.Events.Where(e => e.StartsWith("banner", StringComparison.Ordinal)));
+        Assert.Equal(0, world.Counter.clicks);
+        world.Click(new Vector2(640, 400));
+        Assert.Equal(1, world.Counter.clicks);
+        world.Press(KeyCode.Tab);
+        Assert.Same(world.GameButton, world.Runtime.Ui.Focused);
+    }
+
+    [Fact]
     public void An_interstitial_covers_and_stills_the_game_and_its_close_button_works_after_the_countdown()
     {
         using var world = new World(new AdSimulation { Mode = AdMode.Always });
@@ -119,7 +145,7 @@ public class LocalAdServiceTests
         Assert.Contains("Level 3 — Porridge Time", world.Texts());
         Assert.Contains("You can close this in 5", world.Texts());
         Assert.NotSame(world.GameButton, world.Runtime.Ui.HitTest(new Vector2(640, 360))?.Button);
-        Assert.Equal("the button on 'AdOverlay/Interstitial/Close' is disabled", world.Runtime.Ui.WhyNotClickable(world.Ads.CloseButton!));
+        Assert.Equal("the button on 'AdOverlay/AdInterstitial/AdClose' is disabled", world.Runtime.Ui.WhyNotClickable(world.Ads.CloseButton!));
 
         world.Test.Seconds(4);
         Assert.Contains("You can close this in 1", world.Texts());

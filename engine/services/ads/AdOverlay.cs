@@ -12,12 +12,12 @@ sealed class AdOverlay
 
     readonly GameObject root;
 
-    public AdOverlay(Action bannerClicked, Action interstitialClicked, Action close)
+    public AdOverlay(Action interstitialClicked, Action close)
     {
         root = new GameObject(RootName);
         root.AddComponent<Canvas>().sortOrder = SortOrder;
         GameObject.KeepAcrossSceneLoads(root);
-        Banner = new BannerView(root.Transform, bannerClicked);
+        Banner = new BannerView(root.Transform);
         Interstitial = new InterstitialView(root.Transform, interstitialClicked, close);
         Video = new VideoView(root.Transform, close);
     }

@@ -62,12 +62,12 @@ static class AdUi
     /// <summary>The round close button in the window's top-right corner; Escape presses it too.</summary>
     public static Button CloseButton(Transform parent, Action onClick)
     {
-        var obj = Box(parent, "Close", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(60, 60));
+        var obj = Box(parent, "AdClose", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(60, 60));
         Paint(obj, Cream, ImageShape.Circle);
         var button = obj.AddComponent<Button>();
         button.escapeKey = true;
         button.onClick.AddListener(onClick);
-        Icon(Box(obj.Transform, "Cross", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(30, 30)), UiIcon.Close, Ink);
+        Icon(Box(obj.Transform, "AdCross", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(30, 30)), UiIcon.Close, Ink);
         return button;
     }
 

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Hearth.Engine;
 
-/// <summary>The banner: a warm strip at the top centre of the window, an icon and one line, leaving the corners to the game.</summary>
+/// <summary>
+/// The banner: a warm strip at the top centre of the window, an icon and one line, leaving the
+/// corners to the game. It takes the clicks that land on it but is no button, so the keyboard
+/// and gamepad focus stays among the game's own buttons.
+/// </summary>
 sealed class BannerView
 {
     public static readonly Vector2 Size = new(728, 64);
@@ -11,21 +15,23 @@ sealed class BannerView
     readonly Image strip, icon;
     readonly Text line;
 
-    public BannerView(Transform parent, Action clicked)
+    public BannerView(Transform parent)
     {
-        root = AdUi.Box(parent, "Banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, Size);
+        root = AdUi.Box(parent, "AdBanner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, Size);
         strip = AdUi.Paint(root, Color.White, cornerRadius: 10);
-        root.AddComponent<Button>().onClick.AddListener(clicked);
-        var badge = AdUi.Box(root.Transform, "Badge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(48, 48));
+        var badge = AdUi.Box(root.Transform, "AdBadge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(48, 48));
         AdUi.Paint(badge, AdUi.Cream, ImageShape.Circle).raycastTarget = false;
-        icon = AdUi.Icon(AdUi.Box(badge.Transform, "Icon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(30, 30)), UiIcon.Star, AdUi.Ink);
-        var lineBox = AdUi.Box(root.Transform, "Line", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(Size.X - 110, 56));
+        icon = AdUi.Icon(AdUi.Box(badge.Transform, "AdIcon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(30, 30)), UiIcon.Star, AdUi.Ink);
+        var lineBox = AdUi.Box(root.Transform, "AdLine", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(Size.X - 110, 56));
         line = AdUi.Write(lineBox, "", 21, AdUi.Ink, TextAlignment.MiddleLeft, bold: true);
         AdUi.Write(AdUi.Box(root.Transform, "AdMark", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 4), new Vector2(30, 18)), "Ad", 13, AdUi.Ink.WithAlpha(0.7f), TextAlignment.UpperRight);
         root.SetActive(false);
     }
 
     public bool Shown => root.ActiveSelf;
+
+    /// <summary>Whether a hit test's target is the banner: its strip is the only part that takes clicks.</summary>
+    public bool Holds(Graphic? target) => target == strip;
 
     public void Show(AdCreative creative)
     {

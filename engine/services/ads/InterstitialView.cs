@@ -18,26 +18,26 @@ sealed class InterstitialView
 
     public InterstitialView(Transform parent, Action clicked, Action close)
     {
-        root = AdUi.Fill(parent, "Interstitial");
+        root = AdUi.Fill(parent, "AdInterstitial");
         AdUi.Paint(root, AdUi.Night.WithAlpha(0.94f));
 
-        var card = AdUi.Box(root.Transform, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 470));
+        var card = AdUi.Box(root.Transform, "AdCard", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 470));
         AdUi.Paint(card, AdUi.Cream, cornerRadius: 28);
-        var bandBox = AdUi.Box(card.Transform, "Band", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(760, 160));
+        var bandBox = AdUi.Box(card.Transform, "AdBand", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(760, 160));
         band = AdUi.Paint(bandBox, Color.White, cornerRadius: 28);
-        var badge = AdUi.Box(bandBox.Transform, "Badge", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(116, 116));
+        var badge = AdUi.Box(bandBox.Transform, "AdBadge", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(116, 116));
         AdUi.Paint(badge, AdUi.Cream, ImageShape.Circle);
-        icon = AdUi.Icon(AdUi.Box(badge.Transform, "Icon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(68, 68)), UiIcon.Star, AdUi.Ink);
-        title = AdUi.Write(AdUi.Box(card.Transform, "Title", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(700, 56)), "", 38, AdUi.Ink, bold: true);
-        line = AdUi.Write(AdUi.Box(card.Transform, "Line", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(660, 96)), "", 26, AdUi.Ink);
+        icon = AdUi.Icon(AdUi.Box(badge.Transform, "AdIcon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(68, 68)), UiIcon.Star, AdUi.Ink);
+        title = AdUi.Write(AdUi.Box(card.Transform, "AdTitle", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(700, 56)), "", 38, AdUi.Ink, bold: true);
+        line = AdUi.Write(AdUi.Box(card.Transform, "AdLine", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(660, 96)), "", 26, AdUi.Ink);
 
-        var play = AdUi.Box(card.Transform, "Play", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(300, 68));
+        var play = AdUi.Box(card.Transform, "AdPlay", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(300, 68));
         playButton = AdUi.Paint(play, Color.White, cornerRadius: 34);
         play.AddComponent<Button>().onClick.AddListener(clicked);
-        AdUi.Write(AdUi.Fill(play.Transform, "Label"), "Play now", 30, Color.White, bold: true);
+        AdUi.Write(AdUi.Fill(play.Transform, "AdLabel"), "Play now", 30, Color.White, bold: true);
 
         CloseButton = AdUi.CloseButton(root.Transform, close);
-        countdownBox = AdUi.Box(root.Transform, "Countdown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-100, 36), new Vector2(400, 36));
+        countdownBox = AdUi.Box(root.Transform, "AdCountdown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-100, 36), new Vector2(400, 36));
         countdown = AdUi.Write(countdownBox, "", 22, AdUi.Cream, TextAlignment.MiddleRight);
         root.SetActive(false);
     }

@@ -10,7 +10,8 @@ namespace Hearth.Engine;
 ///
 /// Calls change the service's state at once; everything they cause is reported by events.
 /// Each frame, in <see cref="Tick"/> (right after input, also while the application is paused):
-/// 1. Loads whose time has come end, filled or not; a rewarded video loads again after a while.
+/// 1. A click on the banner is taken; loads whose time has come end, filled or not; a rewarded
+///    video loads again after a while.
 /// 2. A full-window advert asked for opens, and the game beneath is paused.
 /// 3. The open advert moves on: the interstitial's close countdown, the video's progress; a
 ///    video that has played to its end pays out.
@@ -38,6 +39,7 @@ public sealed class LocalAdService : IAdService, IFrameService
     double? videoRetryAt;
     FullWindowAdvert requested;
     double openedAt;
+    bool bannerPressed;
 
     public LocalAdService(Runtime runtime, AdSimulation simulation, IReadOnlyList<AdCreative> creatives)
     {
@@ -69,7 +71,7 @@ public sealed class LocalAdService : IAdService, IFrameService
     {
         get
         {
-            if (overlay is not { Exists: true }) overlay = new AdOverlay(OnBannerClicked, OnInterstitialClicked, Close);
+            if (overlay is not { Exists: true }) overlay = new AdOverlay(OnInterstitialClicked, Close);
             return overlay;
         }
     }
@@ -191,6 +193,7 @@ public sealed class LocalAdService : IAdService, IFrameService
     public void Tick(Runtime world)
     {
         double now = world.RealTime;
+        TakeBannerClick(world);
 
         // 1
         if (bannerLoad.TryEnd(now, out var bannerError))
@@ -250,6 +253,19 @@ public sealed class LocalAdService : IAdService, IFrameService
         }
     }
 
+    /// <summary>A click on the banner: the mouse went down and came up over it.</summary>
+    void TakeBannerClick(Runtime world)
+    {
+        var input = world.Input;
+        bool down = input.GetKeyDown(KeyCode.Mouse0), up = input.GetKeyUp(KeyCode.Mouse0);
+        if (!(down || up) || !BannerShown) return;
+        bool over = overlay!.Banner.Holds(world.Ui.HitTest(input.MousePosition)?.Target);
+        if (down) bannerPressed = over;
+        if (!up) return;
+        if (bannerPressed && over) Queue("bannerClicked", BannerUnit, null, () => BannerClicked?.Invoke());
+        bannerPressed = false;
+    }
+
     void Open(double now)
     {
         Showing = requested;
@@ -290,8 +306,6 @@ public sealed class LocalAdService : IAdService, IFrameService
         else return;
         runtime.SetApplicationPaused(false);
     }
-
-    void OnBannerClicked() => Queue("bannerClicked", BannerUnit, null, () => BannerClicked?.Invoke());
 
     void OnInterstitialClicked() => Queue("interstitialClicked", InterstitialUnit, null, () => InterstitialClicked?.Invoke());
 

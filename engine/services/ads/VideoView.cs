@@ -20,41 +20,41 @@ sealed class VideoView
 
     public VideoView(Transform parent, Action close)
     {
-        root = AdUi.Fill(parent, "RewardedVideo");
+        root = AdUi.Fill(parent, "AdVideo");
         AdUi.Paint(root, AdUi.Hex("#15100e"));
 
-        var screen = AdUi.Box(root.Transform, "Screen", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -10), screenSize);
+        var screen = AdUi.Box(root.Transform, "AdScreen", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -10), screenSize);
         AdUi.Paint(screen, AdUi.Hex("#8fd3f4"), cornerRadius: 14);
-        var sunBox = AdUi.Box(screen.Transform, "Sun", Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96));
+        var sunBox = AdUi.Box(screen.Transform, "AdSun", Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96));
         AdUi.Paint(sunBox, AdUi.Hex("#ffd166"), ImageShape.Circle);
         sun = Rect(sunBox);
-        AdUi.Paint(AdUi.Box(screen.Transform, "Ground", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(screenSize.X, GroundHeight)), AdUi.Hex("#7bc47f"), cornerRadius: 14);
+        AdUi.Paint(AdUi.Box(screen.Transform, "AdGround", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(screenSize.X, GroundHeight)), AdUi.Hex("#7bc47f"), cornerRadius: 14);
 
         // The roof is a square turned on its corner, half hidden behind the house.
-        var roof = AdUi.Box(screen.Transform, "Roof", Vector2.Zero, new Vector2(0.5f), new Vector2(620, 250), new Vector2(176, 176));
+        var roof = AdUi.Box(screen.Transform, "AdRoof", Vector2.Zero, new Vector2(0.5f), new Vector2(620, 250), new Vector2(176, 176));
         roof.Transform.LocalRotation = Rotation.FromEuler(0, 0, 45);
         AdUi.Paint(roof, AdUi.Hex("#9c3d2a"), cornerRadius: 8);
-        var house = AdUi.Box(screen.Transform, "House", new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(620, -GroundHeight + 20), new Vector2(240, 170));
+        var house = AdUi.Box(screen.Transform, "AdHouse", new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(620, -GroundHeight + 20), new Vector2(240, 170));
         AdUi.Paint(house, AdUi.Hex("#e76f51"), cornerRadius: 6);
-        AdUi.Paint(AdUi.Box(house.Transform, "Door", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(54, 92)), AdUi.Hex("#6b3e26"), cornerRadius: 6);
-        AdUi.Paint(AdUi.Box(house.Transform, "Window", new Vector2(0.2f, 0.35f), new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50)), AdUi.Cream, cornerRadius: 6);
+        AdUi.Paint(AdUi.Box(house.Transform, "AdDoor", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(54, 92)), AdUi.Hex("#6b3e26"), cornerRadius: 6);
+        AdUi.Paint(AdUi.Box(house.Transform, "AdWindow", new Vector2(0.2f, 0.35f), new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50)), AdUi.Cream, cornerRadius: 6);
 
-        var motherBox = AdUi.Box(screen.Transform, "Mother", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(48, 130));
-        AdUi.Paint(AdUi.Box(motherBox.Transform, "Dress", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(48, 86)), AdUi.Hex("#ff7f6e"), cornerRadius: 18);
-        AdUi.Paint(AdUi.Box(motherBox.Transform, "Head", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(40, 40)), AdUi.Hex("#f2c6a0"), ImageShape.Circle);
+        var motherBox = AdUi.Box(screen.Transform, "AdMother", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(48, 130));
+        AdUi.Paint(AdUi.Box(motherBox.Transform, "AdDress", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(48, 86)), AdUi.Hex("#ff7f6e"), cornerRadius: 18);
+        AdUi.Paint(AdUi.Box(motherBox.Transform, "AdHead", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(40, 40)), AdUi.Hex("#f2c6a0"), ImageShape.Circle);
         mother = Rect(motherBox);
-        var ballBox = AdUi.Box(screen.Transform, "Ball", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(40, 40));
+        var ballBox = AdUi.Box(screen.Transform, "AdBall", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(40, 40));
         AdUi.Paint(ballBox, AdUi.Hex("#4d96ff"), ImageShape.Circle);
         ball = Rect(ballBox);
-        caption = AdUi.Write(AdUi.Box(screen.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(880, 48)), "", 30, AdUi.Ink, bold: true);
+        caption = AdUi.Write(AdUi.Box(screen.Transform, "AdCaption", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(880, 48)), "", 30, AdUi.Ink, bold: true);
 
-        var bar = AdUi.Box(root.Transform, "Progress", new Vector2(0.5f), new Vector2(0.5f, 0), new Vector2(0, screenSize.Y / 2 + 4), new Vector2(screenSize.X, 14));
+        var bar = AdUi.Box(root.Transform, "AdProgress", new Vector2(0.5f), new Vector2(0.5f, 0), new Vector2(0, screenSize.Y / 2 + 4), new Vector2(screenSize.X, 14));
         AdUi.Paint(bar, Color.White.WithAlpha(0.25f), cornerRadius: 7);
-        var fill = AdUi.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 14));
+        var fill = AdUi.Box(bar.Transform, "AdFill", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 14));
         AdUi.Paint(fill, AdUi.Hex("#ffd166"), cornerRadius: 7);
         progress = Rect(fill);
 
-        countdown = AdUi.Write(AdUi.Box(root.Transform, "Countdown", Vector2.Zero, Vector2.Zero, new Vector2(28, 30), new Vector2(400, 40)), "", 24, AdUi.Cream, TextAlignment.MiddleLeft, bold: true);
+        countdown = AdUi.Write(AdUi.Box(root.Transform, "AdCountdown", Vector2.Zero, Vector2.Zero, new Vector2(28, 30), new Vector2(400, 40)), "", 24, AdUi.Cream, TextAlignment.MiddleLeft, bold: true);
         CloseButton = AdUi.CloseButton(root.Transform, close);
         root.SetActive(false);
     }
