@@ -50,7 +50,6 @@ public sealed class LocalAdService : IAdService, IFrameService
         random = new Random(simulation.Seed);
     }
 
-    public AdSimulation Simulation => simulation;
     /// <summary>The full-window advert on screen now.</summary>
     public FullWindowAdvert Showing { get; private set; }
     /// <summary>A full-window advert asked for, which opens at the next <see cref="Tick"/>.</summary>
@@ -190,10 +189,10 @@ public sealed class LocalAdService : IAdService, IFrameService
 
     // ---- the frame -------------------------------------------------------------------------
 
-    public void Tick(Runtime world)
+    public void Tick(Runtime _)
     {
-        double now = world.RealTime;
-        TakeBannerClick(world);
+        double now = runtime.RealTime;
+        TakeBannerClick();
 
         // 1
         if (bannerLoad.TryEnd(now, out var bannerError))
@@ -238,7 +237,7 @@ public sealed class LocalAdService : IAdService, IFrameService
             }
         }
         // Coming back to the window must not wake the game under an advert that still shows.
-        if (Showing != FullWindowAdvert.None && !world.ApplicationPaused) world.SetApplicationPaused(true);
+        if (Showing != FullWindowAdvert.None && !runtime.ApplicationPaused) runtime.SetApplicationPaused(true);
 
         // 4
         while (events.TryDequeue(out var e))
@@ -248,18 +247,18 @@ public sealed class LocalAdService : IAdService, IFrameService
             catch (Exception ex)
             {
                 Log.Error($"The handler of the advert event {e.Name} failed: {ex.GetType().Name}: {ex.Message}");
-                world.Services.ExceptionObserver?.Invoke(ex);
+                runtime.Services.ExceptionObserver?.Invoke(ex);
             }
         }
     }
 
     /// <summary>A click on the banner: the mouse went down and came up over it.</summary>
-    void TakeBannerClick(Runtime world)
+    void TakeBannerClick()
     {
-        var input = world.Input;
+        var input = runtime.Input;
         bool down = input.GetKeyDown(KeyCode.Mouse0), up = input.GetKeyUp(KeyCode.Mouse0);
         if (!(down || up) || !BannerShown) return;
-        bool over = overlay!.Banner.Holds(world.Ui.HitTest(input.MousePosition)?.Target);
+        bool over = overlay!.Banner.Holds(runtime.Ui.HitTest(input.MousePosition)?.Target);
         if (down) bannerPressed = over;
         if (!up) return;
         if (bannerPressed && over) Queue("bannerClicked", BannerUnit, null, () => BannerClicked?.Invoke());
