@@ -72,18 +72,15 @@ public sealed class AudioSwitchTests
         _ => GameManager.instance!.GetComponent<AudioSource>() ?? throw new Xunit.Sdk.XunitException("GameManager's object has no music source."),
     };
 
-    /// <summary>Starts <paramref name="scene"/> on a store with these switches; returns its music source.</summary>
-    static AudioSource AssertApplied(string scene, int music, int sound)
+    /// <summary>Starts <paramref name="scene"/> on a store with these switches and checks them applied; returns the run.</summary>
+    static FrontEndRun StartWith(TempFolder folder, string scene, int music, int sound)
     {
-        using var folder = new TempFolder();
         FrontEndRun.SeedStore(folder.File("data"), $"Privacy=1 ULockLevel=0 Level=0 Music={music} Sound={sound}");
-        using var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", scene);
+        var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", scene);
         run.Frames(1);
-
-        var source = MusicOf(run);
-        Assert.Equal(music != 1, source.mute);
+        Assert.Equal(music != 1, MusicOf(run).mute);
         Assert.Equal(sound != 1, run.Runtime.Audio.Paused);
-        return source;
+        return run;
     }
 
     [Theory]
@@ -99,9 +96,10 @@ public sealed class AudioSwitchTests
     [InlineData("LevelSelection", 2, 2)]
     public void The_stored_switches_are_applied_when_a_front_end_scene_starts_and_its_music_plays_on_beneath_them(string scene, int music, int sound)
     {
-        var source = AssertApplied(scene, music, sound);
-        Assert.NotNull(source.clip);
-        Assert.True(source.IsPlaying, $"the music of {scene} does not play");
+        using var folder = new TempFolder();
+        using var run = StartWith(folder, scene, music, sound);
+        Assert.NotNull(MusicOf(run).clip);
+        Assert.True(MusicOf(run).IsPlaying, $"the music of {scene} does not play");
     }
 
     [Theory]
@@ -109,6 +107,9 @@ public sealed class AudioSwitchTests
     [InlineData(0, 1)]
     [InlineData(1, 0)]
     [InlineData(0, 0)]
-    public void The_stored_switches_are_applied_when_the_gameplay_scene_starts(int music, int sound) =>
-        _ = AssertApplied("GamePlay", music, sound);
+    public void The_stored_switches_are_applied_when_the_gameplay_scene_starts(int music, int sound)
+    {
+        using var folder = new TempFolder();
+        using var run = StartWith(folder, "GamePlay", music, sound);
+    }
 }
