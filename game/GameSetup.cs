@@ -7,6 +7,7 @@ public sealed class GameSetup : IGameSetup
 {
     public void Configure(HostSession session)
     {
+        AdServices.Register(session);
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
         if (session.Options.Autoplay)
         {
