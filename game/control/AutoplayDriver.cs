@@ -5,7 +5,7 @@ namespace Hearth.Game;
 
 /// <summary>
 /// The built-in player. For each level asked for it stores "Level", loads the gameplay scene,
-/// confirms the intro, closes instruction panels, and walks the mother through the level's
+/// confirms the intro, closes instruction panels and adverts, and walks the mother through the level's
 /// walkthrough with the movement input a player gives, then prints one JSON line:
 /// level, outcome (completed, failed or stuck), gameSeconds and timeLimit. The run exits 0
 /// only when every level was completed.
@@ -55,7 +55,14 @@ public sealed class AutoplayDriver : IInputSource
         if (framesInLevel > 60L * (timeLimit + 60)) { Report(runtime, "stuck"); return; }
         if (presser.Busy) return;
 
-        // Panels first, as a player answers what is on screen before walking on.
+        // A full-window advert stands over everything; a player closes it once it lets her.
+        if (runtime.Services.Get<IAdService>() is LocalAdService { Showing: not FullWindowAdvert.None, CloseButton: { } close })
+        {
+            presser.TryPress(runtime, input, close);
+            return;
+        }
+
+        // Panels next, as a player answers what is on screen before walking on.
         if (ui.TextPanel!.ActiveSelf) { presser.TryPress<UIManage>(runtime, input, nameof(UIManage.TextOK)); return; }
         if (ui.InterPanel!.ActiveSelf) { presser.TryPress<UIManage>(runtime, input, nameof(UIManage.Panelhide)); return; }
         if (ui.LevelCompleted) return;
