@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Hearth.Engine;
+using Hearth.Game;
+using Hearth.Tests.Desktop;
+using Hearth.Tests.Host;
+
+namespace Hearth.Tests.Frontend;
+
+/// <summary>Leaving the game from the menu: Exit at once, and the exit panel's two buttons where content opens it.</summary>
+public sealed class ExitTests
+{
+    static FrontEndRun OpenMenu(TempFolder folder, params string[] args)
+    {
+        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
+        return new FrontEndRun(folder.File("data"), ["--scene", "Menu", .. args]);
+    }
+
+    [Fact]
+    public void Exit_asks_for_an_interstitial_and_ends_the_run_in_the_same_frame_with_the_store_on_disk()
+    {
+        using var folder = new TempFolder();
+        using var run = OpenMenu(folder, "--trace", folder.File("trace.jsonl"));
+        run.Click<MenuManager>("Setting");
+        run.Click<MenuManager>("MusicOff");
+        run.Click<MenuManager>("Back");
+
+        run.Click<MenuManager>("Exit");
+
+        Assert.True(run.Session.Finished);
+        Assert.Equal(0, run.Session.ExitCode);
+        Assert.Equal(0, FrontEndRun.StoreOnDisk(folder.File("data"))["Music"]);
+        // Settings asked the service too; what follows the music switch is Exit's own request.
+        string trace = File.ReadAllText(folder.File("trace.jsonl"));
+        Assert.Contains("\"call\":\"isInterstitialReady\"", trace[trace.LastIndexOf("\"key\":\"Music\"", StringComparison.Ordinal)..]);
+    }
+
+    [Fact]
+    public void The_exit_panel_stays_on_Stay_and_on_Escape_and_quits_on_Yes()
+    {
+        using var folder = new TempFolder();
+        using var run = OpenMenu(folder, "--ads", "off");
+        var panel = run.Find("MenuUI/ExitPanel");
+        Assert.False(panel.ActiveSelf);
+
+        // Nothing in the game opens it; content that did would show it over the menu like this.
+        panel.SetActive(true);
+        run.Click<MenuManager>("ExitNo");
+        Assert.False(panel.ActiveSelf);
+        Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
+
+        panel.SetActive(true);
+        run.Press(KeyCode.Escape);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(run.Session.Finished);
+
+        panel.SetActive(true);
+        run.Click<MenuManager>("ExitYes");
+        Assert.True(run.Session.Finished);
+        Assert.Equal(0, run.Session.ExitCode);
+    }
+
+    [WindowFact]
+    public void In_the_window_Exit_closes_it_at_once_and_cleanly()
+    {
+        using var folder = new TempFolder();
+        FrontEndRun.SeedStore(folder.File("data"), "Music=1 Sound=1");
+        // The long wait is never reached: Exit ends the run.
+        string script = folder.Write("script.txt", "click MenuManager.Ok\nclick MenuManager.Exit\nwait 30\n");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hearth.dll"), "--scene", "Menu", "--data-dir", folder.File("data"), "--input", script })
+            info.ArgumentList.Add(a);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["DISPLAY"] = XvfbDisplay.Display;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(25)), "Exit did not close the window.");
+
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{output.Result}\n{error.Result}");
+        Assert.Equal(1, FrontEndRun.StoreOnDisk(folder.File("data"))["Privacy"]);
+        Assert.True(File.Exists(Path.Combine(folder.File("data"), "window.json")), "the window's settings were not kept");
+    }
+}
