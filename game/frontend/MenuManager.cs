@@ -29,6 +29,9 @@ public sealed class MenuManager : Component
             PrefsStore.SetInt(Keys.Sound, 1);
         }
         AudioSettings.Apply(music);
+        // The switches show what is stored; a switch reading "on" over muted music would mislead.
+        musicOffBtn?.GameObject.SetActive(PrefsStore.GetInt(Keys.Music) == 1);
+        soundOffBtn?.GameObject.SetActive(PrefsStore.GetInt(Keys.Sound) == 1);
     }
 
     protected override void Start()

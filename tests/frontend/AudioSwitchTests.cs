@@ -53,7 +53,7 @@ public sealed class AudioSwitchTests
     }
 
     [Fact]
-    public void Music_switched_off_stays_muted_after_a_restart_while_the_switch_shows_as_authored()
+    public void Music_switched_off_stays_muted_after_a_restart_and_its_switch_shows_off()
     {
         using var folder = new TempFolder();
         using (var first = OpenSettings(folder)) first.Click<MenuManager>("MusicOff");
@@ -61,8 +61,8 @@ public sealed class AudioSwitchTests
         using var again = OpenSettings(folder, "Privacy=1 Music=0 Sound=1");
         Assert.True(again.Get<AudioSource>("Menu").mute);
         Assert.True(again.Get<AudioSource>("Menu").IsPlaying);
-        // The switches' faces are not restored from the store: the off face is on top, as authored.
-        Assert.True(again.Find($"{Settings}/MusicOffBtn").ActiveSelf);
+        Assert.False(again.Find($"{Settings}/MusicOffBtn").ActiveSelf);
+        Assert.True(again.Find($"{Settings}/SoundOffBtn").ActiveSelf);
     }
 
     static AudioSource MusicOf(FrontEndRun run) => run.Scene switch
