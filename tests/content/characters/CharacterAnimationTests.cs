@@ -172,6 +172,9 @@ public sealed class CharacterAnimationTests : IClassFixture<CharacterAnimationTe
         { "MotherWalk", "Body/ArmR/ForearmR/Hand", "Body/Items/Slot15/ChlorineBottle" },
         { "MotherWater", "Body/ArmR/ForearmR/Hand", "Body/Items/Slot3/WateringCan" },
         { "MotherPhone", "Body/Head/HeadBall", "Body/Items/Slot14/Handset" },
+        { "MotherWalk", "Body/Head/HeadBall", "Body/Items/Slot14/Handset" },
+        { "MotherCook", "Body/Head/HeadBall", "Body/Items/Slot14/Handset" },
+        { "MotherCarry", "Body/Head/HeadBall", "Body/Items/Slot14/Handset" },
         { "MotherPour", "Body/ArmR/ForearmR/Hand", "Body/Items/Slot15/ChlorineBottle" },
     };
 
