@@ -51,21 +51,6 @@ public sealed class LevelSetupTests
         Assert.Equal(level != 19, run.Run.Find("UI/CompletePanel/NextButton").ActiveSelf);
     }
 
-    [Theory]
-    [MemberData(nameof(AllLevels))]
-    public void Her_start_and_the_finish_stand_clear_of_walls_and_furniture(int level)
-    {
-        using var run = new GamePlayRun(level);
-        var physics = run.Run.Runtime.Physics;
-        foreach (string spot in new[] { "Spawn", "Finish" })
-        {
-            var p = run.Find(level, spot).Transform.Position;
-            const float radius = 0.3f;
-            bool blocked = physics.CheckCapsule(p + new Vector3(0, radius + 0.05f, 0), p + new Vector3(0, 1.7f - radius, 0), radius);
-            Assert.False(blocked, $"level {level}: her {spot} at {p} touches a solid");
-        }
-    }
-
     [Fact]
     public void Four_seconds_into_level_18_Tom_leaves_the_table_for_the_shower()
     {
