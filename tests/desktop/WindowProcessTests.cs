@@ -10,6 +10,7 @@ namespace Hearth.Tests.Desktop;
 /// </summary>
 public sealed class WindowProcessTests
 {
+    static readonly (byte, byte, byte) IntroCream = (0xff, 0xf7, 0xec);
     static readonly (byte, byte, byte) PanelCream = (0xff, 0xf4, 0xe0), ButtonOrange = (0xe0, 0x7a, 0x3f), HoverBlue = (0x5b, 0x8f, 0xd9);
 
     static string ContentFolder
@@ -31,9 +32,9 @@ public sealed class WindowProcessTests
 
     /// <summary>
     /// Starts hearth under xvfb-run, on the tests' own display, or with no display at all: on the
-    /// tests' own scene, or with <paramref name="sandbox"/> on the game's Sandbox scene.
+    /// tests' own scene, or on a scene of the game's content given as <paramref name="scene"/>.
     /// </summary>
-    static Process Start(TempFolder folder, IEnumerable<string> args, Display display, Dictionary<string, string>? environment = null, bool sandbox = false)
+    static Process Start(TempFolder folder, IEnumerable<string> args, Display display, Dictionary<string, string>? environment = null, string[]? scene = null)
     {
         var info = new ProcessStartInfo(display == Display.XvfbRun ? "xvfb-run" : DotNet)
         {
@@ -44,7 +45,7 @@ public sealed class WindowProcessTests
         if (display == Display.XvfbRun)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotNet }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hearth.dll"));
-        string[] scene = sandbox ? ["--scene", "Sandbox"] : ["--content", ContentFolder, "--scene", "WindowCheck"];
+        scene ??= ["--content", ContentFolder, "--scene", "WindowCheck"];
         foreach (var a in scene.Concat(["--data-dir", folder.File("data")])) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -66,17 +67,19 @@ public sealed class WindowProcessTests
         return (process.ExitCode, output.Result, error.Result);
     }
 
-    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Display display = Display.XvfbRun, Dictionary<string, string>? environment = null, bool sandbox = false)
+    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Display display = Display.XvfbRun, Dictionary<string, string>? environment = null, string[]? scene = null)
     {
-        using var process = Start(folder, args, display, environment, sandbox);
+        using var process = Start(folder, args, display, environment, scene);
         return Finish(process);
     }
 
-    static PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, bool sandbox = false)
+    static readonly string[] Sandbox = ["--scene", "Sandbox"];
+
+    static PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, string[]? scene = null)
     {
         var args = new List<string> { "--frames", frames.ToString(), "--screenshot", folder.File("shots/last.png") };
         if (script != null) args = ["--input", folder.Write("script.txt", script), "--screenshot", folder.File("shots/last.png")];
-        var (code, output, error) = Hearth(folder, args, sandbox: sandbox);
+        var (code, output, error) = Hearth(folder, args, scene: scene);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         return PngImage.Load(folder.File("shots/last.png"));
     }
@@ -116,10 +119,34 @@ public sealed class WindowProcessTests
     static int StatusInk(PngImage shot) => shot.Count((0xff, 0xd5, 0x8a), tolerance: 50, x0: 48, y0: 88, x1: 560, y1: 120);
 
     [WindowFact]
+    public void Level0OpensOnItsIntroCardWhoseTextCanBeRead()
+    {
+        using var folder = new TempFolder();
+        var shot = Shoot(folder, frames: 60, scene: ["--scene", "GamePlay", "--level", "0", "--ads", "off"]);
+        var card = shot.Bounds(IntroCream, tolerance: 8);
+        Assert.True(card is { } b && b.Right - b.Left > 600 && b.Bottom - b.Top > 300, $"no intro card: cream spans {card}");
+        // The intro's lines: dark ink on the cream, many letters wide, between the heading and the button.
+        var (left, top, right, bottom) = card!.Value;
+        int ink = 0, inkRows = 0;
+        for (int y = top + 170; y < bottom - 110; y++)
+        {
+            int rowInk = 0;
+            for (int x = left; x < right; x++)
+            {
+                var p = shot[x, y];
+                if (p.R < 120 && p.G < 100 && p.B < 90) rowInk++;
+            }
+            ink += rowInk;
+            if (rowInk > 20) inkRows++;
+        }
+        Assert.True(ink > 2500 && inkRows > 25, $"the card holds {ink} dark pixels over {inkRows} rows: its text is missing or too faint to read");
+    }
+
+    [WindowFact]
     public void TheSandboxIsDrawnWithItsPanelWhereItIsLaidOut()
     {
         using var folder = new TempFolder();
-        var shot = Shoot(folder, sandbox: true);
+        var shot = Shoot(folder, scene: Sandbox);
         Assert.True(shot.DistinctColours() > 100, "the frame is nearly one flat colour");
         // The dark panel, seen over the sky between its edge and its button; the sky beside it.
         Assert.True(shot.Near(36, 197, (55, 56, 60), tolerance: 10), $"panel shows {shot[36, 197]}");
@@ -133,10 +160,10 @@ public sealed class WindowProcessTests
     public void TheSandboxButtonClickedWithTheMouseFreezesTimeAndSaysSo()
     {
         using var before = new TempFolder();
-        int running = StatusInk(Shoot(before, frames: 30, sandbox: true));
+        int running = StatusInk(Shoot(before, frames: 30, scene: Sandbox));
 
         using var folder = new TempFolder();
-        using var process = Start(folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png")], Display.TestDisplay, sandbox: true);
+        using var process = Start(folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png")], Display.TestDisplay, scene: Sandbox);
         using (var mouse = WaitForWindow(process))
         {
             // The button's centre, as the panel lays it out at 1280×720.
