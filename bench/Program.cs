@@ -9,6 +9,7 @@ public static class Program
         benchmarks:
           engine   the headless frame: 1,000 active objects with a per-frame component and 200 trigger volumes;
                    microseconds and allocated bytes per frame
+          gameplay the gameplay scene of level 24 headless: its load time, then microseconds and allocated bytes per frame
           window   500 lit boxes through the engine frame and the renderer against a bare raylib loop (needs a display)
         """;
 
@@ -17,6 +18,7 @@ public static class Program
         switch (args.Length == 1 ? args[0] : null)
         {
             case "engine": EngineFrameBench.Run(); return 0;
+            case "gameplay": GamePlayBench.Run(); return 0;
             case "window": WindowBench.Run(); return 0;
             default:
                 Console.Error.WriteLine(Usage);

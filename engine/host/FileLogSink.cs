@@ -12,6 +12,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     const int Kept = 2;
 
     readonly long cap;
+    // Lines are put together here, so the lines that come every frame make no garbage.
+    char[] line = new char[256];
     StreamWriter? writer;
     long size;
 
@@ -24,14 +26,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
-    public void Write(LogLevel level, string message) => Append(Format(level, message, DateTime.Now));
+    public void Write(LogLevel level, string message)
+    {
+        if (message.AsSpan().IndexOfAny('\r', '\n') >= 0)
+        {
+            Append(Format(level, message, DateTime.Now));
+            return;
+        }
+        int length = TimestampLength + 1 + LevelWidth + 1 + message.Length + 1;
+        if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+        var span = line.AsSpan();
+        DateTime.Now.TryFormat(span, out int at, TimestampFormat, System.Globalization.CultureInfo.InvariantCulture);
+        span[at++] = ' ';
+        string name = LevelName(level);
+        name.CopyTo(span[at..]);
+        span.Slice(at + name.Length, LevelWidth - name.Length).Fill(' ');
+        at += LevelWidth;
+        span[at++] = ' ';
+        message.CopyTo(span[at..]);
+        at += message.Length;
+        span[at++] = '\n';
+        Append(span[..at]);
+    }
 
     /// <summary>Writes a block of details (an exception with its stack) under the last line; the file only, never the console.</summary>
     public void WriteDetails(string details) => Append("    " + details.ReplaceLineEndings("\n    ") + "\n");
 
     /// <summary>One log line: timestamp, level, text; lines of a longer text are indented under it.</summary>
     public static string Format(LogLevel level, string message, DateTime when) =>
-        $"{when:yyyy-MM-dd HH:mm:ss.fff} {LevelName(level),-7} {message.ReplaceLineEndings("\n    ")}\n";
+        $"{when.ToString(TimestampFormat, System.Globalization.CultureInfo.InvariantCulture)} {LevelName(level),-LevelWidth} {message.ReplaceLineEndings("\n    ")}\n";
+
+    const string TimestampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+    const int TimestampLength = 23, LevelWidth = 7;
 
     static string LevelName(LogLevel level) => level switch
     {
@@ -40,7 +66,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _ => "ERROR",
     };
 
-    void Append(string text)
+    void Append(ReadOnlySpan<char> text)
     {
         if (writer == null) return;
         try

@@ -194,26 +194,9 @@ public sealed class LocalAdService : IAdService, IFrameService
         double now = runtime.RealTime;
         TakeBannerClick();
 
-        // 1
-        if (bannerLoad.TryEnd(now, out var bannerError))
-        {
-            if (bannerError == null)
-            {
-                bannerLoaded = true;
-                if (!bannerHidden) Overlay.Banner.Show(NextCreative());
-                Queue("bannerLoaded", BannerUnit, null, () => BannerLoaded?.Invoke());
-            }
-            else Queue("bannerLoadFailed", BannerUnit, bannerError.ToString(), () => BannerLoadFailed?.Invoke(bannerError));
-        }
-        if (interstitialLoad.TryEnd(now, out var interstitialError))
-        {
-            if (interstitialError == null)
-            {
-                interstitialReady = true;
-                Queue("interstitialReady", InterstitialUnit, null, () => InterstitialReady?.Invoke());
-            }
-            else Queue("interstitialLoadFailed", InterstitialUnit, interstitialError.ToString(), () => InterstitialLoadFailed?.Invoke(interstitialError));
-        }
+        // 1 (the endings live in methods of their own: a closure over this method's locals would be made every frame)
+        if (bannerLoad.TryEnd(now, out var bannerError)) EndBannerLoad(bannerError);
+        if (interstitialLoad.TryEnd(now, out var interstitialError)) EndInterstitialLoad(interstitialError);
         if (videoLoad.TryEnd(now, out var videoError))
         {
             if (videoError == null) SetVideoAvailable(true);
@@ -250,6 +233,27 @@ public sealed class LocalAdService : IAdService, IFrameService
                 runtime.Services.ExceptionObserver?.Invoke(ex);
             }
         }
+    }
+
+    void EndBannerLoad(AdError? error)
+    {
+        if (error == null)
+        {
+            bannerLoaded = true;
+            if (!bannerHidden) Overlay.Banner.Show(NextCreative());
+            Queue("bannerLoaded", BannerUnit, null, () => BannerLoaded?.Invoke());
+        }
+        else Queue("bannerLoadFailed", BannerUnit, error.ToString(), () => BannerLoadFailed?.Invoke(error));
+    }
+
+    void EndInterstitialLoad(AdError? error)
+    {
+        if (error == null)
+        {
+            interstitialReady = true;
+            Queue("interstitialReady", InterstitialUnit, null, () => InterstitialReady?.Invoke());
+        }
+        else Queue("interstitialLoadFailed", InterstitialUnit, error.ToString(), () => InterstitialLoadFailed?.Invoke(error));
     }
 
     /// <summary>A click on the banner: the mouse went down and came up over it.</summary>
