@@ -13,6 +13,7 @@ public sealed class FinishPointScript : Component
     {
         if (!canFinish || !other.GameObject.CompareTag("Player")) return;
         uiManage!.Complete();
-        GameObject.SetActive(false);
+        // A completion refused after the failure leaves the marker, so a revived level can still be won here.
+        if (uiManage.LevelCompleted) GameObject.SetActive(false);
     }
 }

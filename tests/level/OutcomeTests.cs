@@ -217,15 +217,17 @@ public sealed class OutcomeTests
         run.Seconds(1.1);
         Assert.Equal(0, run.Manager.timeCount);
 
-        run.Ui.Complete();
+        run.StepOntoFinish();
         run.Seconds(2);
         Assert.True(run.Ui.failedPanel!.ActiveSelf);
         Assert.False(run.Ui.completePanel!.ActiveSelf);
         Assert.Equal(9, run.Stored(Keys.ULockLevel));
         Assert.Equal(0, run.Events("Level completes"));
+        Assert.True(run.FinishPoint.GameObject.ActiveSelf, "the refused completion took the finish point away");
 
         run.Ui.reviveClick();
-        run.Run.Frames(1);
+        run.Mother.Transform.Position = run.Find(9, "Spawn").Transform.Position;
+        run.Run.Frames(2);
         run.StepOntoFinish();
         run.Seconds(1.6);
         Assert.True(run.Ui.completePanel.ActiveSelf);
