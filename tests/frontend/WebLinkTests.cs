@@ -62,7 +62,7 @@ public sealed class WebLinkTests
     {
         using var folder = new TempFolder();
         string content = folder.File("content");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        Folders.Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
         File.WriteAllText(Path.Combine(content, "settings.json"), $$"""{ "storePageUrl": "{{address}}", "moreGamesUrl": "{{address}}" }""");
         using var run = OpenMenu(folder, "--content", content);
         var opener = new RecordingOpener();
@@ -129,12 +129,4 @@ public sealed class WebLinkTests
         Assert.Equal([storePage], fake.WaitForArguments());
     }
 
-    static void CopyFolder(string from, string to)
-    {
-        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-    }
 }

@@ -39,7 +39,7 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
         public ShippedContent()
         {
             Root = Path.Combine(Path.GetTempPath(), "hearth-ui-" + Guid.NewGuid().ToString("N"));
-            Copy(ContentLibrary.FindDefaultRoot(), Root);
+            Folders.Copy(ContentLibrary.FindDefaultRoot(), Root);
             string levelTexts = string.Join(", ", Enumerable.Range(0, 25).Select(i => $"\"UI/IntroPanel/Texts/Level{i}\""));
             string interTexts = string.Join(", ", Enumerable.Range(0, 19).Select(i => $"\"UI/InstructionPanel/Texts/Text{i}\""));
             Directory.CreateDirectory(Path.Combine(Root, "scenes"));
@@ -50,14 +50,6 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
         public string Root { get; }
         public ContentLibrary Library { get; }
 
-        static void Copy(string from, string to)
-        {
-            foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-                Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-            Directory.CreateDirectory(to);
-            foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-                File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
 
         public void Dispose() => Directory.Delete(Root, recursive: true);
     }

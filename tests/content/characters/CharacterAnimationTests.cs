@@ -19,7 +19,7 @@ public sealed class CharacterAnimationTests : IClassFixture<CharacterAnimationTe
         public Probe()
         {
             Root = Path.Combine(Path.GetTempPath(), "hearth-characters-" + Guid.NewGuid().ToString("N"));
-            Copy(ContentLibrary.FindDefaultRoot(), Root);
+            Folders.Copy(ContentLibrary.FindDefaultRoot(), Root);
             // Far apart, so that no figure's body reaches another's.
             var figures = Family.Select((name, i) => $$"""{ "prefab": "characters/{{name}}", "name": "{{name}}", "position": [{{(i + 1) * 4}}, 0, 0] }""");
             File.WriteAllText(Path.Combine(Root, "scenes", "CharacterProbe.json"), $$"""
@@ -37,14 +37,6 @@ public sealed class CharacterAnimationTests : IClassFixture<CharacterAnimationTe
         public string Root { get; }
         public ContentLibrary Library { get; }
 
-        static void Copy(string from, string to)
-        {
-            foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-                Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-            Directory.CreateDirectory(to);
-            foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-                File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
 
         public void Dispose() => Directory.Delete(Root, recursive: true);
     }
