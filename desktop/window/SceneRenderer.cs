@@ -25,7 +25,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly LitShader shader;
     readonly PrimitiveMeshes meshes;
-    readonly SpriteTextures sprites;
+    readonly PictureTextures<SpriteShape> sprites;
     readonly Material surface;
     readonly Material[] spriteSurfaces;
     readonly List<TransparentItem> transparent = new();
@@ -37,7 +37,7 @@ public sealed class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes();
-        sprites = new SpriteTextures();
+        sprites = new PictureTextures<SpriteShape>(SpritePictures.Picture);
         surface = NewMaterial(null);
         spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
     }

@@ -17,7 +17,7 @@ public sealed class UiPainter : IDisposable
     static readonly Raylib_cs.Color FocusColor = new(255, 201, 77, 255);
 
     readonly FontCache fonts = new();
-    readonly IconTextures icons = new();
+    readonly PictureTextures<UiIcon> icons = new(IconPictures.Picture);
     readonly Dictionary<(string Text, int Size, int Width, bool Bold), string[]> layouts = new();
     readonly List<string> lineScratch = new();
 

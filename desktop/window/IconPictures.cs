@@ -1,22 +1,12 @@
 using System.Numerics;
 using Hearth.Engine;
-using Raylib_cs;
 using static Hearth.Desktop.ShapeTests;
 
 namespace Hearth.Desktop;
 
-/// <summary>The UI's icons, drawn once at start from simple shapes.</summary>
-public sealed class IconTextures : IDisposable
+/// <summary>The UI's icons as shapes, in a square from -0.5 to 0.5.</summary>
+public static class IconPictures
 {
-    readonly Texture2D[] textures = Enum.GetValues<UiIcon>().Select(i => CoverageTexture.Create(Picture(i))).ToArray();
-
-    public Texture2D this[UiIcon icon] => textures[(int)icon];
-
-    public void Dispose()
-    {
-        foreach (var texture in textures) Raylib.UnloadTexture(texture);
-    }
-
     static readonly Inside speakerBody = Union(
         Box(-0.42f, -0.14f, -0.2f, 0.14f),
         Polygon(new(-0.22f, -0.14f), new(0.04f, -0.4f), new(0.04f, 0.4f), new(-0.22f, 0.14f)));

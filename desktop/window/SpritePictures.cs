@@ -1,21 +1,11 @@
 using Hearth.Engine;
-using Raylib_cs;
 using static Hearth.Desktop.ShapeTests;
 
 namespace Hearth.Desktop;
 
-/// <summary>The sprite pictures, drawn once at start. Each shape's top points along the sprite's forward axis.</summary>
-public sealed class SpriteTextures : IDisposable
+/// <summary>The sprite pictures as shapes. Each shape's top points along the sprite's forward axis.</summary>
+public static class SpritePictures
 {
-    readonly Texture2D[] textures = Enum.GetValues<SpriteShape>().Select(s => CoverageTexture.Create(Picture(s))).ToArray();
-
-    public Texture2D this[SpriteShape shape] => textures[(int)shape];
-
-    public void Dispose()
-    {
-        foreach (var texture in textures) Raylib.UnloadTexture(texture);
-    }
-
     public static Inside Picture(SpriteShape shape) => shape switch
     {
         SpriteShape.Square => Box(-0.48f, -0.48f, 0.48f, 0.48f),
