@@ -66,7 +66,7 @@ public static class RaylibHost
                 if (pause.Update(window.Focused, window.Minimised))
                 {
                     input.Suspended = pause.Paused;
-                    runtime.SetApplicationPaused(pause.Paused);
+                    runtime.SetApplicationPaused(pause.Paused, pause);
                 }
                 runtime.Input.ScreenSize = window.RenderSize;
 

@@ -29,6 +29,7 @@ public sealed class Runtime : IDisposable
     readonly List<Component> pendingStarts = new(), startingNow = new();
     readonly List<(Type Type, IComponentList List)> tracked = new();
     readonly Stack<List<Component>> scratchLists = new();
+    readonly HashSet<object> pauseReasons = new(ReferenceEqualityComparer.Instance);
     long nextOrder;
     bool needsCompaction;
     string? requestedScene;
@@ -234,17 +235,25 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>The application was paused (true) or resumed (false): live components hear of it.</summary>
-    public void SetApplicationPaused(bool paused)
+    /// <summary>
+    /// Something pauses the application (true) or lets it go (false): a full-window advert, a
+    /// window without focus. The application is paused while any reason holds; live components
+    /// hear when it becomes paused and when the last reason lets go.
+    /// </summary>
+    public void SetApplicationPaused(bool paused, object? reason = null)
     {
-        if (ApplicationPaused == paused) return;
-        ApplicationPaused = paused;
+        reason ??= pauseReasons;
+        if (paused) pauseReasons.Add(reason);
+        else pauseReasons.Remove(reason);
+        bool now = pauseReasons.Count > 0;
+        if (ApplicationPaused == now) return;
+        ApplicationPaused = now;
         var list = RentList();
         foreach (var o in objects)
             foreach (var c in o.components)
                 if (c.live) list.Add(c);
         foreach (var c in list)
-            if (c.live) Guard(c, nameof(Component.OnApplicationPause), () => c.OnApplicationPause(paused));
+            if (c.live) Guard(c, nameof(Component.OnApplicationPause), () => c.OnApplicationPause(now));
         ReturnList(list);
     }
 

@@ -138,4 +138,35 @@ public class LifecycleTests
         Assert.Contains("Nope", error.Message);
         Assert.Throws<MissingMethodException>(() => o.StartRoutine("Nope"));
     }
+
+    sealed class PauseListener : Component
+    {
+        public List<bool> Heard = new();
+        public int frames;
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+        protected internal override void Update() => frames++;
+    }
+
+    [Fact]
+    public void The_application_stays_paused_while_any_reason_holds_and_the_game_stands_still()
+    {
+        using var world = new TestWorld();
+        PauseListener listener = null!;
+        world.Build(() => listener = new GameObject("L").AddComponent<PauseListener>());
+        object advert = new(), window = new();
+
+        world.Runtime.SetApplicationPaused(true, advert);
+        world.Runtime.SetApplicationPaused(true, window);
+        world.Frames(5);
+        // The window comes back while the advert still shows: the game must not wake under it.
+        world.Runtime.SetApplicationPaused(false, window);
+        world.Frames(5);
+        Assert.Equal(0, listener.frames);
+        Assert.True(world.Runtime.ApplicationPaused);
+
+        world.Runtime.SetApplicationPaused(false, advert);
+        world.Frames(5);
+        Assert.Equal(5, listener.frames);
+        Assert.Equal(new[] { true, false }, listener.Heard);
+    }
 }

@@ -219,9 +219,6 @@ public sealed class LocalAdService : IAdService, IFrameService
                 Queue("rewardedVideoRewarded", RewardedVideoUnit, placement.Name, () => RewardedVideoRewarded?.Invoke(placement));
             }
         }
-        // Coming back to the window must not wake the game under an advert that still shows.
-        if (Showing != FullWindowAdvert.None && !runtime.ApplicationPaused) runtime.SetApplicationPaused(true);
-
         // 4
         while (events.TryDequeue(out var e))
         {
@@ -287,7 +284,7 @@ public sealed class LocalAdService : IAdService, IFrameService
             Queue("rewardedVideoOpened", RewardedVideoUnit, null, () => RewardedVideoOpened?.Invoke());
             Queue("rewardedVideoStarted", RewardedVideoUnit, null, () => RewardedVideoStarted?.Invoke());
         }
-        runtime.SetApplicationPaused(true);
+        runtime.SetApplicationPaused(true, this);
     }
 
     /// <summary>The close button: the advert goes, the game resumes; a video closed before its end has paid nothing.</summary>
@@ -307,7 +304,7 @@ public sealed class LocalAdService : IAdService, IFrameService
             LoadVideo();
         }
         else return;
-        runtime.SetApplicationPaused(false);
+        runtime.SetApplicationPaused(false, this);
     }
 
     void OnInterstitialClicked() => Queue("interstitialClicked", InterstitialUnit, null, () => InterstitialClicked?.Invoke());
