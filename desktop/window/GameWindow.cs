@@ -16,9 +16,15 @@ public sealed class GameWindow : IDisposable
 
     int windowedWidth, windowedHeight;
 
+    /// <summary>
+    /// Opens the window. When the window library reports that it cannot create it,
+    /// <paramref name="abandon"/> is called with a message for the player and must end the
+    /// process, as the default does: raylib would go on to use the missing window and crash.
+    /// </summary>
     /// <exception cref="WindowUnavailableException">No window could be opened, as on a machine without a display.</exception>
-    public GameWindow(WindowSettings settings, bool limitFrameRate = true)
+    public GameWindow(WindowSettings settings, bool limitFrameRate = true, Action<string>? abandon = null)
     {
+        abandon ??= ExitProcess;
         RaylibLog.Install();
         // The window library brings the process down when it finds no display, so look first.
         if (OperatingSystem.IsLinux() && X11Display.Problem() is string problem) throw new WindowUnavailableException(problem);
@@ -26,7 +32,9 @@ public sealed class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (limitFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        RaylibLog.OpeningWindow(
+            () => Raylib.InitWindow(settings.Width, settings.Height, Title),
+            reason => abandon($"No window could be opened: the graphics driver refused ({reason}). Run with --headless to play without a window."));
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("No window could be opened (see the log for the graphics driver's reason). Run with --headless to play without a window.");
         // Escape belongs to the game (back, pause), not to closing the window.
@@ -81,6 +89,12 @@ public sealed class GameWindow : IDisposable
     }
 
     public void Dispose() => Raylib.CloseWindow();
+
+    static void ExitProcess(string message)
+    {
+        Console.Error.WriteLine("hearth: " + message);
+        Environment.Exit(1);
+    }
 }
 
 /// <summary>The window could not be opened; the message says what to do.</summary>

@@ -21,7 +21,7 @@ public static class RaylibHost
     public static int Run(HostSession session)
     {
         GameWindow window;
-        try { window = new GameWindow(WindowSettings.Load(session.DataDir)); }
+        try { window = new GameWindow(WindowSettings.Load(session.DataDir), abandon: message => Abandon(session, message)); }
         catch (WindowUnavailableException ex)
         {
             Console.Error.WriteLine("hearth: " + ex.Message);
@@ -98,5 +98,14 @@ public static class RaylibHost
             window.Dispose();
         }
         return exitCode;
+    }
+
+    /// <summary>Ends the process from inside the window library's start, after the store, the lock and the log are closed.</summary>
+    static void Abandon(HostSession session, string message)
+    {
+        Console.Error.WriteLine("hearth: " + message);
+        Log.Error(message);
+        session.Dispose();
+        Environment.Exit(1);
     }
 }

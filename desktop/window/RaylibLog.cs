@@ -9,6 +9,7 @@ namespace Hearth.Desktop;
 static class RaylibLog
 {
     [ThreadStatic] static bool quiet;
+    [ThreadStatic] static Action<string>? windowStartFailed;
 
     public static unsafe void Install() => Raylib.SetTraceLogCallback(&OnMessage);
 
@@ -20,6 +21,19 @@ static class RaylibLog
         finally { quiet = false; }
     }
 
+    /// <summary>
+    /// Opens the window through <paramref name="initWindow"/>. When the window library reports an
+    /// error meanwhile, <paramref name="onFailure"/> hears it before control returns to the
+    /// library: raylib goes on to use the window it failed to create and brings the process down,
+    /// so that report is the last moment at which the game can still end in good order.
+    /// </summary>
+    public static void OpeningWindow(Action initWindow, Action<string> onFailure)
+    {
+        windowStartFailed = onFailure;
+        try { initWindow(); }
+        finally { windowStartFailed = null; }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
     {
@@ -27,5 +41,16 @@ static class RaylibLog
         string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
         else Log.Warning("raylib: " + message);
+        if (windowStartFailed is { } failed && message.StartsWith(GlfwError, StringComparison.Ordinal))
+            failed(Reason(message));
+    }
+
+    const string GlfwError = "GLFW: Error:";
+
+    /// <summary>The words of "GLFW: Error: 65543 Description: GLX: ...", without the number.</summary>
+    internal static string Reason(string message)
+    {
+        int description = message.IndexOf("Description:", StringComparison.Ordinal);
+        return (description < 0 ? message[GlfwError.Length..] : message[(description + "Description:".Length)..]).Trim();
     }
 }

@@ -7,24 +7,27 @@ using Hearth.Tests.Host;
 namespace Hearth.Tests.Desktop;
 
 /// <summary>
-/// One real window in the test process, on the tests' own X display, shared by the window
+/// One real window in the test process, on an X display of its own, shared by the window
 /// tests: each builds a world in code, runs a few frames through the window's renderer and
 /// reads back the saved screenshot.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
     readonly TempFolder folder = new();
+    readonly XServer server = new();
     int shots;
 
     public WindowFixture()
     {
-        if (XvfbDisplay.Failure != null) return;
-        _ = XvfbDisplay.Display;
+        if (XServer.Missing != null) return;
+        server.UseInThisProcess();
         Window = new GameWindow(new WindowSettings(), limitFrameRate: false);
         Renderer = new WindowRenderer(Window);
     }
 
     public GameWindow? Window { get; }
+    /// <summary>The display the window is on.</summary>
+    public string Display => server.Display;
     public WindowRenderer? Renderer { get; }
 
     /// <summary>Resizes the window and waits until the drawing surface has taken the new size.</summary>
@@ -73,6 +76,7 @@ public sealed class WindowFixture : IDisposable
     {
         Renderer?.Dispose();
         Window?.Dispose();
+        server.Dispose();
         folder.Dispose();
     }
 }

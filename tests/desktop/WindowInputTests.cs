@@ -41,7 +41,7 @@ public sealed class WindowInputTests(WindowFixture window)
                 face.color = new Color(60 / 255f, 200 / 255f, 90 / 255f);
             });
         });
-        using var pointer = new X11Input(GameWindow.Title);
+        using var pointer = new X11Input(window.Display, GameWindow.Title);
         Raylib.SetMousePosition(640, 360);
         world.Frames(2);
         Assert.Equal(new Vector2(640, 360), world.Runtime.Input.MousePosition);

@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using Hearth.Desktop;
+using Hearth.Tests.Frontend;
 using Hearth.Tests.Host;
 
 namespace Hearth.Tests.Desktop;
 
 /// <summary>
-/// The real program in a real window: hearth.dll started under xvfb-run on the window tests'
-/// own scene (tests/desktop/content), its screenshot and data folder read afterwards.
+/// The real program in a real window: hearth.dll started on this class's own X server, on the
+/// window tests' own scene (tests/desktop/content), its screenshot and data folder read afterwards.
 /// </summary>
-public sealed class WindowProcessTests
+public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) IntroCream = (0xff, 0xf7, 0xec);
     static readonly (byte, byte, byte) PanelCream = (0xff, 0xf4, 0xe0), ButtonOrange = (0xe0, 0x7a, 0x3f), HoverBlue = (0x5b, 0x8f, 0xd9);
@@ -26,56 +27,29 @@ public sealed class WindowProcessTests
         }
     }
 
-    static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
-    enum Display { XvfbRun, TestDisplay, None }
-
     /// <summary>
-    /// Starts hearth under xvfb-run, on the tests' own display, or with no display at all: on the
-    /// tests' own scene, or on a scene of the game's content given as <paramref name="scene"/>.
+    /// Starts hearth on this class's display, or on <paramref name="environment"/>'s: on the tests'
+    /// own scene, or on a scene of the game's content given as <paramref name="scene"/>.
     /// </summary>
-    static Process Start(TempFolder folder, IEnumerable<string> args, Display display, Dictionary<string, string>? environment = null, string[]? scene = null)
+    Process Start(TempFolder folder, IEnumerable<string> args, Dictionary<string, string?>? environment = null, string[]? scene = null)
     {
-        var info = new ProcessStartInfo(display == Display.XvfbRun ? "xvfb-run" : DotNet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (display == Display.XvfbRun)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotNet }) info.ArgumentList.Add(a);
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hearth.dll"));
         scene ??= ["--content", ContentFolder, "--scene", "WindowCheck"];
-        foreach (var a in scene.Concat(["--data-dir", folder.File("data")])) info.ArgumentList.Add(a);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display == Display.None) info.Environment.Remove("DISPLAY");
-        if (display == Display.TestDisplay) info.Environment["DISPLAY"] = XvfbDisplay.Display;
-        foreach (var (name, value) in environment ?? new()) info.Environment[name] = value;
-        return Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
+        var variables = HearthProcess.OnDisplay(environment?.ContainsKey("DISPLAY") == true ? null : server.Display);
+        foreach (var (name, value) in environment ?? new()) variables[name] = value;
+        return HearthProcess.Start([.. scene, "--data-dir", folder.File("data"), .. args], variables);
     }
 
-    static (int ExitCode, string Out, string Err) Finish(Process process)
-    {
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("hearth did not end within 90 seconds.");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    static (int ExitCode, string Out, string Err) Finish(Process process) => HearthProcess.Finish(process, TimeSpan.FromSeconds(90));
 
-    static (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Display display = Display.XvfbRun, Dictionary<string, string>? environment = null, string[]? scene = null)
+    (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Dictionary<string, string?>? environment = null, string[]? scene = null)
     {
-        using var process = Start(folder, args, display, environment, scene);
+        using var process = Start(folder, args, environment, scene);
         return Finish(process);
     }
 
     static readonly string[] Sandbox = ["--scene", "Sandbox"];
 
-    static PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, string[]? scene = null)
+    PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, string[]? scene = null)
     {
         var args = new List<string> { "--frames", frames.ToString(), "--screenshot", folder.File("shots/last.png") };
         if (script != null) args = ["--input", folder.Write("script.txt", script), "--screenshot", folder.File("shots/last.png")];
@@ -163,7 +137,7 @@ public sealed class WindowProcessTests
         int running = StatusInk(Shoot(before, frames: 30, scene: Sandbox));
 
         using var folder = new TempFolder();
-        using var process = Start(folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png")], Display.TestDisplay, scene: Sandbox);
+        using var process = Start(folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png")], scene: Sandbox);
         using (var mouse = WaitForWindow(process))
         {
             // The button's centre, as the panel lays it out at 1280×720.
@@ -225,7 +199,7 @@ public sealed class WindowProcessTests
     {
         const uint F11 = 0xFFC8, F12 = 0xFFC9;
         using var folder = new TempFolder();
-        using var process = Start(folder, ["--frames", "100000"], Display.TestDisplay);
+        using var process = Start(folder, ["--frames", "100000"]);
         using (var keys = WaitForWindow(process))
         {
             foreach (uint key in new[] { F12, F11 })
@@ -251,14 +225,14 @@ public sealed class WindowProcessTests
     }
 
     /// <summary>Waits until the program's window is up on the tests' display, then a moment more for it to take input.</summary>
-    static X11Input WaitForWindow(Process process)
+    X11Input WaitForWindow(Process process)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
             try
             {
-                var input = new X11Input(GameWindow.Title);
+                var input = new X11Input(server.Display, GameWindow.Title);
                 Thread.Sleep(1000);
                 return input;
             }
@@ -289,11 +263,34 @@ public sealed class WindowProcessTests
     public void WithoutADisplayTheWindowSaysWhatToDo(string? display, string reason)
     {
         using var folder = new TempFolder();
-        var (code, _, error) = Hearth(folder, ["--frames", "1"], Display.None,
-            display == null ? null : new() { ["DISPLAY"] = display });
+        var (code, _, error) = Hearth(folder, ["--frames", "1"], new() { ["DISPLAY"] = display });
         Assert.Equal(1, code);
         Assert.Contains("No window could be opened", error);
         Assert.Contains(reason, error);
         Assert.Contains("--headless", error);
+    }
+
+    [WindowTheory]
+    [InlineData("no OpenGL on the display", "GLX extension not found")]
+    [InlineData("an OpenGL too old for the renderer", "Failed to create context")]
+    public void AWindowTheGraphicsDriverRefusesEndsTheRunWithOneLineAndTheStoreIntact(string display, string reason)
+    {
+        using var folder = new TempFolder();
+        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 ULockLevel=7");
+        using var noGl = XServer.With("-extension", "GLX");
+        var environment = display.StartsWith("no OpenGL", StringComparison.Ordinal)
+            ? new Dictionary<string, string?> { ["DISPLAY"] = noGl.Display }
+            : new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
+
+        var (code, _, error) = Hearth(folder, ["--frames", "1"], environment);
+
+        Assert.Equal(1, code);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hearth: No window could be opened", line);
+        Assert.Contains(reason, line);
+        Assert.Contains("--headless", line);
+        // The run let go of its data folder in good order: the store is as it was and a second copy may start.
+        Assert.Equal(7, FrontEndRun.StoreOnDisk(folder.File("data"))["ULockLevel"]);
+        Assert.Equal(0, Hearth(folder, ["--headless", "--frames", "1"]).ExitCode);
     }
 }

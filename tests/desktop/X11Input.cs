@@ -16,10 +16,10 @@ public sealed class X11Input : IDisposable
     readonly IntPtr display;
     readonly IntPtr window;
 
-    /// <summary>Connects to the display and finds the window whose title is <paramref name="title"/>.</summary>
-    public X11Input(string title)
+    /// <summary>Connects to <paramref name="displayName"/> (":N") and finds the window whose title is <paramref name="title"/>.</summary>
+    public X11Input(string displayName, string title)
     {
-        display = XOpenDisplay(IntPtr.Zero);
+        display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero) throw new InvalidOperationException("The test could not open its own connection to the X display.");
         window = Find(XDefaultRootWindow(display), title);
         if (window == IntPtr.Zero)
@@ -160,7 +160,7 @@ public sealed class X11Input : IDisposable
         public int same_screen;
     }
 
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)] static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, int propagate, long mask, IntPtr e);

@@ -7,7 +7,7 @@ using Hearth.Tests.Host;
 namespace Hearth.Tests.Frontend;
 
 /// <summary>Leaving the game from the menu: Exit at once, and the exit panel's two buttons where content opens it.</summary>
-public sealed class ExitTests
+public sealed class ExitTests(XServer server) : IClassFixture<XServer>
 {
     static FrontEndRun OpenMenu(TempFolder folder, params string[] args)
     {
@@ -66,22 +66,10 @@ public sealed class ExitTests
         FrontEndRun.SeedStore(folder.File("data"), "Music=1 Sound=1");
         // The long wait is never reached: Exit ends the run.
         string script = folder.Write("script.txt", "click MenuManager.Ok\nclick MenuManager.Exit\nwait 30\n");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hearth.dll"), "--scene", "Menu", "--data-dir", folder.File("data"), "--input", script })
-            info.ArgumentList.Add(a);
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        info.Environment["DISPLAY"] = XvfbDisplay.Display;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(25)), "Exit did not close the window.");
+        using var process = HearthProcess.Start(["--scene", "Menu", "--data-dir", folder.File("data"), "--input", script], HearthProcess.OnDisplay(server.Display));
+        var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(25));
 
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{output.Result}\n{error.Result}");
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Equal(1, FrontEndRun.StoreOnDisk(folder.File("data"))["Privacy"]);
         Assert.True(File.Exists(Path.Combine(folder.File("data"), "window.json")), "the window's settings were not kept");
     }

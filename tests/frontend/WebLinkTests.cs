@@ -11,7 +11,7 @@ namespace Hearth.Tests.Frontend;
 /// Rate us and More games: the addresses come from the build settings, only http and https ones
 /// reach the opener, and the desktop opener hands the address to xdg-open as its one argument.
 /// </summary>
-public sealed class WebLinkTests
+public sealed class WebLinkTests(XServer server) : IClassFixture<XServer>
 {
     sealed class RecordingOpener : IUrlOpener
     {
@@ -108,22 +108,11 @@ public sealed class WebLinkTests
         var fake = new FakeXdgOpen(folder.File("bin"));
         FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
         string script = folder.Write("script.txt", "click MenuManager.RateUs\nwait 0.2\n");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hearth.dll"), "--scene", "Menu", "--ads", "off", "--data-dir", folder.File("data"), "--input", script })
-            info.ArgumentList.Add(a);
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        info.Environment["DISPLAY"] = XvfbDisplay.Display;
-        info.Environment["PATH"] = fake.SearchPath;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "hearth did not end within a minute.");
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{output.Result}\n{error.Result}");
+        var environment = HearthProcess.OnDisplay(server.Display);
+        environment["PATH"] = fake.SearchPath;
+        using var process = HearthProcess.Start(["--scene", "Menu", "--ads", "off", "--data-dir", folder.File("data"), "--input", script], environment);
+        var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(60));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
 
         string storePage = HostSession.OpenContent(null, [typeof(MenuManager).Assembly]).Settings.Get("storePageUrl")!;
         Assert.Equal([storePage], fake.WaitForArguments());

@@ -17,7 +17,13 @@ public static class HearthProcess
         return ["--content", root, "--scene", "Quiet"];
     }
 
-    public static Process Start(params string[] args)
+    /// <summary>The environment that puts a window on the X display <paramref name="display"/> (and on no other).</summary>
+    public static Dictionary<string, string?> OnDisplay(string? display) => new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+    public static Process Start(params string[] args) => Start(args, environment: null);
+
+    /// <summary>Starts hearth with <paramref name="environment"/> changed: each variable set, or removed where its value is null.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         var info = new ProcessStartInfo(DotNet)
         {
@@ -27,19 +33,30 @@ public static class HearthProcess
         };
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+    }
+
+    /// <summary>Waits for the run to end and returns its exit code and output; a run that outlasts <paramref name="limit"/> is killed and fails the test.</summary>
+    public static (int ExitCode, string Out, string Err) Finish(Process process, TimeSpan limit)
+    {
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"hearth did not end within {limit.TotalSeconds:0} seconds.");
+        }
+        return (process.ExitCode, output.Result, error.Result);
     }
 
     public static (int ExitCode, string Out, string Err) Run(params string[] args)
     {
         using var process = Start(args);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"hearth {string.Join(' ', args)} did not end within a minute.");
-        }
-        return (process.ExitCode, output.Result, error.Result);
+        return Finish(process, TimeSpan.FromSeconds(60));
     }
 }
