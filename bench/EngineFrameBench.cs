@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Physics;
 
 namespace Hearth.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Hearth.Engine;
 using Hearth.Game;
+using Hearth.Engine.Core;
+using Hearth.Engine.Host;
+using Hearth.Engine.Input;
 
 namespace Hearth.Bench;
 

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Hearth.Desktop;
-using Hearth.Engine;
 using Raylib_cs;
-using EngineColor = Hearth.Engine.Color;
-using Material = Hearth.Engine.Material;
+using EngineColor = Hearth.Engine.Core.Color;
+using Material = Hearth.Engine.Render.Material;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 
 namespace Hearth.Bench;
 
@@ -26,6 +28,14 @@ public static class WindowBench
         new(0.42f, 0.58f, 0.80f), new(0.78f, 0.55f, 0.72f),
     ];
 
+    /// <summary>The samples' content, where the Sandbox lives, found above the bench's binaries.</summary>
+    static string SamplesContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "samples", "content"))) return Path.Combine(dir.FullName, "samples", "content");
+        throw new DirectoryNotFoundException($"samples/content was not found above {AppContext.BaseDirectory}.");
+    }
+
     public static void Run()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -39,7 +49,7 @@ public static class WindowBench
         var materials = Palette.Select(c => new Material { color = c }).ToArray();
         runtime.Renderer = renderer;
         runtime.Input.ScreenSize = window.RenderSize;
-        runtime.Services.Scenes = ContentLibrary.Open(ContentLibrary.FindDefaultRoot());
+        runtime.Services.Scenes = ContentLibrary.Open(SamplesContent(), typeof(Hearth.Samples.SamplesSetup).Assembly);
         runtime.LoadScene("Sandbox");
         AddBoxes(materials);
         runtime.Frame(1.0 / 60.0);

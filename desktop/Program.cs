@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Hearth.Engine;
+using Hearth.Engine.Content;
+using Hearth.Engine.Host;
+using Hearth.Engine.Store;
 
 namespace Hearth.Desktop;
 
@@ -10,13 +12,13 @@ namespace Hearth.Desktop;
 /// </summary>
 public static class Program
 {
-    // The game's hook: its services, script verbs and autoplay driver, and the assembly of its components.
-    static readonly IGameSetup game = new Hearth.Game.GameSetup();
+    public static int Main(string[] args) => Run(args, new Hearth.Game.GameSetup());
 
-    public static int Main(string[] args)
+    /// <summary>Runs <paramref name="game"/> (its first scene, levels, services, and the assembly of its components) as the command line asks.</summary>
+    public static int Run(string[] args, IGameSetup game)
     {
         HostOptions options;
-        try { options = HostOptions.Parse(args); }
+        try { options = HostOptions.Parse(args, game); }
         catch (UsageException ex)
         {
             Console.Error.WriteLine($"hearth: {ex.Message}");
@@ -32,12 +34,12 @@ public static class Program
         return options.Command switch
         {
             "prefs" => PrintPrefs(options),
-            "validate" => Validate(options.ContentRoot),
-            _ => Play(options),
+            "validate" => Validate(options.ContentRoot, game),
+            _ => Play(options, game),
         };
     }
 
-    static int Play(HostOptions options)
+    static int Play(HostOptions options, IGameSetup game)
     {
         try
         {
@@ -82,7 +84,7 @@ public static class Program
         return 0;
     }
 
-    static int Validate(string? root)
+    static int Validate(string? root, IGameSetup game)
     {
         ContentLibrary content;
         IReadOnlyList<ContentFault> faults;

@@ -1,20 +1,19 @@
-using Hearth.Engine;
+using Hearth.Engine.Host;
 
 namespace Hearth.Game;
 
-/// <summary>The game's part of a host session: its services, script verbs and the autoplay driver.</summary>
+/// <summary>The game's part of a host session: the splash first, the 25 levels under "Level", its services, script verbs and the autoplay driver.</summary>
 public sealed class GameSetup : IGameSetup
 {
+    public string FirstScene => SceneNames.Splash;
+
+    public GameLevels? Levels { get; } = new(Keys.Level, Hearth.Game.Levels.Count);
+
     public void Configure(HostSession session)
     {
         AdServices.Register(session);
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
         if (session.Options.Autoplay)
-        {
-            IReadOnlyList<int> levels;
-            try { levels = AutoplayLevels.Parse(session.Options.Levels); }
-            catch (FormatException ex) { throw new HostStartException($"--levels: {ex.Message}.", 2); }
-            session.TakeOverInput(new AutoplayDriver(session, levels, Console.Out));
-        }
+            session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Hearth.Game.Levels.Count).ToList(), Console.Out));
     }
 }

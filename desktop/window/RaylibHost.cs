@@ -1,6 +1,10 @@
 using System.Diagnostics;
-using Hearth.Engine;
 using Raylib_cs;
+using Hearth.Engine.Audio;
+using Hearth.Engine.Core;
+using Hearth.Engine.Host;
+using Hearth.Engine.Render;
+using Hearth.Engine.Input;
 
 namespace Hearth.Desktop;
 

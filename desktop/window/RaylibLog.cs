@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Hearth.Engine;
 using Raylib_cs;
+using Hearth.Engine.Core;
 
 namespace Hearth.Desktop;
 

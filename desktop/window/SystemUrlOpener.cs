@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Services;
 
 namespace Hearth.Desktop;
 

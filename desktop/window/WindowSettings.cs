@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Hearth.Engine;
+using Hearth.Engine.Core;
 
 namespace Hearth.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the parts of its object's model. Each frame,

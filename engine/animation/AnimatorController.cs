@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Content;
+
+namespace Hearth.Engine.Animation;
 
 /// <summary>
 /// An animation controller asset: named parameters with defaults and a small state machine

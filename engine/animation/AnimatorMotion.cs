@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hearth.Engine.Content;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Animation;
 
 /// <summary>One movement of one named part of the model while a state plays.</summary>
 [ContentRecord]

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Content;
+
+namespace Hearth.Engine.Animation;
 
 /// <summary>A pose of the model: the motions its parts make while the state plays. Parts it does not name rest.</summary>
 [ContentRecord]

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Content;
+
+namespace Hearth.Engine.Animation;
 
 /// <summary>
 /// A change of state when parameters say so. <see cref="when"/> holds conditions joined by

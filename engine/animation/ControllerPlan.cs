@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Animation;
 
 /// <summary>
 /// An <see cref="AnimatorController"/> with its names resolved to indices, so that animators

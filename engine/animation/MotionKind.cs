@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Animation;
 
 /// <summary>How a motion moves its part; see docs/animation.md.</summary>
 public enum MotionKind

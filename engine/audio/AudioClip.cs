@@ -1,6 +1,7 @@
 using System.Globalization;
+using Hearth.Engine.Content;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>
 /// A sound: either a file (<see cref="file"/>, wav or ogg, relative to the content folder) or

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>
 /// One change for the audio device. A voice is one playing of a clip, named by a number that

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 public enum AudioCommandKind
 {

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>Reads how long a wav or ogg (Vorbis) file plays from its headers, without decoding it.</summary>
 internal static class AudioFileInfo

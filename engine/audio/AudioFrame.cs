@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>What the audio device hears of one frame: the changes in the order they happened, and whether all sound is paused.</summary>
 public sealed class AudioFrame

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Audio;
 
 /// <summary>The global audio pause of the running application; it holds across scene loads.</summary>
 public static class AudioListener

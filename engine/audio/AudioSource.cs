@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Audio;
 
 /// <summary>
 /// Plays sounds from a scene object. <see cref="Play"/> plays <see cref="clip"/> from its

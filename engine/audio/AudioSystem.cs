@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Audio;
 
 /// <summary>
 /// The sounds playing in the running world, kept as a model so that headless runs know what

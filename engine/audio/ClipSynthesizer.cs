@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>Makes the samples of a synthesised <see cref="AudioClip"/>: tones or notes, an envelope, repeats.</summary>
 internal static class ClipSynthesizer

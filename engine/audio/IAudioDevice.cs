@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>
 /// Where the sounds are heard. The runtime hands it one <see cref="AudioFrame"/> per frame, after

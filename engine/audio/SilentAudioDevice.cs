@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>Hears nothing: headless runs and machines without a sound card.</summary>
 public sealed class SilentAudioDevice : IAudioDevice

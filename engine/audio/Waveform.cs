@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Audio;
 
 /// <summary>The shapes a synthesised sound can have.</summary>
 public enum Waveform { Sine, Square, Triangle, Saw, Noise }

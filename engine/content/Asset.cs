@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// Shared data that content files define once and components refer to by name: materials,

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// What a content check sees: the scene built without running, the component being asked and

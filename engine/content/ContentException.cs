@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>Content that cannot be loaded as written; every fault found is in <see cref="Faults"/>, one per line in the message.</summary>
 public sealed class ContentException : Exception

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>Reads content files: JSON with comments allowed, duplicate keys refused, faults with their line.</summary>
 internal static class ContentJson

@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
+using Hearth.Engine.Audio;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// The game's content, read from a folder:

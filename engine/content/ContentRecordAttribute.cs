@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// Marks a plain class whose public fields content files may fill, as a value inside a

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>Build settings from the content's settings.json: the advertising keys, web addresses and the like.</summary>
 public sealed class ContentSettings

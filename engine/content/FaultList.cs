@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>Faults in the order found, each once: instances of one prefab repeat the same fault.</summary>
 internal sealed class FaultList

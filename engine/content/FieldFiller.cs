@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>Fills the public fields of a component, asset or record from a JSON object, by name.</summary>
 internal static class FieldFiller

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// One file's part of a build: the scene file, or one instance of a prefab. Values written in a

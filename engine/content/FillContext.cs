@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// Where values are being read from while fields are filled: the library, the scene being

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// A component that knows what the game expects of its authored values ("levels needs 25

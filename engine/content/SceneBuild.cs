@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// Builds one scene (or, for the validator, one prefab on its own) into a runtime that is in its

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Content;
 
 /// <summary>What a path lookup found.</summary>
 internal enum PathLookup { Found, Missing, Unchecked }

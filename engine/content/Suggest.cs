@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>The nearest known name to a misspelt one, for "did you mean" hints.</summary>
 internal static class Suggest

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>The texts of one language: nested keys are joined with '.', so {"menu": {"play": "Play"}} gives "menu.play".</summary>
 internal sealed class TextTable

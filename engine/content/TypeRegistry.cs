@@ -1,6 +1,7 @@
 using System.Reflection;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// The allow-list: the only types a content file can name. They are the public, non-abstract

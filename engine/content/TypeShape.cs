@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>What content can fill on a type: its public instance fields by name, found once per type.</summary>
 internal sealed class TypeShape

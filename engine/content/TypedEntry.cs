@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>
 /// An entry that names its type: {"type": "Name", ...fields}, or {"Name": {...fields}} for a

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
+using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Content;
 
 /// <summary>Reads one JSON value for a field of a given type; a value it cannot take is a fault, and the field keeps what it had.</summary>
 internal delegate bool ValueReader(JsonElement json, FillContext context, string field, out object? value);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>A colour with float channels in 0..1, alpha included.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,7 @@
 using System.Collections;
+using Hearth.Engine.Physics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>
 /// A piece of behaviour or data on a scene object. Override the calls you need; the engine

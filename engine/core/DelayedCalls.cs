@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>
 /// Delayed and repeating calls of components' methods, in scaled game time. A call keeps

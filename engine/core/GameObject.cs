@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, an exact tag, an own active flag, a pose and components.

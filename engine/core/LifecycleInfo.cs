@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>Which per-frame calls a component type overrides, so the frame walks only those.</summary>
 internal sealed record LifecycleInfo(bool Update, bool FixedUpdate, bool LateUpdate)

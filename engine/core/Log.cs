@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

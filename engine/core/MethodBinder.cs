@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>
 /// Finds a component's own methods by name, for delayed calls, routines and content-bound

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>
 /// Conversions between quaternions and Euler angles in degrees. Axes: x right, y up, z forward.

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>What a routine may yield: null waits one frame; <see cref="Wait.Seconds"/> waits scaled game time.</summary>
 public static class Wait

@@ -1,6 +1,9 @@
-using System.Collections;
+using Hearth.Engine.Audio;
+using Hearth.Engine.Input;
+using Hearth.Engine.Physics;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>
 /// One running world: the scene and the objects kept across loads, time, delayed calls,

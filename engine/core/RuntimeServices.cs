@@ -1,4 +1,9 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Audio;
+using Hearth.Engine.Content;
+using Hearth.Engine.Services;
+using Hearth.Engine.Store;
+
+namespace Hearth.Engine.Core;
 
 /// <summary>The services a host hands to the runtime. Each has a harmless default for tests.</summary>
 public sealed class RuntimeServices

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>Builds scenes by name; the content library is the real one, tests may hand in their own.</summary>
 public interface ISceneProvider

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>Game time of the running world. At a scale of 0, scaled time stands still.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>One trace record: a kind and its fields, in the order written.</summary>
 public readonly record struct TraceField(string Key, object? Value);

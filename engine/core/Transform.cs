@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Core;
 
 /// <summary>
 /// The pose of a scene object and its place in the hierarchy. Every object has exactly one.
@@ -66,8 +66,8 @@ public sealed class Transform
     /// <summary>Local rotation as Euler angles in degrees, each in 0 up to 360.</summary>
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(localRotation);
-        set => LocalRotation = Engine.Rotation.FromEuler(value);
+        get => Core.Rotation.ToEuler(localRotation);
+        set => LocalRotation = Core.Rotation.FromEuler(value);
     }
 
     public Matrix4x4 LocalToWorld
@@ -98,8 +98,8 @@ public sealed class Transform
     /// <summary>World rotation as Euler angles in degrees, each in 0 up to 360.</summary>
     public Vector3 EulerAngles
     {
-        get => Engine.Rotation.ToEuler(Rotation);
-        set => Rotation = Engine.Rotation.FromEuler(value);
+        get => Core.Rotation.ToEuler(Rotation);
+        set => Rotation = Core.Rotation.FromEuler(value);
     }
 
     /// <summary>The world scale, ignoring any skew that rotated non-uniform parents would give.</summary>
@@ -116,17 +116,17 @@ public sealed class Transform
     public void TranslateWorld(Vector3 offset) => Position += offset;
 
     /// <summary>Turns about the object's own axes by Euler angles in degrees.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Engine.Rotation.FromEuler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Core.Rotation.FromEuler(eulerDegrees);
 
     /// <summary>Turns about one of the object's own axes.</summary>
-    public void Rotate(Vector3 axis, float degrees) => LocalRotation = localRotation * Engine.Rotation.AboutAxis(axis, degrees);
+    public void Rotate(Vector3 axis, float degrees) => LocalRotation = localRotation * Core.Rotation.AboutAxis(axis, degrees);
 
     /// <summary>Turns so that the forward axis points at <paramref name="point"/>, with the world's up as up.</summary>
     public void LookAt(Vector3 point)
     {
         Vector3 direction = point - Position;
         if (direction.LengthSquared() < 1e-12f) return;
-        Rotation = Engine.Rotation.LookRotation(direction, Vector3.UnitY);
+        Rotation = Core.Rotation.LookRotation(direction, Vector3.UnitY);
     }
 
     public void LookAt(Transform target) => LookAt(target.Position);

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Host;
 
 /// <summary>
 /// The folder of the store, the log and the analytics events, held by one running copy at a

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Host;
 
 /// <summary>
 /// The log file in the data folder. Each line carries a timestamp and a level. At the size cap

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Host;
 
 /// <summary>
 /// The run without a window (<c>--headless</c>): no native library, a fixed real delta of 1/60 s

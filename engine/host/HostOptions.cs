@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Host;
 
 /// <summary>What the command line asked for. <see cref="Parse"/> fills it; both hosts read it.</summary>
 public sealed record HostOptions
@@ -18,7 +18,7 @@ public sealed record HostOptions
                               (default: the per-user data folder, ~/.local/share/Hearth on Linux)
           --content DIR       read the content from DIR (default: the content folder beside the program)
           --scene NAME        start in this scene instead of the splash
-          --level N           store N under "Level" before the first scene
+          --level N           play level N: it is stored before the first scene loads
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as PNG (window only)
           --input FILE        play an input script (see docs/input-scripts.md)
@@ -41,7 +41,7 @@ public sealed record HostOptions
     public string? ContentRoot { get; init; }
     /// <summary>The first scene; null for the splash.</summary>
     public string? Scene { get; init; }
-    /// <summary>Stored under "Level" before the first scene loads.</summary>
+    /// <summary>The level to play, stored under the game's level key before the first scene loads.</summary>
     public int? Level { get; init; }
     public bool Headless { get; init; }
     /// <summary>Stop after this many frames.</summary>
@@ -51,8 +51,8 @@ public sealed record HostOptions
     public string? InputScript { get; init; }
     public string? TracePath { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>The levels for autoplay, as given: "0,4,6" or "0-24".</summary>
-    public string? Levels { get; init; }
+    /// <summary>The levels for autoplay, in the order given; null when none were named.</summary>
+    public IReadOnlyList<int>? Levels { get; init; }
     /// <summary>"off", "always", or null for the settings file's behaviour.</summary>
     public string? Ads { get; init; }
     /// <summary>Also write the log to the console.</summary>
@@ -60,11 +60,11 @@ public sealed record HostOptions
     /// <summary>--help was given: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
 
-    /// <summary>The level numbers of <see cref="Levels"/>, in the order given; null when no levels were given.</summary>
-    public IReadOnlyList<int>? LevelNumbers => Levels == null ? null : ParseLevels(Levels);
-
-    /// <summary>Reads a command line. A wrong option, a missing or bad value, or options that cannot go together throw <see cref="UsageException"/>.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
+    /// A wrong option, a missing or bad value, or options that cannot go together throw <see cref="UsageException"/>.
+    /// </summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, IGameSetup game)
     {
         var options = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -96,13 +96,13 @@ public sealed record HostOptions
                 "--headless" => options with { Headless = true },
                 "--content" => options with { ContentRoot = NotBlank(arg, Value()) },
                 "--scene" => options with { Scene = NotBlank(arg, Value()) },
-                "--level" => options with { Level = Count(arg, Value(), min: 0) },
+                "--level" => options with { Level = LevelList.One(arg, Value(), GameLevels(game, arg)) },
                 "--frames" => options with { Frames = Count(arg, Value(), min: 1) },
                 "--screenshot" => options with { Screenshot = NotBlank(arg, Value()) },
                 "--input" => options with { InputScript = NotBlank(arg, Value()) },
                 "--trace" => options with { TracePath = NotBlank(arg, Value()) },
                 "--autoplay" => options with { Autoplay = true },
-                "--levels" => options with { Levels = CheckedLevels(Value()) },
+                "--levels" => options with { Levels = LevelList.Parse(arg, Value(), GameLevels(game, arg)) },
                 "--ads" => options with { Ads = AdsMode(Value()) },
                 "--log-console" => options with { LogToConsole = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
@@ -134,30 +134,6 @@ public sealed record HostOptions
     static string AdsMode(string value) =>
         value is "off" or "always" ? value : throw new UsageException($"--ads takes off or always, not '{value}'");
 
-    static string CheckedLevels(string spec)
-    {
-        ParseLevels(spec);
-        return spec;
-    }
-
-    /// <summary>"0,4,6", "0-24" or a mix such as "0-3,7": the level numbers in the order given.</summary>
-    public static IReadOnlyList<int> ParseLevels(string spec)
-    {
-        var levels = new List<int>();
-        foreach (string part in spec.Split(','))
-        {
-            string[] ends = part.Split('-');
-            if (ends.Length is 1 or 2 && ends.All(e => int.TryParse(e, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
-            {
-                int from = int.Parse(ends[0], CultureInfo.InvariantCulture), to = int.Parse(ends[^1], CultureInfo.InvariantCulture);
-                if (from <= to)
-                {
-                    for (int n = from; n <= to; n++) levels.Add(n);
-                    continue;
-                }
-            }
-            throw new UsageException($"--levels takes level numbers and ranges such as \"0,4,6\" or \"0-24\", not '{spec}'");
-        }
-        return levels;
-    }
+    static GameLevels GameLevels(IGameSetup game, string option) =>
+        game.Levels ?? throw new UsageException($"{option}: this game has no levels");
 }

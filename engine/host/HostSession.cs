@@ -1,6 +1,10 @@
 using System.Reflection;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Script;
+using Hearth.Engine.Store;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Host;
 
 /// <summary>
 /// One run of the game as either host drives it. Opening it, in this order:
@@ -11,14 +15,13 @@ namespace Hearth.Engine;
 /// 5. The trace, when asked.
 /// 6. The game's setup: its services, script verbs and input driver.
 /// 7. The input script, read in full (a malformed line stops the start).
-/// 8. "Level", when asked, then the first scene with its start stages.
+/// 8. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
 /// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
-    public const string SplashScene = "Splash";
-
     readonly DataFolder folder;
+    readonly IGameSetup game;
     readonly List<Assembly> gameAssemblies = new();
     FileLogSink? fileLog;
     ConsoleLogSink? consoleLog;
@@ -27,11 +30,12 @@ public sealed class HostSession : IDisposable
     ScriptPlayer? script;
     bool disposed;
 
-    HostSession(HostOptions options, DataFolder folder, IGameSetup? game)
+    HostSession(HostOptions options, DataFolder folder, IGameSetup game)
     {
         Options = options;
         this.folder = folder;
-        if (game != null) gameAssemblies.Add(game.GetType().Assembly);
+        this.game = game;
+        gameAssemblies.Add(game.GetType().Assembly);
         Runtime = new Runtime();
     }
 
@@ -65,15 +69,15 @@ public sealed class HostSession : IDisposable
         Runtime.InputSource = source;
     }
 
-    public static HostSession Open(HostOptions options, IGameSetup? game = null) => Open(options, game, scenes: null);
+    public static HostSession Open(HostOptions options, IGameSetup game) => Open(options, game, scenes: null);
 
     /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
-    internal static HostSession Open(HostOptions options, IGameSetup? game, ISceneProvider? scenes)
+    internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes)
     {
         var session = new HostSession(options, DataFolder.Open(options.DataDir), game);
         try
         {
-            session.Start(game, scenes);
+            session.Start(scenes);
             return session;
         }
         catch (HostStartException)
@@ -91,7 +95,7 @@ public sealed class HostSession : IDisposable
         }
     }
 
-    void Start(IGameSetup? game, ISceneProvider? scenes)
+    void Start(ISceneProvider? scenes)
     {
         // 2
         fileLog = Attempt(() => new FileLogSink(DataDir), 1, $"The log file in {DataDir} cannot be written");
@@ -121,7 +125,7 @@ public sealed class HostSession : IDisposable
         }
 
         // 6
-        game?.Configure(this);
+        game.Configure(this);
 
         // 7
         if (Options.InputScript is string scriptPath)
@@ -136,8 +140,8 @@ public sealed class HostSession : IDisposable
         }
 
         // 8
-        if (Options.Level is int level) PrefsStore.SetInt("Level", level);
-        string first = Options.Scene ?? SplashScene;
+        if (Options.Level is int level && game.Levels is { } levels) PrefsStore.SetInt(levels.StoreKey, level);
+        string first = Options.Scene ?? game.FirstScene;
         if (!Runtime.Services.Scenes!.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
         try { Runtime.LoadScene(first); }
         catch (ContentException ex) { throw new HostStartException($"The scene '{first}' cannot be loaded:{Environment.NewLine}{ex.Message}", 1); }

@@ -1,7 +1,20 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Host;
 
-/// <summary>The game's hook into a host session: it registers its services and script verbs before the first scene loads.</summary>
+/// <summary>The game's hook into a host: what a run of it opens on, and what it registers before the first scene loads.</summary>
 public interface IGameSetup
 {
+    /// <summary>The scene a run opens on when --scene is not given.</summary>
+    string FirstScene { get; }
+
+    /// <summary>The levels that --level and --levels may name; null for a game without levels.</summary>
+    GameLevels? Levels { get; }
+
+    /// <summary>Registers the game's services, script verbs and input driver.</summary>
     void Configure(HostSession session);
+}
+
+/// <summary>A game's levels: numbered 0 to <see cref="Count"/> - 1, the one played kept under <see cref="StoreKey"/>.</summary>
+public sealed record GameLevels(string StoreKey, int Count)
+{
+    public int Last => Count - 1;
 }

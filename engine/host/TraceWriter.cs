@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Host;
 
 /// <summary>
 /// The run's trace as JSON lines (<c>--trace FILE</c>): each record carries the frame, the real

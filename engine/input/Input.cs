@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Input;
 
 /// <summary>The input layer as components see it: this frame's keys, mouse and axes.</summary>
 public static class Input

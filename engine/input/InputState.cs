@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Input;
 
 public enum CursorLockMode { None, Locked, Confined }
 

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Input;
 
 /// <summary>
 /// Key codes. Letters and digits take their lowercase character code; the rest follow the

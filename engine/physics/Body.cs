@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Physics;
 
 /// <summary>
 /// Something that touches trigger volumes: every non-trigger collider on its object and on its

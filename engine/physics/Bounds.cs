@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, from its lowest to its highest corner.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)

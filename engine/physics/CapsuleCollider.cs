@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>
 /// An upright capsule along its object's own y axis: <see cref="height"/> from the bottom of

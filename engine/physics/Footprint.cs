@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>
 /// A solid seen from above: a convex outline on the floor (x, z), rounded by a radius, standing

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>Queries against the solids of the current runtime's world; see <see cref="PhysicsWorld"/>.</summary>
 public static class Physics

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>
 /// Trigger volumes, solids and bodies of the running world. Each collider has one role, decided

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>Overlap, distance and cast tests between world shapes.</summary>
 internal static class ShapeMath

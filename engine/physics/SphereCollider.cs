@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>A ball of <see cref="radius"/> around <see cref="Collider.center"/>, scaled by its object's largest scale.</summary>
 public sealed class SphereCollider : Collider

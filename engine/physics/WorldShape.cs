@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Physics;
 
 /// <summary>
 /// A collider's volume in world space: an oriented box, or a capsule (a segment with a radius;

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Render;
 
 /// <summary>A view into the scene. The first live camera in scene order is the one drawn.</summary>
 public sealed class Camera : Component

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Render;
 
 /// <summary>The scene's sun: a directional light along the object's forward axis, with the ambient light.</summary>
 public sealed class Light : Component

@@ -1,4 +1,7 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Render;
 
 /// <summary>How a surface looks: a flat colour, lit by the scene's light unless unlit.</summary>
 public sealed class Material : Asset

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Render;
 
 /// <summary>The primitive shapes the renderer can draw; composite models are built from several.</summary>
 public enum Shape { Cube, Sphere, Cylinder, Capsule, Cone, Plane }

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Render;
 
 /// <summary>Something drawn in the 3D scene. Disabled renderers are not drawn.</summary>
 public abstract class Renderer : Component

@@ -1,4 +1,7 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Physics;
+
+namespace Hearth.Engine.Render;
 
 /// <summary>The flat pictures a sprite can show.</summary>
 public enum SpriteShape { Square, Circle, Ring, Footprint, Arrow, Star, Heart }

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Hearth.Engine.Input;
+using Hearth.Engine.Store;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// The engine's script verbs. Which take frames:

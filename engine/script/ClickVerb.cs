@@ -1,4 +1,8 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
+
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// <c>click TARGET</c> presses the target's clickable element; <c>click Type.Method [INT]</c> the

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>The component types of the engine and the game, by simple name, as scripts name them.</summary>
 public sealed class ComponentTypes

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// <c>Type.field</c> or <c>Type.field[i]</c> in a script: a field of the first active component of

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// An input script read in full before the run starts (docs/input-scripts.md): one step per

@@ -1,4 +1,7 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+
+namespace Hearth.Engine.Script;
 
 /// <summary>What a script step sees: the running world, its input for this frame, and how long its line has run.</summary>
 public sealed class ScriptContext

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Hearth.Engine.Input;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// One line of an input script: a verb and its arguments. Arguments are separated by spaces;

@@ -1,4 +1,7 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// Plays an input script as the frame's input source. In each frame's input step it runs the

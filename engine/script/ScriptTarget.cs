@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// What a script line points at:

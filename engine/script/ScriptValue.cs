@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// An expected value on a script line: a whole number, a number, a range <c>MIN..MAX</c>, true

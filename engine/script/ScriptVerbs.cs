@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// The verbs that input scripts may use, by name. <see cref="Standard"/> holds the engine's; the

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Script;
 
 /// <summary>What a script step did this frame: finished (the next line runs in the same frame), waits for the next frame, or failed.</summary>
 public readonly struct StepResult

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Script;
 
 /// <summary>
 /// What a target points at now. <see cref="Problem"/> says why it points at nothing that can be

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Services;
 
 /// <summary>An analytics service: a session is started, then design events are sent by name.</summary>
 public interface IAnalyticsService

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Services;
 
 /// <summary>Opens a web address in the system's browser.</summary>
 public interface IUrlOpener

@@ -1,8 +1,9 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services;
 
 /// <summary>
 /// The desktop game's analytics service: each design event is appended as one JSON line to

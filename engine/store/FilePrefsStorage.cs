@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Store;
 
 /// <summary>
 /// The player's store in the data folder (<c>prefs.json</c>). Writes are kept in memory during

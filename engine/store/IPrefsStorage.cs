@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Store;
 
 /// <summary>Where the player's store of integers and strings lives; hosts hand one in.</summary>
 public interface IPrefsStorage

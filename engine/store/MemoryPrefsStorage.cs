@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Store;
 
 /// <summary>A store that lives only in memory, for tests and tools; the file store keeps its values in one.</summary>
 public sealed class MemoryPrefsStorage : IPrefsStorage

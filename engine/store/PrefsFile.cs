@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Store;
 
 /// <summary>
 /// The store's file: one JSON object of integers and strings, keys sorted. Written to a new

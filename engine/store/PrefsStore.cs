@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Store;
 
 /// <summary>
 /// The player's persistent store of integers and strings. An absent integer reads 0. Every

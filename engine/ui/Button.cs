@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// A clickable element. The component's enabled flag is the button's: a disabled button

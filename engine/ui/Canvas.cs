@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// The root of a UI tree. Its children are laid out in reference pixels and scaled to the

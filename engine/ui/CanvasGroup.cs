@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Ui;
 
 /// <summary>Settings for its object and everything below it: fading, and whether clicks reach it.</summary>
 public sealed class CanvasGroup : Component

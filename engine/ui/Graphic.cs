@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Ui;
 
 /// <summary>Something the UI draws in its object's rectangle: an image or a text.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>A flat picture filling its rectangle: a rounded panel, a circle, a ring or an icon.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>What an image draws in its rectangle.</summary>
 public enum ImageShape

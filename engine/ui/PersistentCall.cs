@@ -1,6 +1,8 @@
 using System.Reflection;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>A call that content binds to an event: a component's method with no argument or one integer.</summary>
 [ContentRecord]

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Ui;
 
 /// <summary>A text drawn in its rectangle.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// One thing for the desktop to draw, in screen pixels. <see cref="Rect"/> is the element's

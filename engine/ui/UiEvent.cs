@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// An event without arguments. Content binds calls to it; code adds listeners of its own.

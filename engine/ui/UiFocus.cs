@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// Keyboard and gamepad focus over the clickable buttons. The focus is shown only after a

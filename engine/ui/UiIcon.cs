@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>The small pictures the desktop draws from primitives for an image of shape Icon.</summary>
 public enum UiIcon

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>One active object of a canvas tree as laid out this frame.</summary>
 internal struct UiNode

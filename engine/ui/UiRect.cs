@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>A rectangle in pixels: x from the left, y down from the top.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// The UI of the running world: layout, hit testing, input and the draw list.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// The canvases of the world laid out into one flat list of nodes, in draw order: canvases by

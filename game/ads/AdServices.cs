@@ -1,4 +1,8 @@
-using Hearth.Engine;
+using Hearth.Engine.Content;
+using Hearth.Engine.Host;
+using Hearth.Engine.Services;
+using Hearth.Engine.Services.Ads;
+using Hearth.Engine.Store;
 
 namespace Hearth.Game;
 

@@ -1,4 +1,4 @@
-using Hearth.Engine;
+using Hearth.Engine.Content;
 
 namespace Hearth.Game;
 

@@ -1,4 +1,5 @@
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Services.Ads;
 
 namespace Hearth.Game;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Physics;
 
 namespace Hearth.Game;
 

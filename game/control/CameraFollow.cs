@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
 
 namespace Hearth.Game;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Animation;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Physics;
+using Hearth.Engine.Render;
 
 namespace Hearth.Game;
 

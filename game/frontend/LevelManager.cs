@@ -1,4 +1,6 @@
-using Hearth.Engine;
+using Hearth.Engine.Audio;
+using Hearth.Engine.Core;
+using Hearth.Engine.Store;
 
 namespace Hearth.Game;
 

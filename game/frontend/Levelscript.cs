@@ -1,4 +1,6 @@
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Store;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Game;
 

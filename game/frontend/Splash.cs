@@ -1,4 +1,4 @@
-using Hearth.Engine;
+using Hearth.Engine.Core;
 
 namespace Hearth.Game;
 

@@ -1,4 +1,5 @@
-using Hearth.Engine;
+using Hearth.Engine.Audio;
+using Hearth.Engine.Store;
 
 namespace Hearth.Game;
 

@@ -1,4 +1,9 @@
-using Hearth.Engine;
+using Hearth.Engine.Animation;
+using Hearth.Engine.Audio;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Store;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Game;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Animation;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Services;
+using Hearth.Engine.Store;
 
 namespace Hearth.Game;
 

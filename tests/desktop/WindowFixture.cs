@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hearth.Desktop;
-using Hearth.Engine;
 
-using Hearth.Tests.Host;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 
 namespace Hearth.Tests.Desktop;
 
@@ -91,16 +91,16 @@ public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 public static class Build
 {
     public static Material Unlit(byte r, byte g, byte b, byte a = 255) =>
-        new() { color = new Hearth.Engine.Color(r / 255f, g / 255f, b / 255f, a / 255f), unlit = true };
+        new() { color = new Hearth.Engine.Core.Color(r / 255f, g / 255f, b / 255f, a / 255f), unlit = true };
 
-    public static GameObject Camera(Vector3 position, Vector3 euler, float fieldOfView = 60f, Hearth.Engine.Color? background = null)
+    public static GameObject Camera(Vector3 position, Vector3 euler, float fieldOfView = 60f, Hearth.Engine.Core.Color? background = null)
     {
         var o = new GameObject("Camera");
         o.Transform.Position = position;
         o.Transform.EulerAngles = euler;
         var camera = o.AddComponent<Camera>();
         camera.fieldOfView = fieldOfView;
-        camera.background = background ?? Hearth.Engine.Color.Black;
+        camera.background = background ?? Hearth.Engine.Core.Color.Black;
         return o;
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Tests.Desktop;
 

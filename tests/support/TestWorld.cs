@@ -1,4 +1,5 @@
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests;
 

@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>Why an advert could not be loaded or shown: a code and a sentence.</summary>
 public sealed record AdError(int Code, string Description)

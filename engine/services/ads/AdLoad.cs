@@ -1,4 +1,6 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>One load of an ad unit in flight: when it ends, and whether it fills, decided when it begins.</summary>
 sealed class AdLoad

@@ -1,4 +1,7 @@
-namespace Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
+
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// The adverts on screen: a root kept across scene loads with a canvas above every other, holding

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Hearth.Engine.Core;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// How the local ad service behaves. Three of these are build settings (settings.json):

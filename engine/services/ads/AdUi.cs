@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>Building blocks of the advert overlay, made in code: boxes laid out in reference pixels, paint, lettering and the close button.</summary>
 static class AdUi

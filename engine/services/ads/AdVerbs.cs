@@ -1,6 +1,9 @@
 using System.Globalization;
+using Hearth.Engine.Input;
+using Hearth.Engine.Script;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// Input-script verbs for the local ad service (docs/adverts.md):

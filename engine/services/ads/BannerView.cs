@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// The banner: a warm strip at the top centre of the window, an icon and one line, leaving the

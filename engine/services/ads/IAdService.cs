@@ -1,4 +1,4 @@
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// An ad-mediation service: it is initialised with the game's app key and the ad units it

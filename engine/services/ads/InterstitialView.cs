@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// The interstitial: a card over the dimmed window with the advert's icon, title and line and a

@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// The desktop game's ad-mediation service. It serves the game's own adverts (the creatives

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
 
-namespace Hearth.Engine;
+namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// The rewarded video: a little animated scene (the sun crossing the sky over a house, a mother

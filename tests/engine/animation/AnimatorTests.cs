@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Animation;
+using Hearth.Engine.Core;
+using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Animation;
 

@@ -1,4 +1,4 @@
-using Hearth.Engine;
+using Hearth.Engine.Animation;
 
 namespace Hearth.Tests.Engine.Animation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Animation;
+using Hearth.Engine.Core;
 
 namespace Hearth.Tests.Engine.Animation;
 

@@ -1,4 +1,4 @@
-using Hearth.Engine;
+using Hearth.Engine.Audio;
 
 namespace Hearth.Tests.Engine.Audio;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hearth.Engine;
+using Hearth.Engine.Audio;
 
 namespace Hearth.Tests.Engine.Audio;
 

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using Hearth.Engine;
 using static Hearth.Tests.Engine.Content.ContentFixtures;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
 
 namespace Hearth.Tests.Engine.Content;
 
@@ -21,7 +22,7 @@ public class AllowListTests
         {
             "scenes/Strangers.json: Stranger > components[0]: unknown component type \"System.IO.FileInfo\": types are named by their simple name, such as \"MeshRenderer\", and only the engine's and the game's component types can be named",
             "scenes/Strangers.json: Stranger > components[1]: unknown component type \"FileInfo\" (only the engine's and the game's component types can be named)",
-            "scenes/Strangers.json: Stranger > components[2]: unknown component type \"Hearth.Engine.Camera, Hearth.Engine\": types are named by their simple name, such as \"MeshRenderer\", and only the engine's and the game's component types can be named",
+            "scenes/Strangers.json: Stranger > components[2]: unknown component type \"Hearth.Engine.Render.Camera, Hearth.Engine\": types are named by their simple name, such as \"MeshRenderer\", and only the engine's and the game's component types can be named",
             "scenes/Strangers.json: Stranger > components[3]: unknown component type \"Runtime\" (only the engine's and the game's component types can be named)",
             "scenes/Strangers.json: Stranger > components[4]: Material is an asset type, not a component; assets live in assets/",
             "scenes/Strangers.json: Stranger > ContentProbe.file: content cannot fill a field of type FileInfo",
@@ -51,7 +52,7 @@ public class AllowListTests
         var thrown = Assert.Throws<ContentException>(() => ContentLibrary.Open(Root("house"), twins));
 
         Assert.Equal(
-            "two types are named \"Camera\": Hearth.Engine.Camera (Hearth.Engine) and Twins.Camera (Twins). Content names types by their simple name; rename one.",
+            "two types are named \"Camera\": Hearth.Engine.Render.Camera (Hearth.Engine) and Twins.Camera (Twins). Content names types by their simple name; rename one.",
             Assert.Single(thrown.Faults).ToString());
     }
 }

@@ -1,5 +1,7 @@
-using Hearth.Engine;
 using static Hearth.Tests.Engine.Content.ContentFixtures;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 
 namespace Hearth.Tests.Engine.Content;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Tests.Engine.Content;
 

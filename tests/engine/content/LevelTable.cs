@@ -1,4 +1,5 @@
-using Hearth.Engine;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
 
 namespace Hearth.Tests.Engine.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Hearth.Engine;
 using static Hearth.Tests.Engine.Content.ContentFixtures;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 
 namespace Hearth.Tests.Engine.Content;
 

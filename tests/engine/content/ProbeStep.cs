@@ -1,4 +1,6 @@
-using Hearth.Engine;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 
 namespace Hearth.Tests.Engine.Content;
 

@@ -1,5 +1,6 @@
-using Hearth.Engine;
 using static Hearth.Tests.Engine.Content.ContentFixtures;
+using Hearth.Engine.Render;
+using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Content;
 

@@ -1,5 +1,5 @@
-using Hearth.Engine;
 using static Hearth.Tests.Engine.Content.ContentFixtures;
+using Hearth.Engine.Core;
 
 namespace Hearth.Tests.Engine.Content;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Physics;
 
-namespace Hearth.Tests.Engine.Collision;
+namespace Hearth.Tests.Engine.Physics;
 
 /// <summary>Builds the pieces physics tests share: a mother with a capsule body, walls, trigger volumes, and a contact log.</summary>
 static class PhysicsScene

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Physics;
+using Hearth.Tests.Desktop;
 
-namespace Hearth.Tests.Engine.Collision;
+namespace Hearth.Tests.Engine.Physics;
 
 public class TriggerContactTests
 {

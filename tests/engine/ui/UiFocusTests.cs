@@ -1,4 +1,7 @@
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
+using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Ui;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
+using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Ui;
 

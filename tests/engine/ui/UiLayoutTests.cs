@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hearth.Engine;
+using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
+using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Ui;
 

@@ -1,0 +1,171 @@
+using Raylib_cs;
+using Hearth.Engine.Core;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// The UI's TTF faces, regular and bold, rasterised at the sizes the texts ask for and with the
+/// characters they use. Sizes snap up to a short ladder and are drawn a little smaller, so a
+/// resize does not load a new face for every pixel. A character seen for the first time joins
+/// the set, and each face is built again with it the next time it is asked for. Faces unused
+/// for a while are let go. Without a TTF on the system the built-in bitmap font is used.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    const int UnusedFramesBeforeUnload = 600;
+
+    static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/Library/Fonts/DejaVuSans.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\DejaVuSans.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    static readonly string[] BoldCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/Library/Fonts/DejaVuSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\DejaVuSans-Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    /// <summary>The sizes faces are rasterised at; a text is drawn from the first one at least its size.</summary>
+    static readonly int[] Ladder = BuildLadder();
+
+    readonly string? regularPath, boldPath;
+    readonly HashSet<int> codepoints = new();
+    readonly Dictionary<(int Size, bool Bold), Face> faces = new();
+    readonly List<(int, bool)> unused = new();
+    int[] codepointArray = [];
+    int version;
+    long frame;
+
+    sealed class Face
+    {
+        public Font Font;
+        public int Version;
+        public long LastUsed;
+        /// <summary>False for the built-in font standing in after a failed load; that one is never unloaded.</summary>
+        public bool Owned;
+    }
+
+    public FontCache()
+    {
+        regularPath = RegularCandidates.FirstOrDefault(File.Exists);
+        boldPath = BoldCandidates.FirstOrDefault(File.Exists) ?? regularPath;
+        if (regularPath == null)
+            Log.Warning("No TTF font was found (looked for DejaVu Sans in the usual folders); texts use the built-in font.");
+        // Printable ASCII, Latin-1 and the typographic punctuation stories use.
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        foreach (char c in "‘’‚“”„…–—•€™′″") codepoints.Add(c);
+        Rebuild();
+    }
+
+    /// <summary>Whether a TTF face was found; false means the built-in font draws every text.</summary>
+    public bool HasTrueType => regularPath != null;
+
+    /// <summary>Starts a frame: faces that have gone unused for long are unloaded.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        unused.Clear();
+        foreach (var (key, face) in faces)
+            if (frame - face.LastUsed > UnusedFramesBeforeUnload) unused.Add(key);
+        foreach (var key in unused)
+        {
+            Unload(faces[key]);
+            faces.Remove(key);
+        }
+    }
+
+    /// <summary>Makes sure every character of <paramref name="text"/> will be in the faces.</summary>
+    public void Require(string text)
+    {
+        bool added = false;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && codepoints.Add(rune.Value)) added = true;
+        if (added) Rebuild();
+    }
+
+    /// <summary>A face for letters <paramref name="size"/> pixels high, and the letter spacing to draw it with.</summary>
+    public (Font Font, float Spacing) Get(float size, bool bold)
+    {
+        if (regularPath == null) return (Raylib.GetFontDefault(), size / 10f);
+        int snapped = Snap(size);
+        var key = (snapped, bold);
+        if (!faces.TryGetValue(key, out var face))
+        {
+            face = new Face { Version = -1 };
+            faces[key] = face;
+        }
+        if (face.Version != version)
+        {
+            Unload(face);
+            face.Font = Load(bold ? boldPath! : regularPath, snapped, out face.Owned);
+            face.Version = version;
+        }
+        face.LastUsed = frame;
+        return (face.Font, 0f);
+    }
+
+    static int Snap(float size)
+    {
+        foreach (int step in Ladder)
+            if (step >= size) return step;
+        return Ladder[^1];
+    }
+
+    static int[] BuildLadder()
+    {
+        var sizes = new List<int>();
+        for (int s = 8; s < 24; s += 2) sizes.Add(s);
+        for (int s = 24; s < 48; s += 4) sizes.Add(s);
+        for (int s = 48; s < 96; s += 8) sizes.Add(s);
+        for (int s = 96; s <= 192; s += 16) sizes.Add(s);
+        return sizes.ToArray();
+    }
+
+    void Rebuild()
+    {
+        codepointArray = codepoints.Order().ToArray();
+        version++;
+    }
+
+    Font Load(string path, int size, out bool owned)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepointArray, codepointArray.Length);
+        owned = Raylib.IsFontValid(font);
+        if (!owned)
+        {
+            Log.Warning($"The font {path} could not be loaded at {size} px; its texts use the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    static void Unload(Face face)
+    {
+        if (face.Owned) Raylib.UnloadFont(face.Font);
+        face.Owned = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in faces.Values) Unload(face);
+        faces.Clear();
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Hearth.Engine.Core.Color;
+using Material = Raylib_cs.Material;
+using Transform = Hearth.Engine.Core.Transform;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// Draws the 3D scene as the main camera sees it:
+/// 1. The background is cleared to the camera's colour; without a camera nothing else is drawn.
+/// 2. The first live light sets the sun and the ambient for the frame.
+/// 3. Opaque mesh renderers, in scene order.
+/// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
+///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
+///    lies behind them. Sprites are markers and show their colour at full brightness.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Floor sprites sit this far above their pose, clear of the floor they lie on.</summary>
+    const float FloorLift = 0.01f;
+
+    static readonly Vector3 DefaultTowardsSun = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.3f));
+
+    readonly LitShader shader;
+    readonly PrimitiveMeshes meshes;
+    readonly PictureTextures<SpriteShape> sprites;
+    readonly Material surface;
+    readonly Material[] spriteSurfaces;
+    readonly List<TransparentItem> transparent = new();
+    readonly Comparison<TransparentItem> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    readonly record struct TransparentItem(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
+
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        meshes = new PrimitiveMeshes();
+        sprites = new PictureTextures<SpriteShape>(SpritePictures.Picture);
+        surface = NewMaterial(null);
+        spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
+    }
+
+    public LitShader Shader => shader;
+    public PrimitiveMeshes Meshes => meshes;
+
+    /// <summary>A material of our shader showing <paramref name="texture"/>, or plain white.</summary>
+    public unsafe Material NewMaterial(Texture2D? texture)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+        return material;
+    }
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 34, 30, 255));
+            return;
+        }
+        Raylib.ClearBackground(ToRaylib(camera.background));
+
+        Vector3 cameraPosition = camera.Transform.Position;
+        Quaternion cameraRotation = camera.Transform.Rotation;
+        Vector3 cameraForward = camera.Transform.Forward;
+        float near = Math.Max(camera.nearClip, 0.001f);
+        float far = Math.Max(camera.farClip, near * 2f);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(Handedness.ProjectionForRaylib(Math.Clamp(camera.fieldOfView, 1f, 179f), width / (float)Math.Max(height, 1), near, far));
+        Rlgl.SetMatrixModelView(Handedness.ViewForRaylib(cameraPosition, cameraRotation));
+        Rlgl.EnableDepthTest();
+        SetLight(runtime);
+
+        transparent.Clear();
+        foreach (var renderer in runtime.Track<MeshRenderer>())
+        {
+            if (!renderer.IsLive) continue;
+            var color = ColorOf(renderer, EngineColor.White);
+            if (color.A <= 0f) continue;
+            var world = renderer.Transform.LocalToWorld;
+            if (color.A < 1f) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), renderer, world, color));
+            else DrawShape(renderer.shape, world, color, renderer.sharedMaterial?.unlit == true);
+        }
+        foreach (var sprite in runtime.Track<SpriteRenderer>())
+        {
+            if (!sprite.IsLive) continue;
+            var color = ColorOf(sprite, sprite.color);
+            if (color.A <= 0f) continue;
+            var world = SpriteWorld(sprite, camera.Transform);
+            transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), sprite, world, color));
+        }
+
+        transparent.Sort(farthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent)
+        {
+            if (item.Renderer is SpriteRenderer sprite)
+                DrawMesh(meshes.SpriteQuad, spriteSurfaces[(int)sprite.sprite], item.World, item.Color, unlit: true);
+            else
+                DrawShape(((MeshRenderer)item.Renderer).shape, item.World, item.Color, item.Renderer.sharedMaterial?.unlit == true);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    void SetLight(Runtime runtime)
+    {
+        Light? sun = null;
+        foreach (var light in runtime.Track<Light>())
+            if (light.IsLive) { sun = light; break; }
+        if (sun == null)
+        {
+            // A scene without a light still reads as solid: a soft sun from above and behind the left shoulder.
+            shader.SetLight(Handedness.ToGl(DefaultTowardsSun), new Vector3(0.8f), new Vector3(0.45f));
+            return;
+        }
+        var towards = Handedness.ToGl(-sun.Transform.Forward);
+        var color = new Vector3(sun.color.R, sun.color.G, sun.color.B) * Math.Max(sun.intensity, 0f);
+        shader.SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B));
+    }
+
+    /// <summary>The renderer's colour: its own tint (sprites) times its material's.</summary>
+    static EngineColor ColorOf(Renderer renderer, EngineColor tint)
+    {
+        var m = renderer.sharedMaterial?.color ?? EngineColor.White;
+        return new EngineColor(tint.R * m.R, tint.G * m.G, tint.B * m.B, tint.A * m.A);
+    }
+
+    static float Depth(Matrix4x4 world, Vector3 cameraPosition, Vector3 cameraForward) =>
+        Vector3.Dot(world.Translation - cameraPosition, cameraForward);
+
+    /// <summary>
+    /// A floor sprite lies in its object's x-z plane, just above it. A camera-facing sprite
+    /// stands at its object's position, turned to the camera, its width and height taken from
+    /// the object's x and y scale.
+    /// </summary>
+    static Matrix4x4 SpriteWorld(SpriteRenderer sprite, Transform camera)
+    {
+        var t = sprite.Transform;
+        if (sprite.facing == SpriteFacing.Floor)
+        {
+            var world = t.LocalToWorld;
+            world.Translation += Vector3.UnitY * FloorLift;
+            return world;
+        }
+        var scale = t.LossyScale;
+        Vector3 right = camera.Right * scale.X, towardsCamera = -camera.Forward, up = camera.Up * scale.Y;
+        var position = t.Position;
+        return new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            towardsCamera.X, towardsCamera.Y, towardsCamera.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            position.X, position.Y, position.Z, 1);
+    }
+
+    void DrawShape(Shape shape, Matrix4x4 world, EngineColor color, bool unlit)
+    {
+        if (shape != Shape.Capsule)
+        {
+            DrawMesh(meshes[shape], surface, world, color, unlit);
+            return;
+        }
+        // A capsule fills its unit box: a cylinder between two round ends as wide as the box is narrow.
+        float width = MathF.Min(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        float height = new Vector3(world.M21, world.M22, world.M23).Length();
+        float cap = height > 0f ? MathF.Min(width / 2f / height, 0.5f) : 0.5f;
+        float middle = 1f - 2f * cap;
+        if (middle > 0.001f) DrawMesh(meshes[Shape.Cylinder], surface, Matrix4x4.CreateScale(1f, middle, 1f) * world, color, unlit);
+        var end = Matrix4x4.CreateScale(1f, 2f * cap, 1f);
+        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, 0.5f - cap, 0) * world, color, unlit);
+        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, cap - 0.5f, 0) * world, color, unlit);
+    }
+
+    void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
+    {
+        Tint(material, ToRaylib(color));
+        shader.SetUnlit(unlit);
+        // A mirrored pose turns the triangles inside out; cull the other side for it.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(mesh, material, Handedness.ModelForRaylib(world));
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Sets the colour the material's next draw is tinted with.</summary>
+    public static unsafe void Tint(Material material, Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>Frees a material made by <see cref="NewMaterial"/>; its shader and texture belong to the renderer and stay.</summary>
+    public static unsafe void Release(Material material) => Raylib.MemFree(material.Maps);
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Raylib_cs.Color(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    }
+
+    public void Dispose()
+    {
+        Release(surface);
+        foreach (var m in spriteSurfaces) Release(m);
+        sprites.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text.Json;
+using Hearth.Desktop;
+using Hearth.Engine.Host;
+using Hearth.Game;
+using Hearth.Engine.Store;
+
+namespace Hearth.Tests.Engine.Host;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown command 'play'", "play")]
+    [InlineData("--level needs a value", "--headless", "--level")]
+    [InlineData("--level takes levels from 0 to 24; 'two' is not one", "--level", "two")]
+    [InlineData("--level takes levels from 0 to 24; '-1' is not one", "--level", "-1")]
+    [InlineData("--level takes levels from 0 to 24; '25' is not one", "--level", "25")]
+    [InlineData("--frames takes a whole number of 1 or more, not '0'", "--frames", "0")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--ads takes off or always, not 'sometimes'", "--ads", "sometimes")]
+    [InlineData("--levels: '3-1' runs backwards; write it as 1-3", "--autoplay", "--levels", "3-1")]
+    [InlineData("--levels takes levels from 0 to 24; '2147483647' is not one", "--autoplay", "--levels", "0-2147483647")]
+    [InlineData("--levels takes levels from 0 to 24; 'a' is not one", "--autoplay", "--levels", "a")]
+    [InlineData("--levels takes levels from 0 to 24; '' is not one", "--autoplay", "--levels", "1,,2")]
+    [InlineData("--levels chooses the levels for --autoplay", "--levels", "0-3")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--autoplay and --input both drive the game", "--autoplay", "--input", "a.txt")]
+    [InlineData("--scene is given twice", "--scene", "Menu", "--scene", "GamePlay")]
+    [InlineData("hearth prefs takes only --data-dir", "prefs", "--headless")]
+    [InlineData("hearth validate takes only --content (got --data-dir)", "validate", "--data-dir", "x")]
+    [InlineData("unexpected argument 'extra'", "--headless", "extra")]
+    public void A_wrong_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string message, params string[] args)
+    {
+        using var console = new ConsoleCapture();
+        int code = Program.Main(args);
+        Assert.Equal(2, code);
+        Assert.StartsWith($"hearth: {message}", console.Error);
+        Assert.Contains("usage: hearth [options]", console.Error);
+        Assert.Equal("", console.Out);
+    }
+
+    [Fact]
+    public void Every_option_is_read_into_the_host_options()
+    {
+        var game = new GameSetup();
+        var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--content", "c", "--scene", "GamePlay", "--level", "4", "--frames", "90",
+            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--ads", "off", "--log-console"], game);
+        Assert.Equal([0, 1, 2, 7], options.Levels);
+        Assert.Equal(new HostOptions
+        {
+            Headless = true, DataDir = "d", ContentRoot = "c", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
+            Autoplay = true, Levels = options.Levels, Ads = "off", LogToConsole = true,
+        }, options);
+        Assert.Equal("prefs", HostOptions.Parse(["prefs", "--data-dir", "d"], game).Command);
+    }
+
+    [Theory]
+    [InlineData("0,4,6", new[] { 0, 4, 6 })]
+    [InlineData("0-3,7", new[] { 0, 1, 2, 3, 7 })]
+    [InlineData(" 0, 4 ", new[] { 0, 4 })]
+    [InlineData("22 - 24", new[] { 22, 23, 24 })]
+    [InlineData("24", new[] { 24 })]
+    public void Level_lists_read_commas_ranges_and_the_spaces_around_them(string spec, int[] expected) =>
+        Assert.Equal(expected, HostOptions.Parse(["--autoplay", "--levels", spec], new GameSetup()).Levels);
+
+    [Fact]
+    public void A_game_without_levels_takes_no_level_options()
+    {
+        var game = new TestGame { Levels = null };
+        Assert.Equal("--level: this game has no levels", Assert.Throws<UsageException>(() => HostOptions.Parse(["--level", "1"], game)).Message);
+        Assert.Equal("--levels: this game has no levels", Assert.Throws<UsageException>(() => HostOptions.Parse(["--autoplay", "--levels", "1"], game)).Message);
+    }
+
+    [Fact]
+    public void Prefs_prints_the_store_as_one_json_object()
+    {
+        using var folder = new TempFolder();
+        PrefsFile.Write(folder.File(PrefsFile.FileName), [new("Level", 3), new("rewardedVideo", "Single"), new("ULockLevel", 5)]);
+        using var console = new ConsoleCapture();
+        Assert.Equal(0, Program.Main(["prefs", "--data-dir", folder.Path]));
+        using var json = JsonDocument.Parse(console.Out);
+        Assert.Equal(["Level", "ULockLevel", "rewardedVideo"], json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, json.RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal("Single", json.RootElement.GetProperty("rewardedVideo").GetString());
+    }
+
+    [Fact]
+    public void Prefs_of_a_first_run_is_an_empty_object_and_a_damaged_store_is_reported_and_left_alone()
+    {
+        using var folder = new TempFolder();
+        using (var console = new ConsoleCapture())
+        {
+            Assert.Equal(0, Program.Main(["prefs", "--data-dir", folder.Path]));
+            Assert.Equal("{}", console.Out.Trim());
+        }
+        string store = folder.Write(PrefsFile.FileName, "{\"Level\": 3,");
+        using (var console = new ConsoleCapture())
+        {
+            Assert.Equal(1, Program.Main(["prefs", "--data-dir", folder.Path]));
+            Assert.StartsWith($"hearth: the store {store} cannot be read: it is not valid JSON", console.Error);
+        }
+        Assert.Equal("{\"Level\": 3,", File.ReadAllText(store));
+        Assert.Single(Directory.GetFiles(folder.Path));
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Hearth.Game;
+using Hearth.Engine.Host;
+
+namespace Hearth.Tests.Game.Ads;
+
+/// <summary>The revive, end to end: the real gameplay scene and the real game setup, played by an input script.</summary>
+public class RevivePlaythroughTests
+{
+    [Fact]
+    public void A_level_left_to_run_out_fails_and_a_video_watched_to_the_end_gives_it_thirty_more_seconds()
+    {
+        using var folder = new TempFolder();
+        string script = folder.Write("revive.txt", """
+            click UIManage.TextOK                 # the countdown starts
+            until-active UI/FailedPanel 60        # level 3 has 40 seconds; nobody moves
+            close-ad 8                            # the interstitial the failure asked for
+            click UIManage.Revive
+            watch-ad 30                           # played to its end: it pays out
+            expect-inactive UI/FailedPanel
+            expect-field GameManager.timeCount 30
+            expect-pref rewardedVideo "Single"
+            """);
+        var game = new GameSetup();
+        var options = HostOptions.Parse(["--headless", "--scene", "GamePlay", "--level", "3", "--ads", "always",
+            "--data-dir", folder.File("data"), "--input", script], game);
+        int code;
+        string? message;
+        using (var session = HostSession.Open(options, game))
+        {
+            code = HeadlessHost.Run(session);
+            message = session.FinishMessage;
+        }
+        Assert.True(code == 0, message);
+
+        var events = File.ReadAllLines(folder.File("data/analytics.jsonl")).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        var fails = Assert.Single(events, e => e.GetProperty("event").GetString() == "Level fails");
+        Assert.Equal(3, fails.GetProperty("level").GetInt32());
+    }
+}

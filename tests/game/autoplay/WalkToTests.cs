@@ -1,0 +1,42 @@
+using Hearth.Game;
+using Hearth.Engine.Host;
+
+namespace Hearth.Tests.Game.Autoplay;
+
+/// <summary>The walk-to verb on the real gameplay scene: the built-in player's legs under a script.</summary>
+public class WalkToTests
+{
+    static readonly GameSetup Game = new();
+
+    static (int Code, string? Message) Play(int level, string script)
+    {
+        using var folder = new TempFolder();
+        var options = HostOptions.Parse(["--headless", "--scene", "GamePlay", "--level", level.ToString(), "--ads", "off",
+            "--data-dir", folder.File("data"), "--input", folder.Write("walk.txt", script)], Game);
+        using var session = HostSession.Open(options, Game);
+        return (HeadlessHost.Run(session), session.FinishMessage);
+    }
+
+    [Fact]
+    public void She_walks_around_the_furniture_to_the_finish_and_the_level_completes()
+    {
+        // Level 0 starts in the parents' bedroom; the children's room lies through two doors and the hallway.
+        var (code, message) = Play(0, """
+            click UIManage.TextOK
+            walk-to FinishPoint 30
+            until-active UI/CompletePanel 5
+            """);
+        Assert.True(code == 0, message);
+    }
+
+    [Fact]
+    public void A_target_out_of_reach_in_time_fails_the_line_saying_how_far_she_stood()
+    {
+        var (code, message) = Play(0, """
+            click UIManage.TextOK
+            walk-to Family/Grandpa 1
+            """);
+        Assert.Equal(3, code);
+        Assert.Matches(@"line 2 \(walk-to Family/Grandpa 1\) failed: she stood \d+\.\d m from 'Family/Grandpa' after 1\.\d s", message);
+    }
+}

@@ -1,0 +1,109 @@
+using Hearth.Game;
+using Hearth.Engine.Input;
+
+namespace Hearth.Tests.Game.Frontend;
+
+/// <summary>
+/// The front end without a mouse: Tab reaches every button of each screen in reading order,
+/// Return (gamepad A) presses the one in focus, and Escape (gamepad B, Start) is "back" where
+/// there is a back, and nothing on the main menu, where the only way out quits the game.
+/// </summary>
+public sealed class KeyboardTests
+{
+    static FrontEndRun Open(TempFolder folder, string scene, string store = "Privacy=1 Music=1 Sound=1 ULockLevel=2")
+    {
+        FrontEndRun.SeedStore(folder.File("data"), store);
+        var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", scene);
+        run.Frames(1);
+        return run;
+    }
+
+    /// <summary>The names of the objects the focus lands on, one Tab after another.</summary>
+    static List<string> TabThrough(FrontEndRun run, int presses)
+    {
+        var seen = new List<string>();
+        for (int i = 0; i < presses; i++)
+        {
+            run.Press(KeyCode.Tab);
+            seen.Add(run.Runtime.Ui.Focused?.GameObject.Name ?? "(nothing)");
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Tab_reaches_every_menu_button_in_reading_order_and_Return_plays()
+    {
+        using var folder = new TempFolder();
+        using var run = Open(folder, "Menu");
+
+        Assert.Equal(["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "PlayButton"], TabThrough(run, 6));
+        run.Press(KeyCode.Return);
+
+        Assert.Equal("LevelSelection", run.Scene);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.GamepadB)]
+    [InlineData(KeyCode.GamepadStart)]
+    public void Back_on_the_main_menu_does_nothing_and_never_quits(KeyCode back)
+    {
+        using var folder = new TempFolder();
+        using var run = Open(folder, "Menu", "Music=1 Sound=1");
+        run.Press(back);
+        Assert.True(run.Find("MenuUI/PrivacyPanel").ActiveSelf, "the privacy notice is accepted only by its own button");
+
+        run.Click<MenuManager>("Ok");
+        for (int i = 0; i < 3; i++) run.Press(back);
+
+        Assert.False(run.Session.Finished);
+        Assert.False(run.Runtime.QuitRequested);
+        Assert.Equal("Menu", run.Scene);
+        Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_settings_Tab_reaches_the_switch_faces_on_top_Return_flips_them_and_Escape_goes_back()
+    {
+        using var folder = new TempFolder();
+        using var run = Open(folder, "Menu");
+        run.Click<MenuManager>("Setting");
+
+        Assert.Equal(["MusicOffBtn", "SoundOffBtn", "DoneButton", "MusicOffBtn"], TabThrough(run, 4));
+        run.Press(KeyCode.Return);
+        Assert.Equal(0, FrontEndRun.StoreOnDisk(folder.File("data"))["Music"]);
+        Assert.Equal(["MusicOnBtn", "SoundOffBtn"], TabThrough(run, 2));
+
+        run.Press(KeyCode.Escape);
+        Assert.False(run.Find("MenuUI/SettingPanel").ActiveSelf);
+        Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.GamepadB)]
+    public void In_the_level_selection_Tab_reaches_the_back_button_and_the_open_cards_and_back_returns_to_the_menu(KeyCode back)
+    {
+        using var folder = new TempFolder();
+        using var run = Open(folder, "LevelSelection");
+
+        Assert.Equal(["BackButton", "Level0", "Level1", "Level2", "BackButton"], TabThrough(run, 5));
+        run.Press(back);
+
+        Assert.Equal("Menu", run.Scene);
+    }
+
+    [Fact]
+    public void Gamepad_A_on_a_focused_card_starts_its_level()
+    {
+        using var folder = new TempFolder();
+        using var run = Open(folder, "LevelSelection");
+        TabThrough(run, 3);
+        Assert.Equal("Level1", run.Runtime.Ui.Focused?.GameObject.Name);
+
+        run.Press(KeyCode.GamepadA);
+
+        Assert.Equal("GamePlay", run.Scene);
+        Assert.Equal(1, FrontEndRun.StoreOnDisk(folder.File("data"))["Level"]);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Hearth.Game;
+using Hearth.Engine.Core;
+using Hearth.Engine.Host;
+using Hearth.Engine.Input;
+using Hearth.Engine.Store;
+using Hearth.Engine.Ui;
+
+namespace Hearth.Tests;
+
+/// <summary>
+/// The game as shipped, headless, in this process: the content beside the tests, the game's own
+/// setup and a data folder the test chooses, so that a second run on the same folder is a
+/// restart. The run plays an input script to its end (<see cref="Play"/>), or the test steps it
+/// and presses keys itself (<see cref="Press"/>, <see cref="Frames"/>).
+/// </summary>
+public sealed class FrontEndRun : IDisposable
+{
+    readonly TestInput? input;
+    readonly List<string> log = new();
+
+    public FrontEndRun(string dataDir, params string[] args)
+    {
+        // Class-level instances of an earlier run point into a world that is gone.
+        AdsManager.instance = null;
+        UIManage.instance = null;
+        GameManager.instance = null;
+        Log.LineWritten += OnLog;
+        var game = new GameSetup();
+        try { Session = HostSession.Open(HostOptions.Parse(["--headless", "--data-dir", dataDir, .. args], game), game); }
+        catch
+        {
+            Log.LineWritten -= OnLog;
+            throw;
+        }
+        if (Session.Options.InputScript == null && !Session.Options.Autoplay)
+        {
+            input = new TestInput();
+            Session.TakeOverInput(input);
+        }
+    }
+
+    public HostSession Session { get; }
+    public Runtime Runtime => Session.Runtime;
+    public string Scene => Runtime.SceneName;
+    public IReadOnlyList<string> LogLines => log;
+
+    /// <summary>Plays the input script to its end, as the headless host does.</summary>
+    public (int ExitCode, string? Message) Play() => (HeadlessHost.Run(Session), Session.FinishMessage);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Session.RunFrame(HeadlessHost.FrameDelta);
+    }
+
+    /// <summary>Holds a key for one frame, then lets it go in the next.</summary>
+    public void Press(KeyCode key)
+    {
+        input!.Then(state => state.SetKey(key, true));
+        Frames(1);
+        input.Then(state => state.SetKey(key, false));
+        Frames(1);
+    }
+
+    /// <summary>Clicks as a player does: the mouse goes down on the button's centre in one frame and up in the next.</summary>
+    public void Click(Button button)
+    {
+        Assert.True(Runtime.Ui.IsClickable(button), Runtime.Ui.WhyNotClickable(button));
+        ClickAt(Centre(button));
+    }
+
+    /// <summary>A mouse click at a point of the screen, whatever lies there.</summary>
+    public void ClickAt(Vector2 point)
+    {
+        input!.Then(state => { state.MousePosition = point; state.SetKey(KeyCode.Mouse0, true); });
+        Frames(1);
+        input.Then(state => state.SetKey(KeyCode.Mouse0, false));
+        Frames(1);
+    }
+
+    public Vector2 Centre(Component onScreen) => Runtime.Ui.ScreenRect(onScreen.GetComponent<RectTransform>()!)!.Value.Center;
+
+    public void Click<TTarget>(string method, int? argument = null) => Click(BoundButton<TTarget>(method, argument));
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game frames.</summary>
+    public void Until(Func<bool> done, double seconds, string what)
+    {
+        for (int i = 0; i < seconds / HeadlessHost.FrameDelta; i++)
+        {
+            if (done()) return;
+            Frames(1);
+        }
+        Assert.True(done(), $"after {seconds} s: {what} (the scene is '{Scene}')");
+    }
+
+    public GameObject Find(string path) => Runtime.FindByPath(path) ?? throw new Xunit.Sdk.XunitException($"There is no object at {path} in the scene '{Scene}'.");
+
+    public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"There is no {typeof(T).Name} on {path}.");
+
+    /// <summary>The button on screen bound to <typeparamref name="TTarget"/>.<paramref name="method"/>.</summary>
+    public Button BoundButton<TTarget>(string method, int? argument = null) =>
+        Runtime.Ui.FindBoundButton(typeof(TTarget), method, argument) ?? throw new Xunit.Sdk.XunitException($"No button is bound to {typeof(TTarget).Name}.{method} in the scene '{Scene}'.");
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLog;
+        Session.Dispose();
+    }
+
+    void OnLog(LogLevel level, string text) => log.Add(text);
+
+    /// <summary>The store as it is on disk in <paramref name="dataDir"/>.</summary>
+    public static SortedDictionary<string, object> StoreOnDisk(string dataDir)
+    {
+        Assert.True(PrefsFile.TryRead(Path.Combine(dataDir, PrefsFile.FileName), out var values, out string fault), fault);
+        return values;
+    }
+
+    /// <summary>Writes the store a run finds when it starts, as an earlier run (or an outside edit) left it: "Music=0 Sound=1".</summary>
+    public static void SeedStore(string dataDir, string values)
+    {
+        Directory.CreateDirectory(dataDir);
+        var entries = values.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('='))
+            .Select(pair => KeyValuePair.Create(pair[0], (object)int.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        PrefsFile.Write(Path.Combine(dataDir, PrefsFile.FileName), entries);
+    }
+}

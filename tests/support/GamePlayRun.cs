@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Hearth.Game;
+using Hearth.Engine.Core;
+using Hearth.Engine.Host;
+using Hearth.Engine.Services;
+using Hearth.Engine.Ui;
+
+namespace Hearth.Tests;
+
+/// <summary>
+/// The "GamePlay" scene as shipped, headless, at one level: the real content and the game's
+/// setup, adverts off, a data folder of its own. What a player sees is read from the scene
+/// (panels, the timer's text, the family's poses), the store and the analytics events on disk.
+/// </summary>
+public sealed class GamePlayRun : IDisposable
+{
+    readonly TempFolder folder = new();
+
+    /// <summary>Opens level <paramref name="level"/>; <paramref name="store"/> seeds the store first ("ULockLevel=3").</summary>
+    public GamePlayRun(int level, string store = "")
+        : this($"Privacy=1 Music=1 Sound=1 Level={level} {store}") { }
+
+    GamePlayRun(string store)
+    {
+        FrontEndRun.SeedStore(DataDir, store);
+        Run = new FrontEndRun(DataDir, "--ads", "off", "--scene", SceneNames.GamePlay);
+    }
+
+    /// <summary>Opens the scene on a store holding exactly <paramref name="store"/>, as an edited or damaged one might.</summary>
+    public static GamePlayRun OnStore(string store) => new(store);
+
+    public FrontEndRun Run { get; }
+    public string DataDir => folder.File("data");
+    public GameManager Manager => GameManager.instance!;
+    public UIManage Ui => UIManage.instance!;
+    public GameObject Mother => Run.Find("Mother");
+    public FinishPointScript FinishPoint => Run.Get<FinishPointScript>("FinishPoint");
+    public GameObject Root(int level) => Run.Find($"Levels/Level{level}");
+    /// <summary>An object of a level's root: "Spawn", "Finish", a figure.</summary>
+    public GameObject Find(int level, string name) => Run.Find($"Levels/Level{level}/{name}");
+    public int Stored(string key) => (int)FrontEndRun.StoreOnDisk(DataDir)[key];
+    public string TimerText => Run.Get<Text>("UI/Hud/Timer/Count").text;
+
+    public void ConfirmIntro() => Run.Click<UIManage>(nameof(UIManage.TextOK));
+
+    /// <summary>Frames for <paramref name="seconds"/> of real time (game time too, while time runs).</summary>
+    public void Seconds(double seconds) => Run.Frames((int)Math.Round(seconds / HeadlessHost.FrameDelta));
+
+    /// <summary>Puts the mother down on the finish point, as if she had walked there, and lets the fixed step see her.</summary>
+    public void StepOntoFinish()
+    {
+        Mother.Transform.Position = FinishPoint.Transform.Position;
+        Run.Frames(2);
+    }
+
+    /// <summary>How many times the analytics event <paramref name="name"/> has been sent in this run.</summary>
+    public int Events(string name)
+    {
+        string path = Path.Combine(DataDir, LocalAnalyticsService.FileName);
+        if (!File.Exists(path)) return 0;
+        return File.ReadLines(path).Count(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString() == name);
+    }
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        folder.Dispose();
+    }
+}
