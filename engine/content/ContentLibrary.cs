@@ -88,7 +88,7 @@ public sealed class ContentLibrary : ISceneProvider
             var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
             build.BuildScene(file, scene);
             if (faults.Count > 0)
-                foreach (var root in build.Roots) runtime.Destroy(root);
+                foreach (var root in build.Roots) runtime.Lifecycle.Destroy(root);
         }
         faults.ThrowIfAny();
     }

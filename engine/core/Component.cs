@@ -28,7 +28,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            owner?.Runtime.OnComponentEnabledChanged(this);
+            owner?.Runtime.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
 

@@ -75,7 +75,7 @@ internal sealed class DelayedCalls
                 if (next == null) break;
                 if (next.Period > 0f) next.Due += next.Period;
                 else next.Cancelled = true;
-                runtime.Guard(next.Owner, next.Method, next.Action);
+                runtime.Lifecycle.Guard(next.Owner, next.Method, next.Action);
             }
         }
         finally

@@ -21,7 +21,7 @@ public sealed class GameObject
         Runtime = runtime;
         Name = name;
         Transform = new Transform(this);
-        runtime.Register(this);
+        runtime.Lifecycle.Register(this);
         if (parent != null) Transform.SetParent(parent, keepWorldPose: false);
         else OnParentChanged();
     }
@@ -44,7 +44,7 @@ public sealed class GameObject
     {
         if (activeSelf == value || destroyed) return;
         activeSelf = value;
-        Runtime.OnActiveSelfChanged(this);
+        Runtime.Lifecycle.OnActiveSelfChanged(this);
     }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -57,7 +57,7 @@ public sealed class GameObject
         if (component.owner != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.owner.Name}'.");
         component.owner = this;
         components.Add(component);
-        Runtime.OnComponentAdded(component);
+        Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -104,18 +104,18 @@ public sealed class GameObject
     public static GameObject? Find(string path) => Runtime.Require().FindByPath(path);
 
     /// <summary>Destroys the object with its descendants: their disable and destroy calls run now.</summary>
-    public static void Destroy(GameObject obj) => obj.Runtime.Destroy(obj);
+    public static void Destroy(GameObject obj) => obj.Runtime.Lifecycle.Destroy(obj);
 
     /// <summary>Removes one component from its object.</summary>
-    public static void Destroy(Component component) => component.owner?.Runtime.RemoveComponent(component);
+    public static void Destroy(Component component) => component.owner?.Runtime.Lifecycle.RemoveComponent(component);
 
     /// <summary>Keeps a root object, with its descendants, across scene loads.</summary>
-    public static void KeepAcrossSceneLoads(GameObject obj) => obj.Runtime.KeepAcrossLoads(obj);
+    public static void KeepAcrossSceneLoads(GameObject obj) => obj.Runtime.Lifecycle.KeepAcrossLoads(obj);
 
     internal void OnParentChanged()
     {
         bool now = activeSelf && (Transform.Parent?.GameObject.activeInHierarchy ?? true);
-        if (now != activeInHierarchy) Runtime.OnHierarchyActiveChanged(this);
+        if (now != activeInHierarchy) Runtime.Lifecycle.OnHierarchyActiveChanged(this);
     }
 
     public override string ToString() => $"'{Transform.Path}'";

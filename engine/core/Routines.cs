@@ -112,7 +112,7 @@ internal sealed class RoutineRunner
         }
         catch (Exception ex)
         {
-            runtime.Report(r.Owner, "routine", ex);
+            runtime.Lifecycle.Report(r.Owner, "routine", ex);
             more = false;
         }
         if (!more) { r.IsRunning = false; return; }

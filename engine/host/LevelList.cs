@@ -12,7 +12,7 @@ public static class LevelList
         foreach (string part in spec.Split(','))
         {
             string item = part.Trim();
-            int dash = item.IndexOf('-', 1);
+            int dash = item.Length > 1 ? item.IndexOf('-', 1) : -1;
             int from = One(option, dash > 0 ? item[..dash] : item, levels);
             int to = dash > 0 ? One(option, item[(dash + 1)..], levels) : from;
             if (to < from) throw new UsageException($"{option}: '{item}' runs backwards; write it as {to}-{from}");

@@ -171,8 +171,8 @@ public sealed class PhysicsWorld
         {
             var contact = reports[i];
             if (!contact.StillValid) continue;
-            runtime.DispatchTrigger(contact.Trigger, contact.Part, enter);
-            runtime.DispatchTrigger(contact.Part, contact.Trigger, enter);
+            runtime.Lifecycle.DispatchTrigger(contact.Trigger, contact.Part, enter);
+            runtime.Lifecycle.DispatchTrigger(contact.Part, contact.Trigger, enter);
         }
         reports.Clear();
     }

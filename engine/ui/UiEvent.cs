@@ -42,7 +42,7 @@ public sealed class UiEvent
     /// <summary>Logs a failed call the way the runtime logs a failing component, and the game goes on.</summary>
     internal static void Report(Component? component, string what, Exception ex)
     {
-        if (component is { owner: not null }) component.Runtime.Report(component, what, ex);
+        if (component is { owner: not null }) component.Runtime.Lifecycle.Report(component, what, ex);
         else
         {
             Log.Error($"{what} failed: {ex.GetType().Name}: {ex.Message}");

@@ -22,7 +22,7 @@ public class AllowListTests
         {
             "scenes/Strangers.json: Stranger > components[0]: unknown component type \"System.IO.FileInfo\": types are named by their simple name, such as \"MeshRenderer\", and only the engine's and the game's component types can be named",
             "scenes/Strangers.json: Stranger > components[1]: unknown component type \"FileInfo\" (only the engine's and the game's component types can be named)",
-            "scenes/Strangers.json: Stranger > components[2]: unknown component type \"Hearth.Engine.Render.Camera, Hearth.Engine\": types are named by their simple name, such as \"MeshRenderer\", and only the engine's and the game's component types can be named",
+            "scenes/Strangers.json: Stranger > components[2]: unknown component type \"Hearth.Engine.Camera, Hearth.Engine\": types are named by their simple name, such as \"MeshRenderer\", and only the engine's and the game's component types can be named",
             "scenes/Strangers.json: Stranger > components[3]: unknown component type \"Runtime\" (only the engine's and the game's component types can be named)",
             "scenes/Strangers.json: Stranger > components[4]: Material is an asset type, not a component; assets live in assets/",
             "scenes/Strangers.json: Stranger > ContentProbe.file: content cannot fill a field of type FileInfo",

@@ -50,6 +50,6 @@ public class LogTests
         int at = Array.FindIndex(lines, l => l.EndsWith("Thrower.Update on 'Kitchen' failed: InvalidOperationException: the kettle is empty"));
         Assert.True(at >= 0, string.Join("\n", lines));
         Assert.StartsWith("    System.InvalidOperationException: the kettle is empty", lines[at + 1]);
-        Assert.Contains(lines.Skip(at + 2), l => l.StartsWith("       at Hearth.Tests.Host.LogTests.Thrower.Update()"));
+        Assert.Contains(lines.Skip(at + 2), l => l.StartsWith("       at Hearth.Tests.Engine.Host.LogTests.Thrower.Update()"));
     }
 }
