@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Hearth.Game;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
+using Hearth.Game;
 
 namespace Hearth.Bench;
 

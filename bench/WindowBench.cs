@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Hearth.Desktop;
-using Raylib_cs;
-using EngineColor = Hearth.Engine.Core.Color;
-using Material = Hearth.Engine.Render.Material;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
+using Raylib_cs;
+using EngineColor = Hearth.Engine.Core.Color;
+using Material = Hearth.Engine.Render.Material;
 
 namespace Hearth.Bench;
 

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
+using Raylib_cs;
 
 namespace Hearth.Desktop;
 

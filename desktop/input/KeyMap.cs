@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Hearth.Engine.Input;
+using Raylib_cs;
 
 namespace Hearth.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using static Hearth.Desktop.PictureShapes;
 using Hearth.Engine.Ui;
+using static Hearth.Desktop.PictureShapes;
 
 namespace Hearth.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Hearth.Engine.Render;
+using Raylib_cs;
 
 namespace Hearth.Desktop;
 

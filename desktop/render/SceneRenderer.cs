@@ -1,10 +1,10 @@
 using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 using Raylib_cs;
 using EngineColor = Hearth.Engine.Core.Color;
 using Material = Raylib_cs.Material;
 using Transform = Hearth.Engine.Core.Transform;
-using Hearth.Engine.Core;
-using Hearth.Engine.Render;
 
 namespace Hearth.Desktop;
 

@@ -1,5 +1,5 @@
-using static Hearth.Desktop.PictureShapes;
 using Hearth.Engine.Render;
+using static Hearth.Desktop.PictureShapes;
 
 namespace Hearth.Desktop;
 

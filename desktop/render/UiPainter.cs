@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
+using Raylib_cs;
 
 namespace Hearth.Desktop;
 

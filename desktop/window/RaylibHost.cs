@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
-using Hearth.Engine.Render;
 using Hearth.Engine.Input;
+using Hearth.Engine.Render;
+using Raylib_cs;
 
 namespace Hearth.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Hearth.Engine.Core;
+using Raylib_cs;
 
 namespace Hearth.Desktop;
 

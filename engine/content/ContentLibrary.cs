@@ -53,9 +53,7 @@ public sealed class ContentLibrary : ISceneProvider
     {
         string full = Path.GetFullPath(root);
         if (!Directory.Exists(full)) throw new ContentException(new ContentFault(full, "", "", "there is no content folder here"));
-        var allowed = new List<Assembly> { typeof(ContentLibrary).Assembly };
-        allowed.AddRange(gameAssemblies.Where(static a => a != null));
-        return new ContentLibrary(full, new TypeRegistry(allowed));
+        return new ContentLibrary(full, TypeRegistry.For(gameAssemblies));
     }
 
     /// <summary>The "content" folder beside the program, else the nearest "content" holding "scenes" from the current folder up.</summary>
@@ -71,7 +69,8 @@ public sealed class ContentLibrary : ISceneProvider
 
     public string Root { get; }
     public IReadOnlyList<string> SceneNames { get; }
-    internal TypeRegistry Registry { get; }
+    /// <summary>The types that this content may name.</summary>
+    public TypeRegistry Registry { get; }
 
     public bool Has(string name) => scenes.ContainsKey(name);
 

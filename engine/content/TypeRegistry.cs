@@ -4,18 +4,22 @@ using Hearth.Engine.Core;
 namespace Hearth.Engine.Content;
 
 /// <summary>
-/// The allow-list: the only types a content file can name. They are the public, non-abstract
-/// subclasses of <see cref="Component"/> and <see cref="Asset"/> in the engine and the
-/// assemblies the game hands in, looked up by simple name. Records marked
+/// The allow-list: the only types that content files and input scripts can name. They are the
+/// public, non-abstract subclasses of <see cref="Component"/> and <see cref="Asset"/> in the
+/// engine and the assemblies the game hands in, looked up by simple name. Records marked
 /// [<see cref="ContentRecordAttribute"/>] are never named; a field's declared type picks them,
 /// and they too must come from these assemblies.
 /// </summary>
-internal sealed class TypeRegistry
+public sealed class TypeRegistry
 {
     readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
     readonly HashSet<Assembly> allowed = new();
 
-    public TypeRegistry(IEnumerable<Assembly> assemblies)
+    /// <summary>The engine's types and those of <paramref name="gameAssemblies"/>; two nameable types of one simple name are a <see cref="ContentException"/>.</summary>
+    public static TypeRegistry For(IEnumerable<Assembly> gameAssemblies) =>
+        new(gameAssemblies.Where(static a => a != null).Prepend(typeof(TypeRegistry).Assembly));
+
+    TypeRegistry(IEnumerable<Assembly> assemblies)
     {
         var faults = new FaultList();
         foreach (var assembly in assemblies)
@@ -36,6 +40,9 @@ internal sealed class TypeRegistry
 
     /// <summary>The component or asset type of that simple name, or null.</summary>
     public Type? Find(string name) => byName.TryGetValue(name, out var type) ? type : null;
+
+    /// <summary>The component type of that simple name, or null (an asset type is not one).</summary>
+    public Type? FindComponent(string name) => Find(name) is { } type && type.IsSubclassOf(typeof(Component)) ? type : null;
 
     public IEnumerable<string> Names => byName.Keys;
 

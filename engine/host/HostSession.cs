@@ -132,8 +132,9 @@ public sealed class HostSession : IDisposable
         {
             string text = Attempt(() => File.ReadAllText(scriptPath), 2, $"The input script {scriptPath} cannot be read");
             InputScript parsed;
-            try { parsed = InputScript.Parse(scriptPath, text, Verbs, new ComponentTypes(gameAssemblies)); }
+            try { parsed = InputScript.Parse(scriptPath, text, Verbs, Content?.Registry ?? TypeRegistry.For(gameAssemblies)); }
             catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
+            catch (ContentException ex) { throw new HostStartException(ex.Message, 1); }
             if (Runtime.InputSource != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
             script = new ScriptPlayer(parsed, Runtime);
             Runtime.InputSource = script;

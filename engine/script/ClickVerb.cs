@@ -19,7 +19,7 @@ static class ClickVerb
         string what = line.Arg(0);
         int? argument = line.Args.Count == 2 ? line.Int(1) : null;
         Func<Runtime, (Button? Button, string Problem)> find;
-        if (FieldReference.LooksLike(what, line.Types, out string typeName) && BoundMethod(line.Types.Find(typeName), what[(typeName.Length + 1)..], argument) is var (type, method))
+        if (FieldReference.LooksLike(what, line.Types, out string typeName) && BoundMethod(line.Types.RequireComponent(typeName), what[(typeName.Length + 1)..], argument) is var (type, method))
             find = runtime => BoundButton(runtime, type, method, argument);
         else if (argument != null)
             throw new ScriptSyntaxException($"'{what}' is not Type.Method of a method taking one integer ({line.Usage})");

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Script;
@@ -30,19 +31,19 @@ public sealed class FieldReference
     public Type ValueType { get; }
 
     /// <summary>Whether <paramref name="text"/> has the shape Type.field or Type.field[i] and its Type is a known component type.</summary>
-    public static bool LooksLike(string text, ComponentTypes types, out string typeName)
+    public static bool LooksLike(string text, TypeRegistry types, out string typeName)
     {
         int dot = text.IndexOf('.');
         typeName = dot > 0 ? text[..dot] : "";
-        return dot > 0 && dot < text.Length - 1 && types.Contains(typeName);
+        return dot > 0 && dot < text.Length - 1 && types.FindComponent(typeName) != null;
     }
 
     /// <summary>Reads Type.field or Type.field[i]; the type and the field must exist.</summary>
-    public static FieldReference Parse(string text, ComponentTypes types)
+    public static FieldReference Parse(string text, TypeRegistry types)
     {
         int dot = text.IndexOf('.');
         if (dot <= 0) throw new ScriptSyntaxException($"'{text}' is not Type.field");
-        var owner = types.Find(text[..dot]);
+        var owner = types.RequireComponent(text[..dot]);
         string member = text[(dot + 1)..];
         int? index = null;
         int open = member.IndexOf('[');

@@ -1,3 +1,5 @@
+using Hearth.Engine.Content;
+
 namespace Hearth.Engine.Script;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class InputScript
     public IReadOnlyList<(ScriptLine Line, ScriptStep Step)> Lines { get; }
 
     /// <exception cref="ScriptSyntaxException">One line per malformed script line.</exception>
-    public static InputScript Parse(string name, string text, ScriptVerbs verbs, ComponentTypes types)
+    public static InputScript Parse(string name, string text, ScriptVerbs verbs, TypeRegistry types)
     {
         var lines = new List<(ScriptLine, ScriptStep)>();
         var faults = new List<string>();

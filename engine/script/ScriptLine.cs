@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Hearth.Engine.Content;
 using Hearth.Engine.Input;
 
 namespace Hearth.Engine.Script;
@@ -15,7 +16,7 @@ public sealed class ScriptLine
     const double MaxSeconds = 24 * 3600;
     IReadOnlyList<ScriptToken>? args;
 
-    public ScriptLine(int number, string text, ComponentTypes types)
+    public ScriptLine(int number, string text, TypeRegistry types)
     {
         Number = number;
         Text = text.Trim();
@@ -31,7 +32,7 @@ public sealed class ScriptLine
     public string Verb { get; }
     /// <summary>Everything after the verb, as written (comments included), for verbs that take the rest of the line.</summary>
     public string Rest { get; }
-    public ComponentTypes Types { get; }
+    public TypeRegistry Types { get; }
     /// <summary>The verb's usage, for messages about its arguments.</summary>
     public string Usage { get; internal set; } = "";
 

@@ -1,3 +1,4 @@
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Script;
@@ -31,12 +32,12 @@ public sealed class ScriptTarget
 
     public string Text { get; }
 
-    public static ScriptTarget Parse(string text, ComponentTypes types)
+    public static ScriptTarget Parse(string text, TypeRegistry types)
     {
         if (text.StartsWith("tag:", StringComparison.Ordinal))
             return text.Length > 4 ? new ScriptTarget(text, Kind.Tag, text[4..]) : throw new ScriptSyntaxException("tag: needs a tag, as in tag:Player");
         if (text.StartsWith("type:", StringComparison.Ordinal))
-            return new ScriptTarget(text, Kind.Type, text[5..], types.Find(text[5..]));
+            return new ScriptTarget(text, Kind.Type, text[5..], types.RequireComponent(text[5..]));
         if (FieldReference.LooksLike(text, types, out _))
         {
             var field = FieldReference.Parse(text, types);

@@ -1,7 +1,7 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Host;
-using Hearth.Engine.Services;
 using Hearth.Engine.Services.Ads;
+using Hearth.Engine.Services;
 using Hearth.Engine.Store;
 
 namespace Hearth.Game;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Desktop;
-
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 

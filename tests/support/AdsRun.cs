@@ -1,11 +1,11 @@
 using System.Text.Json;
-using Hearth.Game;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Ui;
+using Hearth.Game;
 using Hearth.Tests.Engine.Host;
 
 namespace Hearth.Tests;

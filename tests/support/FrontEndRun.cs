@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hearth.Game;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game;
 
 namespace Hearth.Tests;
 

@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Hearth.Game;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Services;
 using Hearth.Engine.Ui;
+using Hearth.Game;
 
 namespace Hearth.Tests;
 

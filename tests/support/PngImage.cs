@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Hearth.Engine.Ui;
 using Hearth.Engine.Physics;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Tests;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hearth.Game;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
+using Hearth.Game;
 
 namespace Hearth.Tests.Content.Characters;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Hearth.Desktop;
-using Raylib = Raylib_cs.Raylib;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
 using Hearth.Tests.Desktop;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Hearth.Tests.Desktop.Input;
 

@@ -1,8 +1,8 @@
 using Hearth.Desktop;
+using Hearth.Engine.Input;
+using GamepadButton = Raylib_cs.GamepadButton;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
-using GamepadButton = Raylib_cs.GamepadButton;
-using Hearth.Engine.Input;
 
 namespace Hearth.Tests.Desktop.Window;
 

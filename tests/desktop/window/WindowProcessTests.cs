@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Hearth.Desktop;
-using Hearth.Engine.Ui;
 using Hearth.Engine.Physics;
+using Hearth.Engine.Ui;
 using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Desktop.Window;

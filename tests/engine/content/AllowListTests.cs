@@ -1,8 +1,8 @@
-using System.Reflection;
 using System.Reflection.Emit;
-using static Hearth.Tests.Engine.Content.ContentFixtures;
+using System.Reflection;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
+using static Hearth.Tests.Engine.Content.ContentFixtures;
 
 namespace Hearth.Tests.Engine.Content;
 

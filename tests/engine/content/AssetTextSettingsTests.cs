@@ -1,7 +1,7 @@
-using static Hearth.Tests.Engine.Content.ContentFixtures;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
+using static Hearth.Tests.Engine.Content.ContentFixtures;
 
 namespace Hearth.Tests.Engine.Content;
 

@@ -1,5 +1,5 @@
-using static Hearth.Tests.Engine.Content.ContentFixtures;
 using Hearth.Engine.Content;
+using static Hearth.Tests.Engine.Content.ContentFixtures;
 
 namespace Hearth.Tests.Engine.Content;
 

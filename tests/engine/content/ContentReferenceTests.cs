@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Hearth.Tests.Engine.Content.ContentFixtures;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
+using static Hearth.Tests.Engine.Content.ContentFixtures;
 
 namespace Hearth.Tests.Engine.Content;
 

@@ -1,6 +1,6 @@
-using static Hearth.Tests.Engine.Content.ContentFixtures;
 using Hearth.Engine.Render;
 using Hearth.Tests.Desktop;
+using static Hearth.Tests.Engine.Content.ContentFixtures;
 
 namespace Hearth.Tests.Engine.Content;
 

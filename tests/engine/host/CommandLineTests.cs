@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Hearth.Desktop;
 using Hearth.Engine.Host;
-using Hearth.Game;
 using Hearth.Engine.Store;
+using Hearth.Game;
 
 namespace Hearth.Tests.Engine.Host;
 

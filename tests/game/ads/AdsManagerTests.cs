@@ -1,7 +1,7 @@
-using Hearth.Game;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Ui;
+using Hearth.Game;
 
 namespace Hearth.Tests.Game.Ads;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Hearth.Game;
 using Hearth.Engine.Host;
+using Hearth.Game;
 
 namespace Hearth.Tests.Game.Ads;
 

@@ -1,6 +1,6 @@
-using Hearth.Game;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Ui;
+using Hearth.Game;
 
 namespace Hearth.Tests.Game.Frontend;
 

@@ -1,9 +1,9 @@
-using Hearth.Game;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game;
 using Hearth.Tests.Engine.Ui;
 
 namespace Hearth.Tests.Game.Level;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hearth.Game;
 using Hearth.Engine.Physics;
+using Hearth.Game;
 using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Level;

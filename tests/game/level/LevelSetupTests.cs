@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hearth.Game;
 using Hearth.Engine.Store;
+using Hearth.Game;
 
 namespace Hearth.Tests.Game.Level;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Hearth.Game;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game;
 
 namespace Hearth.Tests.Game.Level;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Hearth.Game;
 using Hearth.Engine.Services;
+using Hearth.Game;
 
 namespace Hearth.Tests.Engine.Services.Ads;
 
