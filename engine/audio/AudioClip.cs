@@ -89,6 +89,10 @@ public sealed class AudioClip : Asset, IValidatedRecord
         return null;
     }
 
+    // A sound file is found, and its length read, once, when the content loads: headless runs need the length too.
+    protected internal override (string Field, string Message)? Loaded(string contentRoot) =>
+        ResolveFile(contentRoot) is { } problem ? (nameof(file), problem) : null;
+
     string? CheckFileName()
     {
         if (Path.IsPathRooted(file) || file.Replace('\\', '/').Split('/').Contains(".."))

@@ -9,5 +9,12 @@ public abstract class Asset
     /// <summary>The asset's name in the content, such as "materials/wood".</summary>
     public string Name { get; internal set; } = "";
 
+    /// <summary>
+    /// Called once the asset's fields are filled from its file, with the content folder, for an
+    /// asset that needs more than its fields (a sound finds its file and reads its length).
+    /// Returns what is wrong as (field, message), or null.
+    /// </summary>
+    protected internal virtual (string Field, string Message)? Loaded(string contentRoot) => null;
+
     public override string ToString() => $"{GetType().Name} '{Name}'";
 }

@@ -306,8 +306,7 @@ public sealed class ContentLibrary : ISceneProvider
         assetsInProgress.Add(name, asset);
         try { FieldFiller.Fill(asset, fields, context, typeName, skipKey, component: null); }
         finally { assetsInProgress.Remove(name); }
-        // A sound file is found, and its length read, once: headless runs need the length too.
-        if (asset is AudioClip clip && clip.ResolveFile(Root) is { } problem) context.Fault("AudioClip.file", problem);
+        if (asset.Loaded(Root) is var (field, problem)) context.Fault($"{typeName}.{field}", problem);
         return asset;
     }
 
