@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json;
-using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Content;

@@ -11,12 +11,20 @@ public interface ITraceSink
 
 /// <summary>
 /// The run's trace: scene loads, activations, time scale, store writes, log lines, and what
-/// the services report. Callers check <see cref="Enabled"/> before building fields.
+/// the services report. Callers check <see cref="Enabled"/> before building fields. Like the
+/// log, the sink belongs to the thread of the runtime it traces.
 /// </summary>
 public static class Trace
 {
-    public static ITraceSink? Sink { get; set; }
+    [ThreadStatic] static ITraceSink? sink;
+
+    public static ITraceSink? Sink
+    {
+        get => sink;
+        set => sink = value;
+    }
+
     public static bool Enabled => Sink != null;
 
-    public static void Record(string kind, params ReadOnlySpan<TraceField> fields) => Sink?.Record(kind, fields);
+    public static void Record(string kind, params ReadOnlySpan<TraceField> fields) => sink?.Record(kind, fields);
 }

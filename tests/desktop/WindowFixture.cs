@@ -14,6 +14,8 @@ public sealed class WindowFixture : IDisposable
 {
     readonly TempFolder folder = new();
     readonly XServer server = new();
+    // The window's GL context belongs to the thread that opened it.
+    readonly int windowThread = Environment.CurrentManagedThreadId;
     int shots;
 
     public WindowFixture()
@@ -50,6 +52,7 @@ public sealed class WindowFixture : IDisposable
 
     public PngImage Shoot(TestWorld world, Action build, int frames = 2, Action<Runtime>? beforeEachFrame = null)
     {
+        OnWindowThread();
         var runtime = world.Runtime;
         runtime.Renderer = Renderer;
         runtime.Input.ScreenSize = Window!.RenderSize;
@@ -66,10 +69,14 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Draws the world as it stands and reads the saved PNG back.</summary>
     public PngImage Capture(Runtime runtime)
     {
+        OnWindowThread();
         string path = folder.File($"shot-{++shots}.png");
         Assert.Null(Renderer!.DrawAndCapture(runtime, path));
         return PngImage.Load(path);
     }
+
+    void OnWindowThread() =>
+        Assert.True(Environment.CurrentManagedThreadId == windowThread, "The window test runs on another thread than the one that opened the window, whose GL context it needs.");
 
     public void Dispose()
     {

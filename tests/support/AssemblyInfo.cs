@@ -1,3 +1,3 @@
-// The game keeps class-level state (instances, counters) as its components do; tests that run
-// worlds must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side, each in a collection of its own, except those of
+// SharedStateCollection, which run one after another.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -2,16 +2,20 @@ namespace Hearth.Tests;
 
 public static class Folders
 {
-    /// <summary>A folder of the source tree, such as "samples/content", found above the test binaries.</summary>
-    public static string InSource(string relative)
+    /// <summary>The root of the source tree (where Hearth.slnx is), above the test binaries.</summary>
+    public static string SourceRoot
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        get
         {
-            string candidate = Path.Combine(dir.FullName, relative);
-            if (Directory.Exists(candidate)) return candidate;
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Hearth.slnx"))) return dir.FullName;
+            throw new DirectoryNotFoundException($"Hearth.slnx was not found above {AppContext.BaseDirectory}.");
         }
-        throw new DirectoryNotFoundException($"{relative} was not found above {AppContext.BaseDirectory}.");
     }
+
+    /// <summary>A folder of the source tree, such as "samples/content".</summary>
+    public static string InSource(string relative) =>
+        Path.Combine(SourceRoot, relative) is var path && Directory.Exists(path) ? path : throw new DirectoryNotFoundException($"{relative} is not in the source tree at {SourceRoot}.");
 
     /// <summary>Copies a folder with everything below it, as tests do to change a copy of the shipped content.</summary>
     public static void Copy(string from, string to)

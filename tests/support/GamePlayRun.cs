@@ -22,14 +22,14 @@ public sealed class GamePlayRun : IDisposable
 
     GamePlayRun(string store)
     {
-        FrontEndRun.SeedStore(DataDir, store);
-        Run = new FrontEndRun(DataDir, "--ads", "off", "--scene", SceneNames.GamePlay);
+        GameRun.SeedStore(DataDir, store);
+        Run = new GameRun(DataDir, "--ads", "off", "--scene", SceneNames.GamePlay);
     }
 
     /// <summary>Opens the scene on a store holding exactly <paramref name="store"/>, as an edited or damaged one might.</summary>
     public static GamePlayRun OnStore(string store) => new(store);
 
-    public FrontEndRun Run { get; }
+    public GameRun Run { get; }
     public string DataDir => folder.File("data");
     public GameManager Manager => GameManager.instance!;
     public UIManage Ui => UIManage.instance!;
@@ -38,7 +38,7 @@ public sealed class GamePlayRun : IDisposable
     public GameObject Root(int level) => Run.Find($"Levels/Level{level}");
     /// <summary>An object of a level's root: "Spawn", "Finish", a figure.</summary>
     public GameObject Find(int level, string name) => Run.Find($"Levels/Level{level}/{name}");
-    public int Stored(string key) => (int)FrontEndRun.StoreOnDisk(DataDir)[key];
+    public int Stored(string key) => (int)GameRun.StoreOnDisk(DataDir)[key];
     public string TimerText => Run.Get<Text>("UI/Hud/Timer/Count").text;
 
     public void ConfirmIntro() => Run.Click<UIManage>(nameof(UIManage.TextOK));

@@ -273,7 +273,7 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
     public void AWindowTheGraphicsDriverRefusesEndsTheRunWithOneLineAndTheStoreIntact(string display, string reason)
     {
         using var folder = new TempFolder();
-        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 ULockLevel=7");
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 ULockLevel=7");
         using var noGl = XServer.With("-extension", "GLX");
         var environment = display.StartsWith("no OpenGL", StringComparison.Ordinal)
             ? new Dictionary<string, string?> { ["DISPLAY"] = noGl.Display }
@@ -287,7 +287,7 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         Assert.Contains(reason, line);
         Assert.Contains("--headless", line);
         // The run let go of its data folder in good order: the store is as it was and a second copy may start.
-        Assert.Equal(7, FrontEndRun.StoreOnDisk(folder.File("data"))["ULockLevel"]);
+        Assert.Equal(7, GameRun.StoreOnDisk(folder.File("data"))["ULockLevel"]);
         Assert.Equal(0, Hearth(folder, ["--headless", "--frames", "1"]).ExitCode);
     }
 }

@@ -5,6 +5,7 @@ using static Hearth.Tests.Engine.Content.ContentFixtures;
 
 namespace Hearth.Tests.Engine.Content;
 
+[Collection(SharedStateCollection.Name)]
 public class AssetTextSettingsTests
 {
     [Fact]

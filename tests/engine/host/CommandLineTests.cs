@@ -6,6 +6,7 @@ using Hearth.Game;
 
 namespace Hearth.Tests.Engine.Host;
 
+[Collection(SharedStateCollection.Name)]
 public class CommandLineTests
 {
     [Theory]

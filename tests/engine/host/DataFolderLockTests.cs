@@ -4,6 +4,7 @@ using Hearth.Engine.Host;
 
 namespace Hearth.Tests.Engine.Host;
 
+[Collection(SharedStateCollection.Name)]
 public class DataFolderLockTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Hearth.Engine.Host;
 
 namespace Hearth.Tests.Engine.Host;
 
+[Collection(SharedStateCollection.Name)]
 public class LogTests
 {
     const string LinePattern = @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (INFO   |WARNING|ERROR  ) ";

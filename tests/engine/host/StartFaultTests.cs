@@ -2,6 +2,7 @@ using Hearth.Desktop;
 
 namespace Hearth.Tests.Engine.Host;
 
+[Collection(SharedStateCollection.Name)]
 public class StartFaultTests
 {
     /// <summary>Content with a sound scene, "Quiet", and one naming a type that does not exist, "Broken".</summary>

@@ -6,6 +6,7 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Ads;
 
 /// <summary>AdsManager on the local ad service, in headless runs of the advert fixtures (every load fills, in 1 s).</summary>
+[Collection(SharedStateCollection.Name)]
 public class AdsManagerTests
 {
     const string Banner = "call loadBanner (standard, top)";
@@ -14,15 +15,16 @@ public class AdsManagerTests
     public void The_kept_instance_initialises_the_service_and_subscribes_the_twenty_handlers_in_order()
     {
         var service = new RecordingAdService();
-        using var run = new AdsRun("Lobby", configure: (session, library) =>
+        using var fixture = new AdsFixture("Lobby", configure: (session, library) =>
         {
             session.Runtime.Services.Set(AdsConfiguration.From(library.Settings));
             session.Runtime.Services.Set<IAdService>(service);
         });
+        var run = fixture.Run;
 
         Assert.Equal(
         [
-            $"initialize {AdsRun.AppKey} banner,interstitial,rewardedvideo",
+            $"initialize {AdsFixture.AppKey} banner,interstitial,rewardedvideo",
             "+BannerLoaded", "+BannerLoadFailed", "+BannerClicked", "+BannerScreenPresented", "+BannerScreenDismissed",
             "+BannerLeftApplication", "+InterstitialReady", "+InterstitialLoadFailed", "+InterstitialShowSucceeded",
             "+InterstitialShowFailed", "+InterstitialClicked", "+InterstitialOpened", "+InterstitialClosed",
@@ -40,13 +42,14 @@ public class AdsManagerTests
         [
             "VantorAdsManager --> Callback: BannerAdLoadFailedEvent() error: No advert to fill this request (code 1)",
             "VantorAdsManager --> Callback: InterstitialAdOpenedEvent()",
-        ], run.LogLines(LogLevel.Info).Where(l => l.StartsWith("VantorAdsManager", StringComparison.Ordinal)));
+        ], run.LogLinesAt(LogLevel.Info).Where(l => l.StartsWith("VantorAdsManager", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_second_copy_destroys_its_own_object_and_the_first_is_kept_across_loads()
     {
-        using var run = new AdsRun("Lobby");
+        using var fixture = new AdsFixture("Lobby");
+        var run = fixture.Run;
         var first = AdsManager.instance;
         Assert.NotNull(first);
 
@@ -59,24 +62,25 @@ public class AdsManagerTests
         run.Frames(1);
         Assert.Same(first, AdsManager.instance);
         Assert.False(first.IsDestroyed);
-        Assert.Single(run.AdTrace(), r => r.StartsWith("call initialize", StringComparison.Ordinal));
+        Assert.Single(fixture.AdTrace(), r => r.StartsWith("call initialize", StringComparison.Ordinal));
 
         // The kept instance's start-up banner arrives in the scene without one.
         run.Seconds(1);
-        Assert.True(run.Ads.BannerShown);
+        Assert.True(fixture.Ads.BannerShown);
     }
 
     [Fact]
     public void The_banner_asked_for_before_it_has_loaded_or_after_it_was_destroyed_is_loaded_again()
     {
-        using var run = new AdsRun("Lobby");
+        using var fixture = new AdsFixture("Lobby");
+        var run = fixture.Run;
         var ads = AdsManager.instance!;
         ads.showBannerAdVantor();
         run.Frames(1);
-        Assert.False(run.Ads.BannerShown);
+        Assert.False(fixture.Ads.BannerShown);
 
         run.Seconds(1);
-        Assert.True(run.Ads.BannerShown);
+        Assert.True(fixture.Ads.BannerShown);
         Assert.Contains(run.Runtime.Ui.BuildDrawList().ToArray(), item => item.Text == "Level 1 — Rise and Shine: Wake Leo and Mia before the clock runs out!");
         // The strip leaves the corners to the game.
         Assert.True(run.Runtime.Ui.IsClickable(run.Find("Canvas/Corner").GetComponent<Button>()!));
@@ -84,35 +88,36 @@ public class AdsManagerTests
 
         ads.destroyBannerAdVantor();
         run.Frames(1);
-        Assert.False(run.Ads.BannerShown);
+        Assert.False(fixture.Ads.BannerShown);
         ads.showBannerAdVantor();
         run.Frames(1);
-        Assert.False(run.Ads.BannerShown);
+        Assert.False(fixture.Ads.BannerShown);
         run.Seconds(1);
-        Assert.True(run.Ads.BannerShown);
+        Assert.True(fixture.Ads.BannerShown);
 
-        Assert.Equal([Banner, Banner, "event bannerLoaded", "call displayBanner", "call destroyBanner", Banner, "event bannerLoaded"], run.AdTrace(LocalAdService.BannerUnit));
+        Assert.Equal([Banner, Banner, "event bannerLoaded", "call displayBanner", "call destroyBanner", Banner, "event bannerLoaded"], fixture.AdTrace(LocalAdService.BannerUnit));
     }
 
     [Fact]
     public void An_interstitial_not_ready_becomes_a_load_and_a_closed_one_loads_the_next()
     {
-        using var run = new AdsRun("Lobby");
+        using var fixture = new AdsFixture("Lobby");
+        var run = fixture.Run;
         var ads = AdsManager.instance!;
         ads.showInterstitialAdVantor();
         run.Frames(1);
-        Assert.Equal(FullWindowAdvert.None, run.Ads.Showing);
+        Assert.Equal(FullWindowAdvert.None, fixture.Ads.Showing);
 
         run.Seconds(1);
         ads.showInterstitialAdVantor();
         run.Frames(1);
-        Assert.Equal(FullWindowAdvert.Interstitial, run.Ads.Showing);
+        Assert.Equal(FullWindowAdvert.Interstitial, fixture.Ads.Showing);
         Assert.True(run.Runtime.ApplicationPaused);
-        Assert.Contains("VantorAdsManager --> Callback: InterstitialAdOpenedEvent()", run.LogLines(LogLevel.Info));
+        Assert.Contains("VantorAdsManager --> Callback: InterstitialAdOpenedEvent()", run.LogLinesAt(LogLevel.Info));
 
         run.Seconds(5);
-        run.Click(run.Ads.CloseButton!);
-        Assert.Equal(FullWindowAdvert.None, run.Ads.Showing);
+        run.Click(fixture.Ads.CloseButton!);
+        Assert.Equal(FullWindowAdvert.None, fixture.Ads.Showing);
         Assert.False(run.Runtime.ApplicationPaused);
         run.Frames(1);
 
@@ -124,27 +129,29 @@ public class AdsManagerTests
             "call isInterstitialReady (ready)", "call showInterstitial",
             "event interstitialOpened", "event interstitialShowSucceeded",
             "event interstitialClosed", "call loadInterstitial",
-        ], run.AdTrace(LocalAdService.InterstitialUnit));
+        ], fixture.AdTrace(LocalAdService.InterstitialUnit));
     }
 
     [Fact]
     public void Pausing_and_resuming_the_application_reaches_the_service_in_that_order()
     {
-        using var run = new AdsRun("Lobby");
+        using var fixture = new AdsFixture("Lobby");
+        var run = fixture.Run;
         run.Runtime.SetApplicationPaused(true);
         run.Frames(1);
         run.Runtime.SetApplicationPaused(false);
         run.Frames(1);
-        Assert.Equal(["call applicationPaused (paused)", "call applicationPaused (resumed)"], run.AdTrace().Where(r => r.Contains("applicationPaused")));
+        Assert.Equal(["call applicationPaused (paused)", "call applicationPaused (resumed)"], fixture.AdTrace().Where(r => r.Contains("applicationPaused")));
     }
 
     [Fact]
     public void The_app_key_reaches_neither_the_log_nor_the_trace()
     {
-        using var run = new AdsRun("Lobby");
+        using var fixture = new AdsFixture("Lobby");
+        var run = fixture.Run;
         run.Seconds(2);
-        Assert.DoesNotContain(AdsRun.AppKey, run.TraceText());
-        Assert.DoesNotContain(AdsRun.AppKey, File.ReadAllText(run.Session.LogPath));
+        Assert.DoesNotContain(AdsFixture.AppKey, run.TraceText());
+        Assert.DoesNotContain(AdsFixture.AppKey, File.ReadAllText(run.Session.LogPath));
     }
 
     [Theory]
@@ -155,9 +162,10 @@ public class AdsManagerTests
     [InlineData("{}")]
     public void Without_its_configuration_the_level_plays_on_without_adverts(string settings)
     {
-        using var run = new AdsRun("Level", settings, ["--level", "1"]);
+        using var fixture = new AdsFixture("Level", settings, ["--level", "1"]);
+        var run = fixture.Run;
         Assert.Null(AdsManager.instance);
-        Assert.Equal(["Make sure you set up ironSourceAppKey and admobAppId"], run.LogLines(LogLevel.Error));
+        Assert.Equal(["Make sure you set up ironSourceAppKey and admobAppId"], run.LogLinesAt(LogLevel.Error));
 
         GameManager.instance!.timeCount = 1;
         run.Seconds(2.5);
@@ -168,7 +176,7 @@ public class AdsManagerTests
 
         Assert.True(failedPanel.ActiveSelf);
         Assert.Null(run.Runtime.FindByPath("AdOverlay"));
-        Assert.Empty(run.AdTrace());
-        Assert.Single(run.LogLines(LogLevel.Error));
+        Assert.Empty(fixture.AdTrace());
+        Assert.Single(run.LogLinesAt(LogLevel.Error));
     }
 }

@@ -9,17 +9,16 @@ namespace Hearth.Tests.Game.Frontend;
 /// applied when each scene with music starts: its music source muted exactly when "Music" is
 /// not 1, all audio paused exactly when "Sound" is not 1.
 /// </summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class AudioSwitchTests
 {
     const string Settings = "MenuUI/SettingPanel";
 
-    static FrontEndRun OpenSettings(TempFolder folder, string store = "Privacy=1 Music=1 Sound=1")
+    static GameRun OpenSettings(TempFolder folder, string store = "Privacy=1 Music=1 Sound=1")
     {
-        FrontEndRun.SeedStore(folder.File("data"), store);
-        var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", "Menu");
+        GameRun.SeedStore(folder.File("data"), store);
+        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "Menu");
         run.Click<MenuManager>("Setting");
-        Assert.True(run.Find(Settings).ActiveSelf);
-        Assert.False(run.Find("MenuUI/MenuPanel").ActiveSelf);
         return run;
     }
 
@@ -30,6 +29,8 @@ public sealed class AudioSwitchTests
     {
         using var folder = new TempFolder();
         using var run = OpenSettings(folder);
+        Assert.True(run.Find(Settings).ActiveSelf);
+        Assert.False(run.Find("MenuUI/MenuPanel").ActiveSelf);
         var offButton = run.Get<Button>($"{Settings}/{setting}OffBtn");
         var onButton = run.Get<Button>($"{Settings}/{setting}OnBtn");
         bool Silenced() => setting == "Music" ? run.Get<AudioSource>("Menu").mute : run.Runtime.Audio.Paused;
@@ -37,13 +38,13 @@ public sealed class AudioSwitchTests
         Assert.False(run.Runtime.Ui.IsClickable(onButton), "the on face lies beneath the off face");
 
         run.Click(offButton);
-        Assert.Equal(0, FrontEndRun.StoreOnDisk(folder.File("data"))[setting]);
+        Assert.Equal(0, GameRun.StoreOnDisk(folder.File("data"))[setting]);
         Assert.True(Silenced());
         Assert.False(offButton.GameObject.ActiveSelf);
         Assert.True(run.Runtime.Ui.IsClickable(onButton), run.Runtime.Ui.WhyNotClickable(onButton));
 
         run.Click(onButton);
-        Assert.Equal(1, FrontEndRun.StoreOnDisk(folder.File("data"))[setting]);
+        Assert.Equal(1, GameRun.StoreOnDisk(folder.File("data"))[setting]);
         Assert.False(Silenced());
         Assert.True(run.Runtime.Ui.IsClickable(offButton));
 
@@ -65,22 +66,26 @@ public sealed class AudioSwitchTests
         Assert.True(again.Find($"{Settings}/SoundOffBtn").ActiveSelf);
     }
 
-    static AudioSource MusicOf(FrontEndRun run) => run.Scene switch
+    static AudioSource MusicOf(GameRun run) => run.Scene switch
     {
         "Menu" => run.Get<AudioSource>("Menu"),
         "LevelSelection" => run.Get<AudioSource>("LevelManager"),
         _ => GameManager.instance!.GetComponent<AudioSource>() ?? throw new Xunit.Sdk.XunitException("GameManager's object has no music source."),
     };
 
-    /// <summary>Starts <paramref name="scene"/> on a store with these switches and checks them applied; returns the run.</summary>
-    static FrontEndRun StartWith(TempFolder folder, string scene, int music, int sound)
+    /// <summary>Starts <paramref name="scene"/> on a store with these switches and runs its first frame.</summary>
+    static GameRun StartWith(TempFolder folder, string scene, int music, int sound)
     {
-        FrontEndRun.SeedStore(folder.File("data"), $"Privacy=1 ULockLevel=0 Level=0 Music={music} Sound={sound}");
-        var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", scene);
+        GameRun.SeedStore(folder.File("data"), $"Privacy=1 ULockLevel=0 Level=0 Music={music} Sound={sound}");
+        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
         run.Frames(1);
+        return run;
+    }
+
+    static void AssertApplied(GameRun run, int music, int sound)
+    {
         Assert.Equal(music != 1, MusicOf(run).mute);
         Assert.Equal(sound != 1, run.Runtime.Audio.Paused);
-        return run;
     }
 
     [Theory]
@@ -98,6 +103,7 @@ public sealed class AudioSwitchTests
     {
         using var folder = new TempFolder();
         using var run = StartWith(folder, scene, music, sound);
+        AssertApplied(run, music, sound);
         Assert.NotNull(MusicOf(run).clip);
         Assert.True(MusicOf(run).IsPlaying, $"the music of {scene} does not play");
     }
@@ -111,5 +117,6 @@ public sealed class AudioSwitchTests
     {
         using var folder = new TempFolder();
         using var run = StartWith(folder, "GamePlay", music, sound);
+        AssertApplied(run, music, sound);
     }
 }

@@ -5,6 +5,7 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The click every front-end button makes, heard through the audio device.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class ButtonSoundTests
 {
     sealed class RecordingDevice : IAudioDevice
@@ -13,10 +14,10 @@ public sealed class ButtonSoundTests
         public void Apply(AudioFrame frame) => Commands.AddRange(frame.Commands.ToArray());
     }
 
-    static (FrontEndRun Run, RecordingDevice Device, AudioClip Click) Open(TempFolder folder, string scene)
+    static (GameRun Run, RecordingDevice Device, AudioClip Click) Open(TempFolder folder, string scene)
     {
-        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1 ULockLevel=0");
-        var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", scene);
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1 ULockLevel=0");
+        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
         var device = new RecordingDevice();
         run.Runtime.Services.Audio = device;
         return (run, device, run.Session.Content!.GetAsset<AudioClip>("frontend/click"));

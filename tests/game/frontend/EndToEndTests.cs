@@ -4,6 +4,7 @@ using Hearth.Engine.Services;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The whole way round, as a player takes it from the splash: an input script on the shipped game.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class EndToEndTests
 {
     const string FromTheSplashToALevelAndHome = """
@@ -32,7 +33,7 @@ public sealed class EndToEndTests
     {
         using var folder = new TempFolder();
         string data = folder.File("data"), trace = folder.File("trace.jsonl");
-        using var run = new FrontEndRun(data, "--input", folder.Write("script.txt", FromTheSplashToALevelAndHome), "--trace", trace);
+        using var run = new GameRun(data, "--input", folder.Write("script.txt", FromTheSplashToALevelAndHome), "--trace", trace);
 
         var (code, message) = run.Play();
 

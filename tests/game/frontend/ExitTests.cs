@@ -5,12 +5,13 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>Leaving the game from the menu: Exit at once, and the exit panel's two buttons where content opens it.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class ExitTests(XServer server) : IClassFixture<XServer>
 {
-    static FrontEndRun OpenMenu(TempFolder folder, params string[] args)
+    static GameRun OpenMenu(TempFolder folder, params string[] args)
     {
-        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
-        return new FrontEndRun(folder.File("data"), ["--scene", "Menu", .. args]);
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
+        return new GameRun(folder.File("data"), ["--scene", "Menu", .. args]);
     }
 
     [Fact]
@@ -26,7 +27,7 @@ public sealed class ExitTests(XServer server) : IClassFixture<XServer>
 
         Assert.True(run.Session.Finished);
         Assert.Equal(0, run.Session.ExitCode);
-        Assert.Equal(0, FrontEndRun.StoreOnDisk(folder.File("data"))["Music"]);
+        Assert.Equal(0, GameRun.StoreOnDisk(folder.File("data"))["Music"]);
         // Settings asked the service too; what follows the music switch is Exit's own request.
         string trace = File.ReadAllText(folder.File("trace.jsonl"));
         Assert.Contains("\"call\":\"isInterstitialReady\"", trace[trace.LastIndexOf("\"key\":\"Music\"", StringComparison.Ordinal)..]);
@@ -61,14 +62,14 @@ public sealed class ExitTests(XServer server) : IClassFixture<XServer>
     public void In_the_window_Exit_closes_it_at_once_and_cleanly()
     {
         using var folder = new TempFolder();
-        FrontEndRun.SeedStore(folder.File("data"), "Music=1 Sound=1");
+        GameRun.SeedStore(folder.File("data"), "Music=1 Sound=1");
         // The long wait is never reached: Exit ends the run.
         string script = folder.Write("script.txt", "click MenuManager.Ok\nclick MenuManager.Exit\nwait 30\n");
         using var process = HearthProcess.Start(["--scene", "Menu", "--data-dir", folder.File("data"), "--input", script], HearthProcess.OnDisplay(server.Display));
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(25));
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
-        Assert.Equal(1, FrontEndRun.StoreOnDisk(folder.File("data"))["Privacy"]);
+        Assert.Equal(1, GameRun.StoreOnDisk(folder.File("data"))["Privacy"]);
         Assert.True(File.Exists(Path.Combine(folder.File("data"), "window.json")), "the window's settings were not kept");
     }
 }

@@ -8,18 +8,19 @@ namespace Hearth.Tests.Game.Frontend;
 /// Return (gamepad A) presses the one in focus, and Escape (gamepad B, Start) is "back" where
 /// there is a back, and nothing on the main menu, where the only way out quits the game.
 /// </summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class KeyboardTests
 {
-    static FrontEndRun Open(TempFolder folder, string scene, string store = "Privacy=1 Music=1 Sound=1 ULockLevel=2")
+    static GameRun Open(TempFolder folder, string scene, string store = "Privacy=1 Music=1 Sound=1 ULockLevel=2")
     {
-        FrontEndRun.SeedStore(folder.File("data"), store);
-        var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", scene);
+        GameRun.SeedStore(folder.File("data"), store);
+        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
         run.Frames(1);
         return run;
     }
 
     /// <summary>The names of the objects the focus lands on, one Tab after another.</summary>
-    static List<string> TabThrough(FrontEndRun run, int presses)
+    static List<string> TabThrough(GameRun run, int presses)
     {
         var seen = new List<string>();
         for (int i = 0; i < presses; i++)
@@ -71,7 +72,7 @@ public sealed class KeyboardTests
 
         Assert.Equal(["MusicOffBtn", "SoundOffBtn", "DoneButton", "MusicOffBtn"], TabThrough(run, 4));
         run.Press(KeyCode.Return);
-        Assert.Equal(0, FrontEndRun.StoreOnDisk(folder.File("data"))["Music"]);
+        Assert.Equal(0, GameRun.StoreOnDisk(folder.File("data"))["Music"]);
         Assert.Equal(["MusicOnBtn", "SoundOffBtn"], TabThrough(run, 2));
 
         run.Press(KeyCode.Escape);
@@ -104,6 +105,6 @@ public sealed class KeyboardTests
         run.Press(KeyCode.GamepadA);
 
         Assert.Equal("GamePlay", run.Scene);
-        Assert.Equal(1, FrontEndRun.StoreOnDisk(folder.File("data"))["Level"]);
+        Assert.Equal(1, GameRun.StoreOnDisk(folder.File("data"))["Level"]);
     }
 }

@@ -4,12 +4,13 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The level selection as shipped: its 25 cards against the unlock mark, and choosing one.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class LevelLockTests
 {
     static string Card(int level) => $"LevelUI/LevelPanel/Level{level}";
 
     /// <summary>The levels whose cards can be pressed.</summary>
-    public static int[] OpenLevels(FrontEndRun run) =>
+    public static int[] OpenLevels(GameRun run) =>
         Enumerable.Range(0, Levels.Count).Where(level => run.Get<Button>(Card(level)).Enabled).ToArray();
 
     [Theory]
@@ -20,8 +21,8 @@ public sealed class LevelLockTests
     public void The_cards_up_to_the_unlock_mark_are_open_and_the_others_stay_under_their_padlock(int mark)
     {
         using var folder = new TempFolder();
-        FrontEndRun.SeedStore(folder.File("data"), $"Privacy=1 Music=1 Sound=1 ULockLevel={mark}");
-        using var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
+        GameRun.SeedStore(folder.File("data"), $"Privacy=1 Music=1 Sound=1 ULockLevel={mark}");
+        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
         run.Frames(1);
 
         for (int level = 0; level < Levels.Count; level++)
@@ -41,14 +42,14 @@ public sealed class LevelLockTests
     public void A_click_on_a_locked_card_does_nothing()
     {
         using var folder = new TempFolder();
-        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1 ULockLevel=3 Level=1");
-        using var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1 ULockLevel=3 Level=1");
+        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
 
         run.ClickAt(run.Centre(run.Get<Button>(Card(4))));
         run.Frames(2);
 
         Assert.Equal("LevelSelection", run.Scene);
-        Assert.Equal(1, FrontEndRun.StoreOnDisk(folder.File("data"))["Level"]);
+        Assert.Equal(1, GameRun.StoreOnDisk(folder.File("data"))["Level"]);
         Assert.True(run.Find("LevelUI/LevelPanel").ActiveSelf);
         Assert.False(run.Find("LevelUI/LoadingPanel").ActiveSelf);
     }
@@ -60,9 +61,9 @@ public sealed class LevelLockTests
     public void Arriving_with_the_stored_level_past_1_sets_addrun(int level, int addrun)
     {
         using var folder = new TempFolder();
-        FrontEndRun.SeedStore(folder.File("data"), $"Privacy=1 Music=1 Sound=1 addrun=0 Level={level}");
-        using var run = new FrontEndRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
+        GameRun.SeedStore(folder.File("data"), $"Privacy=1 Music=1 Sound=1 addrun=0 Level={level}");
+        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
 
-        Assert.Equal(addrun, FrontEndRun.StoreOnDisk(folder.File("data"))["addrun"]);
+        Assert.Equal(addrun, GameRun.StoreOnDisk(folder.File("data"))["addrun"]);
     }
 }

@@ -10,6 +10,7 @@ namespace Hearth.Tests.Game.Frontend;
 /// Rate us and More games: the addresses come from the build settings, only http and https ones
 /// reach the opener, and the desktop opener hands the address to xdg-open as its one argument.
 /// </summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class WebLinkTests(XServer server) : IClassFixture<XServer>
 {
     sealed class RecordingOpener : IUrlOpener
@@ -18,10 +19,10 @@ public sealed class WebLinkTests(XServer server) : IClassFixture<XServer>
         public void Open(Uri address) => Opened.Add(address);
     }
 
-    static FrontEndRun OpenMenu(TempFolder folder, params string[] args)
+    static GameRun OpenMenu(TempFolder folder, params string[] args)
     {
-        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
-        return new FrontEndRun(folder.File("data"), ["--ads", "off", "--scene", "Menu", .. args]);
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
+        return new GameRun(folder.File("data"), ["--ads", "off", "--scene", "Menu", .. args]);
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class WebLinkTests(XServer server) : IClassFixture<XServer>
     {
         using var folder = new TempFolder();
         var fake = new FakeXdgOpen(folder.File("bin"));
-        FrontEndRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1");
         string script = folder.Write("script.txt", "click MenuManager.RateUs\nwait 0.2\n");
         var environment = HearthProcess.OnDisplay(server.Display);
         environment["PATH"] = fake.SearchPath;

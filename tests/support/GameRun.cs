@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
@@ -9,25 +11,33 @@ using Hearth.Game;
 namespace Hearth.Tests;
 
 /// <summary>
-/// The game as shipped, headless, in this process: the content beside the tests, the game's own
-/// setup and a data folder the test chooses, so that a second run on the same folder is a
-/// restart. The run plays an input script to its end (<see cref="Play"/>), or the test steps it
-/// and presses keys itself (<see cref="Press"/>, <see cref="Frames"/>).
+/// The one headless harness: a run of the game in this process, on a data folder the test
+/// chooses (so that a second run on the same folder is a restart). By default it is the game as
+/// shipped: the content beside the tests and the game's own setup; a test may hand in content
+/// and a setup of its own. The run plays an input script to its end (<see cref="Play"/>), or the
+/// test steps it and presses keys and clicks itself (<see cref="Press"/>, <see cref="Click(Button)"/>,
+/// <see cref="Frames"/>), and reads what a player would see, the log and the trace.
 /// </summary>
-public sealed class FrontEndRun : IDisposable
+public sealed class GameRun : IDisposable
 {
     readonly TestInput? input;
-    readonly List<string> log = new();
+    readonly List<(LogLevel Level, string Text)> log = new();
 
-    public FrontEndRun(string dataDir, params string[] args)
+    public GameRun(string dataDir, params string[] args) : this(dataDir, args, new GameSetup(), content: null) { }
+
+    /// <summary>A run of <paramref name="game"/> on <paramref name="content"/>, or on the shipped content when it is null.</summary>
+    public GameRun(string dataDir, string[] args, IGameSetup game, ContentLibrary? content)
     {
         // Class-level instances of an earlier run point into a world that is gone.
         AdsManager.instance = null;
         UIManage.instance = null;
         GameManager.instance = null;
         Log.LineWritten += OnLog;
-        var game = new GameSetup();
-        try { Session = HostSession.Open(HostOptions.Parse(["--headless", "--data-dir", dataDir, .. args], game), game); }
+        try
+        {
+            var options = HostOptions.Parse(["--headless", "--data-dir", dataDir, .. args], game);
+            Session = content == null ? HostSession.Open(options, game) : HostSession.Open(options, game, content);
+        }
         catch
         {
             Log.LineWritten -= OnLog;
@@ -43,7 +53,8 @@ public sealed class FrontEndRun : IDisposable
     public HostSession Session { get; }
     public Runtime Runtime => Session.Runtime;
     public string Scene => Runtime.SceneName;
-    public IReadOnlyList<string> LogLines => log;
+    public IEnumerable<string> LogLines => log.Select(l => l.Text);
+    public IEnumerable<string> LogLinesAt(LogLevel level) => log.Where(l => l.Level == level).Select(l => l.Text);
 
     /// <summary>Plays the input script to its end, as the headless host does.</summary>
     public (int ExitCode, string? Message) Play() => (HeadlessHost.Run(Session), Session.FinishMessage);
@@ -52,6 +63,9 @@ public sealed class FrontEndRun : IDisposable
     {
         for (int i = 0; i < count; i++) Session.RunFrame(HeadlessHost.FrameDelta);
     }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / HeadlessHost.FrameDelta));
 
     /// <summary>Holds a key for one frame, then lets it go in the next.</summary>
     public void Press(KeyCode key)
@@ -107,7 +121,20 @@ public sealed class FrontEndRun : IDisposable
         Session.Dispose();
     }
 
-    void OnLog(LogLevel level, string text) => log.Add(text);
+    void OnLog(LogLevel level, string text) => log.Add((level, text));
+
+    /// <summary>The trace so far, when the run was asked for one (--trace).</summary>
+    public string TraceText()
+    {
+        using var file = new FileStream(Session.Options.TracePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(file).ReadToEnd();
+    }
+
+    /// <summary>The trace's records of one kind so far, in order.</summary>
+    public IEnumerable<JsonElement> TraceRecords(string kind) =>
+        TraceText().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(record => record.GetProperty("kind").GetString() == kind);
 
     /// <summary>The store as it is on disk in <paramref name="dataDir"/>.</summary>
     public static SortedDictionary<string, object> StoreOnDisk(string dataDir)

@@ -2,12 +2,13 @@ using System.Text.Json;
 using Hearth.Engine.Services;
 using Hearth.Game;
 
-namespace Hearth.Tests.Engine.Services.Ads;
+namespace Hearth.Tests.Game.Ads;
 
 /// <summary>
 /// The revive path played by input scripts on the smallest level (level 1, 50 s): the countdown
 /// runs out, the failure panel and its interstitial come, and the revive asks for a rewarded video.
 /// </summary>
+[Collection(SharedStateCollection.Name)]
 public class AdScriptTests
 {
     const string ToTheRevive = """
@@ -17,7 +18,7 @@ public class AdScriptTests
         """;
 
     /// <summary>A headless run of level 1 of the fixture, playing <paramref name="script"/>.</summary>
-    static AdsRun Start(TempFolder folder, string script, params string[] args) =>
+    static AdsFixture Start(TempFolder folder, string script, params string[] args) =>
         new("Level", args: ["--level", "1", "--input", folder.Write("script.txt", script), .. args]);
 
     [Fact]
@@ -25,12 +26,12 @@ public class AdScriptTests
     {
         using var folder = new TempFolder();
         using var run = Start(folder, ToTheRevive + "\nwatch-ad 2\nexpect-inactive FailedPanel\n");
-        var (code, message) = run.Play();
+        var (code, message) = run.Run.Play();
 
         Assert.True(code == 0, message);
         Assert.Equal(30, GameManager.instance!.timeCount);
         Assert.Contains("event rewardedVideoRewarded (DefaultRewardedVideo)", run.AdTrace());
-        var failure = File.ReadLines(Path.Combine(run.DataDir, LocalAnalyticsService.FileName))
+        var failure = File.ReadLines(Path.Combine(run.Run.Session.DataDir, LocalAnalyticsService.FileName))
             .Select(line => JsonDocument.Parse(line).RootElement)
             .Single(e => e.GetProperty("event").GetString() == "Level fails");
         Assert.Equal(1, failure.GetProperty("level").GetInt32());
@@ -41,7 +42,7 @@ public class AdScriptTests
     {
         using var folder = new TempFolder();
         using var run = Start(folder, ToTheRevive + "\nclose-ad 2\nexpect-active FailedPanel\n");
-        var (code, message) = run.Play();
+        var (code, message) = run.Run.Play();
 
         Assert.True(code == 0, message);
         Assert.Equal(0, GameManager.instance!.timeCount);
@@ -54,7 +55,7 @@ public class AdScriptTests
     {
         using var folder = new TempFolder();
         using var run = Start(folder, ToTheRevive + "\nwatch-ad 2\n", "--ads", "off");
-        var (code, message) = run.Play();
+        var (code, message) = run.Run.Play();
 
         Assert.Equal(3, code);
         Assert.Equal($"Input script {folder.File("script.txt")}, line 4 (watch-ad 2) failed: after 2 s no rewarded video shows.", message);
