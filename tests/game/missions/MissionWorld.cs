@@ -29,6 +29,8 @@ public sealed class MissionWorld : IDisposable
         builders.AddRange(build);
         World.Build(Build);
         Ui.TextOK();
+        UIManage.husbandActive = HusbandInShower;
+        UIManage.husband1 = Husband1;
         World.Frames(1);
     }
 
@@ -98,6 +100,10 @@ public sealed class MissionWorld : IDisposable
 
         var finish = new GameObject("FinishPoint");
         finish.Transform.Position = new Vector3(0, 0, 30);
+        var finishVolume = finish.AddComponent<BoxCollider>();
+        finishVolume.isTrigger = true;
+        finishVolume.size = new Vector3(1, 2, 1);
+        finishVolume.center = new Vector3(0, 1, 0);
         Finish = finish.AddComponent<FinishPointScript>();
         Finish.uiManage = ui;
 
@@ -114,8 +120,28 @@ public sealed class MissionWorld : IDisposable
         Chlorine = Panel("ChlorineOnShelf", active: true);
         Water = Panel("FreshWater");
 
+        Husband1 = new GameObject("TomOnSofa") { Tag = "Husband1" };
+        HusbandInShower = new GameObject("TomInShower") { Tag = "Husband" };
+        PickList = new GameObject("PickList").AddComponent<DestroyPickupPoints>();
+        PickList.pickPOints = [.. Items("Listed", 7, PickList.Transform)];
+        foreach (var listed in PickList.pickPOints) listed!.SetActive(true);
+
+        var dialogText = new GameObject("Text", ui.Conversation.Transform).AddComponent<Text>();
+        var continueButton = new GameObject("ContinueButton", ui.Conversation.Transform);
+        continueButton.SetActive(false);
+        Dialog = new GameObject("Conversation").AddComponent<DialogText>();
+        Dialog.text = dialogText;
+        Dialog.continueButton = continueButton;
+        Dialog.typingSpeed = 0.04f;
+        Dialog.sentences = ["Mia: Once more?", "Mum: Goodnight."];
+
         foreach (var build in builders) build(this);
     }
+
+    /// <summary>The objects the husband lookup finds 3 s into the level; the slots are filled at once here.</summary>
+    public GameObject Husband1 = null!, HusbandInShower = null!;
+    public DestroyPickupPoints PickList = null!;
+    public DialogText Dialog = null!;
 
     /// <summary>A pick point tagged <paramref name="tag"/>, 4 m apart from the others, with every field set and its item placed.</summary>
     public PickPointScript Point(string tag = "Point")
