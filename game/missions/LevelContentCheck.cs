@@ -12,7 +12,7 @@ public static class LevelContentCheck
     static readonly string[] PointTags = ["Point", "Point1", "Point2", "Point3", "Point4", "Point5", "Point9"];
 
     /// <summary>The tags of the pick points that the steps of a level need, in step order.</summary>
-    public static string[] TagsNeeded(int level) => level switch
+    static string[] TagsNeeded(int level) => level switch
     {
         15 or 17 or 21 => ["Point", "Point1", "Point2"],
         18 or 24 => ["Point", "Point1", "Point2", "Point3"],

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hearth.Engine;
 
 namespace Hearth.Game;
@@ -44,7 +45,7 @@ public sealed class OpenD : Component, IContentCheck
 
     void Turn(float degrees)
     {
-        if (door != null) door.Transform.Rotate(System.Numerics.Vector3.UnitZ, degrees);
+        if (door != null) door.Transform.Rotate(Vector3.UnitZ, degrees);
         else Log.Warning($"{this}: door is not set, so nothing turns.");
     }
 
