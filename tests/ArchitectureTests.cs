@@ -58,6 +58,19 @@ public partial class ArchitectureTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    [Fact]
+    public void Every_test_class_of_the_game_runs_in_the_shared_state_collection()
+    {
+        // The game's components keep class-level fields (instances, the step counter, the trail's
+        // flag), so two of its worlds must never run at once.
+        var loose = typeof(ArchitectureTests).Assembly.GetTypes()
+            .Where(t => t.Namespace is { } ns && (ns.StartsWith("Hearth.Tests.Game", StringComparison.Ordinal) || ns.StartsWith("Hearth.Tests.Content", StringComparison.Ordinal)))
+            .Where(t => t.GetMethods().Any(m => m.GetCustomAttributes(typeof(FactAttribute), inherit: true).Length > 0))
+            .Where(t => !t.CustomAttributes.Any(a => a.AttributeType == typeof(CollectionAttribute) && (string?)a.ConstructorArguments[0].Value == SharedStateCollection.Name))
+            .Select(t => t.FullName);
+        Assert.True(!loose.Any(), $"These test classes run game worlds but not in [Collection(SharedStateCollection.Name)]: {string.Join(", ", loose)}");
+    }
+
     static string FolderOf(string relative)
     {
         string[] parts = relative.Split('/');

@@ -34,4 +34,12 @@ public sealed class ContentCheckContext
         string type = Component.GetType().Name;
         faults.Add(new ContentFault(file, Component.Transform.Path, field.Length == 0 ? type : $"{type}.{field}", message));
     }
+
+    /// <summary>
+    /// Reports a fault about another object of the scene, which a check that looks across a part
+    /// of it (a level's root) found: <paramref name="field"/> is written as given ("tag",
+    /// "PickPointScript.placedObject").
+    /// </summary>
+    public void FaultAt(GameObject obj, string field, string message) =>
+        faults.Add(new ContentFault(file, obj.Transform.Path, field, message));
 }

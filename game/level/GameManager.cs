@@ -128,11 +128,12 @@ public sealed class GameManager : Component, IContentCheck
         member.GetComponentInChildren<Animator>()?.SetBool("Walking", walking);
     }
 
-    /// <summary>The countdown step: one second off while neither the intro text nor an instruction is on screen.</summary>
+    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen.</summary>
     void TimeCounter()
     {
         var ui = UIManage.instance!;
-        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf) timeCount--;
+        // A player reading a conversation's last lines cannot run out of time.
+        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true }) timeCount--;
     }
 
     void HusbandActivate()
@@ -157,5 +158,6 @@ public sealed class GameManager : Component, IContentCheck
             if (length != Levels.Count) context.Fault(field, $"needs {Levels.Count} entries, one per level; has {length}");
         if (uiManage != null && uiManage.SceneOrder > SceneOrder)
             context.Fault(nameof(uiManage), "UIManage must come before GameManager in scene order, so that the level opens running");
+        LevelContentCheck.Check(context, new LevelRoots(levels));
     }
 }

@@ -46,6 +46,19 @@ public sealed class UIManage : Component, IContentCheck
     /// <summary>True once this attempt has been completed.</summary>
     public bool LevelCompleted => completed;
 
+    /// <summary>
+    /// A new gameplay scene forgets the class-level objects of the previous one, so that no rule
+    /// touches a destroyed object: the husbands until their lookup, the pick point list and the
+    /// conversation until their own scene start sets them.
+    /// </summary>
+    protected override void EarlyStart()
+    {
+        husbandActive = null;
+        husband1 = null;
+        DestroyPickupPoints.instance = null;
+        DialogText.instance = null;
+    }
+
     protected override void Start()
     {
         instance = this;
@@ -67,7 +80,7 @@ public sealed class UIManage : Component, IContentCheck
     public void ShowInstruction(int i)
     {
         InterPanel!.SetActive(true);
-        InterText[i].SetActive(true);
+        InstructionText(i)?.SetActive(true);
         PrefsStore.SetInt(Keys.Inter, i);
         Time.Scale = 0f;
     }
@@ -76,15 +89,23 @@ public sealed class UIManage : Component, IContentCheck
     public void OpenInstructionText(int i)
     {
         InterPanel!.SetActive(true);
-        InterText[i].SetActive(true);
+        InstructionText(i)?.SetActive(true);
     }
 
     /// <summary>Replaces instruction text <paramref name="from"/> with <paramref name="to"/> on an open panel.</summary>
     public void SwitchInstructionText(int from, int to)
     {
         InterPanel!.SetActive(true);
-        InterText[from].SetActive(false);
-        InterText[to].SetActive(true);
+        InstructionText(from)?.SetActive(false);
+        InstructionText(to)?.SetActive(true);
+    }
+
+    /// <summary>Instruction text i, or null with a warning when the list has none there (an edited store, short content).</summary>
+    GameObject? InstructionText(int i)
+    {
+        if ((uint)i < (uint)InterText.Length && InterText[i] is { } text) return text;
+        Log.Warning($"UIManage: there is no instruction text {i} (InterText has {InterText.Length}); none is shown or hidden.");
+        return null;
     }
 
     // Panel buttons.
@@ -99,7 +120,7 @@ public sealed class UIManage : Component, IContentCheck
     {
         Time.Scale = 1f;
         InterPanel!.SetActive(false);
-        InterText[PrefsStore.GetInt(Keys.Inter)].SetActive(false);
+        InstructionText(PrefsStore.GetInt(Keys.Inter))?.SetActive(false);
     }
 
     public void Paused()

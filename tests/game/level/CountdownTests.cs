@@ -29,7 +29,7 @@ public sealed class CountdownTests
     [InlineData(Moment.InstructionOpened, true)]
     [InlineData(Moment.Paused, true)]
     [InlineData(Moment.Frozen, true)]
-    [InlineData(Moment.Conversation, false)]
+    [InlineData(Moment.Conversation, true)]
     public void The_clock_holds_while_a_panel_that_holds_it_shows_or_time_stands_still(Moment moment, bool held)
     {
         using var run = new GamePlayRun(7);

@@ -1,0 +1,167 @@
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Store;
+
+namespace Hearth.Game;
+
+/// <summary>
+/// The footstep trail: seven groups of footprint marks on the floor, shown one after another as
+/// the mission moves on. Its only input besides the stored level is the class-level
+/// <see cref="FootOutBool"/>, which the pick point rules set; each change of its value is one step.
+///
+/// Lifecycle:
+/// 1. When its object is enabled (once per level, as the level's root becomes active), the level
+///    decides the start: the sequence levels reset <c>next</c>, show <see cref="footInArray"/> and
+///    clear the flag; levels 13 and 16 clear the flag and show <see cref="footInArray"/>; level 15
+///    resets <c>next</c> and clears the flag; other levels leave everything as it is.
+/// 2. Every frame, also while time is frozen, it reads "Level" afresh and applies that level's rule
+///    once: the sequence (3, 19 to 24; 18 ending at <see cref="foot6"/>; 17 ending at
+///    <see cref="foot3"/>), level 15's swap after show, or the one-shot swap of levels 13 and 16,
+///    which consumes the flag.
+/// </summary>
+public sealed class footIndicator : Component, IContentCheck
+{
+    public GameObject?[] footInArray = [];
+    public GameObject?[] footOutArray = [];
+    public GameObject?[] foot3 = [];
+    public GameObject?[] foot4 = [];
+    public GameObject?[] foot5 = [];
+    public GameObject?[] foot6 = [];
+    public GameObject?[] foot7 = [];
+    /// <summary>The mission's step signal; it keeps its value across scene loads.</summary>
+    public static bool FootOutBool;
+    int next;
+
+    const int GroupCount = 7;
+
+    protected override void OnEnable()
+    {
+        switch (PrefsStore.GetInt(Keys.Level))
+        {
+            case 3 or (>= 17 and <= 24):
+                next = 0;
+                Show(0);
+                FootOutBool = false;
+                break;
+            case 13 or 16:
+                FootOutBool = false;
+                Show(0);
+                break;
+            case 15:
+                next = 0;
+                FootOutBool = false;
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        switch (PrefsStore.GetInt(Keys.Level))
+        {
+            case 3 or (>= 19 and <= 24): Sequence(rows: 6); break;
+            case 18: Sequence(rows: 5, lastRowRepeats: true); break;
+            case 17: Sequence(rows: 2); break;
+            case 15: ShowThenSwap(); break;
+            case 13 or 16: SwapOnce(); break;
+        }
+    }
+
+    /// <summary>
+    /// Row <c>next</c> of the sequence, when the flag matches it: even rows wait for true, odd rows
+    /// for false. Level 18's last row shows its group without moving on, so it repeats while the flag holds.
+    /// </summary>
+    void Sequence(int rows, bool lastRowRepeats = false)
+    {
+        if (next >= rows || FootOutBool != (next % 2 == 0)) return;
+        if (next == 0)
+        {
+            // The first step shows before it hides, so a mark in both groups ends up hidden.
+            Show(1);
+            Hide(0);
+        }
+        else
+        {
+            // Later steps hide every passed group first, so a mark shared with the new group stays shown.
+            Hide(1);
+            Hide(0);
+            for (int group = 2; group <= next; group++) Hide(group);
+            Show(next + 1);
+        }
+        if (!(lastRowRepeats && next == rows - 1)) next++;
+    }
+
+    /// <summary>Level 15: the first group shows once the flag is set, then is swapped for the second on every frame it is clear.</summary>
+    void ShowThenSwap()
+    {
+        if (next == 0 && FootOutBool)
+        {
+            Show(0);
+            next = 1;
+        }
+        else if (next == 1 && !FootOutBool)
+        {
+            Show(1);
+            Hide(0);
+        }
+    }
+
+    /// <summary>Levels 13 and 16: each time the flag is set, the first group gives way to the second once.</summary>
+    void SwapOnce()
+    {
+        if (!FootOutBool) return;
+        Show(1);
+        Hide(0);
+        Log.Info("Yes FootOut Enabled");
+        FootOutBool = false;
+    }
+
+    GameObject?[] Group(int index) => index switch
+    {
+        0 => footInArray,
+        1 => footOutArray,
+        2 => foot3,
+        3 => foot4,
+        4 => foot5,
+        5 => foot6,
+        _ => foot7,
+    };
+
+    void Show(int group) => SetGroup(group, true);
+    void Hide(int group) => SetGroup(group, false);
+
+    void SetGroup(int group, bool active)
+    {
+        foreach (var mark in Group(group)) mark?.SetActive(active);
+    }
+
+    static string GroupName(int index) => index switch
+    {
+        0 => nameof(footInArray),
+        1 => nameof(footOutArray),
+        2 => nameof(foot3),
+        3 => nameof(foot4),
+        4 => nameof(foot5),
+        5 => nameof(foot6),
+        _ => nameof(foot7),
+    };
+
+    /// <summary>
+    /// Every mark is set, and the trail only hides groups it has passed, so every group after the
+    /// first starts hidden (level 15 shows its first group only at its first step, so that one too).
+    /// </summary>
+    public void Check(ContentCheckContext context)
+    {
+        int level = LevelRoots.Of(context).LevelOf(GameObject);
+        for (int group = 0; group < GroupCount; group++)
+        {
+            var marks = Group(group);
+            for (int i = 0; i < marks.Length; i++)
+            {
+                string field = $"{GroupName(group)}[{i}]";
+                if (marks[i] is not { } mark) context.Fault(field, "a footprint of the trail is not set");
+                else if (mark.ActiveSelf && (group > 0 || level == 15))
+                    context.Fault(field, $"\"{mark.Transform.Path}\" must be authored inactive: the trail shows it when its step comes");
+            }
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Hearth.Engine.Animation;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Physics;
+
+namespace Hearth.Game;
+
+/// <summary>An inner door that swings open as the mother comes near and shut as she leaves, through its own animator.</summary>
+public sealed class DoorOpen : Component, IContentCheck
+{
+    Animator? animator;
+
+    protected override void Start() => animator = GetComponent<Animator>();
+
+    protected override void OnTriggerEnter(Collider other) => Fire(other, "open");
+
+    protected override void OnTriggerExit(Collider other) => Fire(other, "close");
+
+    void Fire(Collider other, string trigger)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        if (animator != null) animator.SetTrigger(trigger);
+        else Log.Warning($"{this}: there is no Animator on the door, so it cannot {trigger}.");
+    }
+
+    public void Check(ContentCheckContext context)
+    {
+        if (GetComponent<Animator>() == null) context.Fault(nameof(animator), "the door needs an Animator on its object");
+    }
+}
