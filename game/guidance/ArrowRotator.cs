@@ -125,5 +125,8 @@ public sealed class ArrowRotator : Component, IContentCheck
     {
         if (FPoint == null) context.Fault(nameof(FPoint), "needs the finish point, which the arrow faces when nothing else is left");
         if (stepPoint == null) context.Fault(nameof(stepPoint), "needs the step point, which the arrow shows and faces in levels 1, 6, 7 and 12");
+        foreach (var obj in context.Objects)
+            if (obj.GetComponent<GameManager>() is { } manager && manager.SceneOrder > SceneOrder)
+                context.Fault("", $"must come after the GameManager on '{obj.Transform.Path}' in scene order, so the level's pick points are on when it looks for them");
     }
 }
