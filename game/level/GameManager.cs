@@ -29,6 +29,8 @@ public sealed class GameManager : Component, IContentCheck
     bool failBool;
     public UIManage? uiManage;
     public GameObject? endLevelNextBtn;
+    /// <summary>The countdown holds while photo mode is on, as it does behind the intro.</summary>
+    public PhotoMode? photoMode;
 
     public static GameManager? instance;
     /// <summary>The mission step counter that the step chains compare and advance.</summary>
@@ -123,11 +125,11 @@ public sealed class GameManager : Component, IContentCheck
         member.GetComponentInChildren<Animator>()?.SetBool("Walking", walking);
     }
 
-    /// <summary>The countdown step: one second off while neither the intro text nor an instruction is on screen.</summary>
+    /// <summary>The countdown step: one second off while neither the intro text nor an instruction is on screen, nor photo mode on.</summary>
     void TimeCounter()
     {
         var ui = UIManage.instance!;
-        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf) timeCount--;
+        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && photoMode?.Active != true) timeCount--;
     }
 
     void HusbandActivate()
