@@ -75,7 +75,7 @@ public sealed class WindowProcessTests
 
     static readonly string[] Sandbox = ["--scene", "Sandbox"];
 
-    static PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, string[]? scene = null)
+    internal static PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, string[]? scene = null)
     {
         var args = new List<string> { "--frames", frames.ToString(), "--screenshot", folder.File("shots/last.png") };
         if (script != null) args = ["--input", folder.Write("script.txt", script), "--screenshot", folder.File("shots/last.png")];
