@@ -142,6 +142,20 @@ public sealed class PhotoModeTests
     }
 
     [Fact]
+    public void A_scene_that_goes_during_photo_mode_leaves_the_next_one_a_free_cursor()
+    {
+        using var run = new GamePlayRun(2);
+        run.ConfirmIntro();
+        run.Run.Press(KeyCode.P);
+        Assert.Equal(CursorLockMode.Locked, Input(run).CursorLock);
+        run.Run.Runtime.RequestScene(SceneNames.Menu);
+        run.Run.Frames(2);
+        Assert.Equal(SceneNames.Menu, run.Run.Scene);
+        Assert.Equal(CursorLockMode.None, Input(run).CursorLock);
+        Assert.True(Input(run).CursorVisible);
+    }
+
+    [Fact]
     public void The_rig_s_Estado_gives_the_view_a_bob_of_its_own_for_each_way_of_moving_and_none_standing()
     {
         var library = ContentLibrary.Open(ContentLibrary.FindDefaultRoot(), typeof(PhotoMode).Assembly);
