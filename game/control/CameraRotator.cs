@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 
@@ -15,8 +16,20 @@ public sealed class CameraRotator : Component
     {
         yaw += speedH * Input.GetAxis("Mouse X");
         pitch -= speedV * Input.GetAxis("Mouse Y");
-        Transform.EulerAngles = new System.Numerics.Vector3(pitch, yaw, 0f);
+        Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
         if (pitch >= 50f) pitch = 49f;
         else if (pitch <= -50f) pitch = -49f;
+    }
+
+    /// <summary>
+    /// Carries on from a view that another camera had: the object takes its rotation, and yaw and
+    /// pitch become its angles, so the next drag turns from there instead of snapping back.
+    /// </summary>
+    public void TakeView(Quaternion view)
+    {
+        var euler = Rotation.ToEuler(view);
+        yaw = euler.Y;
+        pitch = euler.X > 180f ? euler.X - 360f : euler.X;
+        Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
     }
 }

@@ -34,6 +34,8 @@ public sealed class GameManager : Component, IContentCheck
     bool failBool;
     public UIManage? uiManage;
     public GameObject? endLevelNextBtn;
+    /// <summary>The countdown holds while photo mode is on, as it does behind the intro.</summary>
+    public PhotoMode? photoMode;
 
     public static GameManager? instance;
     /// <summary>The mission step counter that the step chains compare and advance.</summary>
@@ -128,12 +130,12 @@ public sealed class GameManager : Component, IContentCheck
         member.GetComponentInChildren<Animator>()?.SetBool("Walking", walking);
     }
 
-    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen.</summary>
+    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen, nor photo mode on.</summary>
     void TimeCounter()
     {
         var ui = UIManage.instance!;
         // A player reading a conversation's last lines cannot run out of time.
-        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true }) timeCount--;
+        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true } && photoMode?.Active != true) timeCount--;
     }
 
     void HusbandActivate()

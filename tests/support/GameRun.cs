@@ -76,6 +76,15 @@ public sealed class GameRun : IDisposable
         Frames(1);
     }
 
+    /// <summary>Holds a key for <paramref name="seconds"/> of frames, then lets it go in the next.</summary>
+    public void Hold(KeyCode key, double seconds)
+    {
+        input!.Then(state => state.SetKey(key, true));
+        Frames(Math.Max(1, (int)Math.Round(seconds / HeadlessHost.FrameDelta)));
+        input.Then(state => state.SetKey(key, false));
+        Frames(1);
+    }
+
     /// <summary>Clicks as a player does: the mouse goes down on the button's centre in one frame and up in the next.</summary>
     public void Click(Button button)
     {

@@ -1,0 +1,134 @@
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Engine.Store;
+
+namespace Hearth.Game;
+
+/// <summary>
+/// The arrow over the mother's head, turned every frame to face her current objective.
+///
+/// When the scene starts (after level setup has switched the level's root on, so the level's
+/// pick points can be found):
+/// 1. <see cref="point"/> and <c>point1</c> to <c>point5</c> take the active objects tagged
+///    "Point" and "Point1" to "Point5"; a tag nobody active carries leaves its field empty.
+/// 2. In the step levels (1, 6, 7, 12) the step point is shown and step mode begins.
+///
+/// Every frame:
+/// 1. In step mode it faces the step point, whatever the level, until the step trigger ends it.
+/// 2. A level with a target chain (15, 17 to 24) faces the first chain member whose own active
+///    flag is set, or the finish point once none is; while <see cref="point"/> is empty the arrow
+///    is left as it is.
+/// 3. Every other level rests on "Point": it faces <see cref="point"/> while that is active and
+///    the finish point otherwise, so the arrow always helps. The log says "Point is Active" or
+///    "Point not Active" when that choice changes.
+/// Facing turns only the arrow, never moves it, and uses no frame time, so it works while time
+/// is frozen.
+/// </summary>
+public sealed class ArrowRotator : Component, IContentCheck
+{
+    static readonly string[] Tags = ["Point", "Point1", "Point2", "Point3", "Point4", "Point5"];
+
+    /// <summary>The first member of every chain, and their guard: while empty, no chain is followed.</summary>
+    public GameObject? point;
+    /// <summary>The finish point: faced once no member of the chain is active.</summary>
+    public GameObject? FPoint;
+    /// <summary>The place she must pass in the step levels.</summary>
+    public GameObject? stepPoint;
+    GameObject? point1;
+    GameObject? point2;
+    GameObject? point3;
+    GameObject? point4;
+    GameObject? point5;
+    /// <summary>Step mode: the arrow faces <see cref="stepPoint"/> and ignores the chain.</summary>
+    public bool stepTrigger;
+
+    RestingTarget lastResting = RestingTarget.None;
+
+    enum RestingTarget { None, Point, Finish }
+
+    protected override void Start()
+    {
+        point = GameObject.FindWithTag(Tags[0]);
+        point1 = GameObject.FindWithTag(Tags[1]);
+        point2 = GameObject.FindWithTag(Tags[2]);
+        point3 = GameObject.FindWithTag(Tags[3]);
+        point4 = GameObject.FindWithTag(Tags[4]);
+        point5 = GameObject.FindWithTag(Tags[5]);
+
+        if (IsStepLevel(PrefsStore.GetInt(Keys.Level)))
+        {
+            stepPoint!.SetActive(true);
+            stepTrigger = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (stepTrigger)
+        {
+            Face(stepPoint!);
+            return;
+        }
+        int length = ChainLength(PrefsStore.GetInt(Keys.Level));
+        if (length == 0)
+        {
+            Rest();
+            return;
+        }
+        if (point == null) return;
+        for (int i = 0; i < length; i++)
+        {
+            var member = Member(i)!;
+            if (member.ActiveSelf)
+            {
+                Face(member);
+                return;
+            }
+        }
+        Face(FPoint!);
+    }
+
+    GameObject? Member(int index) => index switch
+    {
+        0 => point,
+        1 => point1,
+        2 => point2,
+        3 => point3,
+        4 => point4,
+        _ => point5,
+    };
+
+    static bool IsStepLevel(int level) => level is 1 or 6 or 7 or 12;
+
+    /// <summary>How many of point, point1 … point5 the level follows, in that order; 0 for a level without a chain.</summary>
+    static int ChainLength(int level) => level switch
+    {
+        15 or 17 => 3,
+        18 => 4,
+        19 => 6,
+        20 => 2,
+        21 or 22 or 23 or 24 => 3,
+        _ => 0,
+    };
+
+    void Rest()
+    {
+        bool onPoint = point != null && point.ActiveSelf;
+        var target = onPoint ? RestingTarget.Point : RestingTarget.Finish;
+        if (point != null && target != lastResting)
+            Log.Info(onPoint ? "Point is Active" : "Point not Active");
+        lastResting = target;
+        Face(onPoint ? point! : FPoint!);
+    }
+
+    void Face(GameObject target) => Transform.LookAt(target.Transform);
+
+    public void Check(ContentCheckContext context)
+    {
+        if (FPoint == null) context.Fault(nameof(FPoint), "needs the finish point, which the arrow faces when nothing else is left");
+        if (stepPoint == null) context.Fault(nameof(stepPoint), "needs the step point, which the arrow shows and faces in levels 1, 6, 7 and 12");
+        foreach (var obj in context.Objects)
+            if (obj.GetComponent<GameManager>() is { } manager && manager.SceneOrder > SceneOrder)
+                context.Fault("", $"must come after the GameManager on '{obj.Transform.Path}' in scene order, so the level's pick points are on when it looks for them");
+    }
+}

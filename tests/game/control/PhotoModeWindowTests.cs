@@ -1,0 +1,38 @@
+using Hearth.Tests.Desktop;
+
+namespace Hearth.Tests.Game.Control;
+
+/// <summary>Photo mode in the real window: a picture of the house with nothing of the HUD on it.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class PhotoModeWindowTests(XServer server) : IClassFixture<XServer>
+{
+    static readonly (byte, byte, byte) ClockRim = (0xf0, 0x79, 0x5a), PauseButton = (0xff, 0xf7, 0xec);
+    static readonly string[] Level20 = ["--scene", "GamePlay", "--level", "20", "--ads", "off"];
+
+    /// <summary>Turns from the mother's view towards the garden table, flies a little way and zooms in.</summary>
+    const string Framing = """
+        axis "Mouse X" 3 0.23
+        axis "Mouse Y" 0.33 0.25
+        hold w 2.5
+        hold "mouse 1" 0.25
+        wait 0.3
+        """;
+
+    /// <summary>Pixels of the clock's rim in the top left and of the pause button in the top right.</summary>
+    static int HudPixels(PngImage shot) =>
+        shot.Count(ClockRim, 8, 0, 0, 180, 180) + shot.Count(PauseButton, 8, 1140, 0, 1280, 140);
+
+    [WindowFact]
+    public void In_photo_mode_the_picture_holds_the_house_and_none_of_the_HUD()
+    {
+        using var play = new TempFolder();
+        var playing = WindowShot.Take(server, play, Level20, "wait 0.3\nclick UIManage.TextOK\nwait 0.3\n" + Framing);
+        using var photo = new TempFolder();
+        var picture = WindowShot.Take(server, photo, Level20, "wait 0.3\nclick UIManage.TextOK\nwait 0.3\npress p\n" + Framing);
+
+        // Playing, the same keys leave the clock and the pause button on screen (and her walking away).
+        Assert.True(HudPixels(playing) > 1000, $"the HUD is not on the playing frame ({HudPixels(playing)} pixels)");
+        Assert.Equal(0, HudPixels(picture));
+        Assert.True(picture.DistinctColours() > 300, "the picture is nearly flat");
+    }
+}

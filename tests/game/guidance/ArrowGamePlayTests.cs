@@ -1,0 +1,69 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Host;
+using Hearth.Game;
+
+namespace Hearth.Tests.Game.Guidance;
+
+/// <summary>The arrow in the shipped gameplay scene: over her head, and the step point in the kitchen back doorway.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ArrowGamePlayTests
+{
+    static void AssertFaces(GameObject arrow, GameObject target)
+    {
+        var towards = Vector3.Normalize(target.Transform.Position - arrow.Transform.Position);
+        Assert.True(Vector3.Distance(towards, arrow.Transform.Forward) < 1e-4f, $"the arrow faces {arrow.Transform.Forward}, not '{target.Name}' ({towards})");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void In_a_step_level_the_arrow_over_her_head_faces_the_back_doorway_until_she_stands_in_it(int level)
+    {
+        using var run = new GamePlayRun(level);
+        run.ConfirmIntro();
+        run.Seconds(0.5);
+        var arrow = run.Run.Find("Arrow");
+        var step = run.Run.Find("StepPoint");
+        Assert.True(step.ActiveSelf);
+        Assert.Equal(run.Mother.Transform.Position + new Vector3(0, 2, 0), arrow.Transform.Position);
+        AssertFaces(arrow, step);
+
+        run.Mother.Transform.Position = step.Transform.Position;
+        run.Run.Frames(3);
+        Assert.False(step.ActiveSelf);
+        Assert.False(arrow.GetComponent<ArrowRotator>()!.stepTrigger);
+        Assert.Equal(run.Mother.Transform.Position + new Vector3(0, 2, 0), arrow.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void Elsewhere_the_step_point_stays_hidden_and_the_arrow_faces_the_finish(int level)
+    {
+        using var run = new GamePlayRun(level);
+        run.Seconds(0.2);
+        Assert.False(run.Run.Find("StepPoint").ActiveSelf);
+        AssertFaces(run.Run.Find("Arrow"), run.FinishPoint.GameObject);
+    }
+
+    [Fact]
+    public void Walking_from_the_bedroom_to_the_garden_she_passes_the_step_point_and_it_goes()
+    {
+        using var folder = new TempFolder();
+        var game = new GameSetup();
+        var options = HostOptions.Parse(["--headless", "--scene", "GamePlay", "--level", "1", "--ads", "off",
+            "--data-dir", folder.File("data"), "--input", folder.Write("walk.txt", """
+                click UIManage.TextOK
+                expect-field ArrowRotator.stepTrigger true
+                walk-to StepPoint 20
+                wait 0.2
+                expect-inactive StepPoint
+                expect-field ArrowRotator.stepTrigger false
+                """)], game);
+        using var session = HostSession.Open(options, game);
+        Assert.True(HeadlessHost.Run(session) == 0, session.FinishMessage);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
+using Hearth.Game;
+using Hearth.Tests.Desktop;
+
+namespace Hearth.Tests.Game.Guidance;
+
+/// <summary>The arrow's model leans about its side axis towards the camera, within its limit; the arrow itself stays as it faces.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ArrowLeanTests
+{
+    [Theory]
+    [InlineData(0f, 2f, -1f, -26.565f)]     // behind and above: the point lifts
+    [InlineData(0f, 2f, 1f, 26.565f)]       // ahead and above: the point dips
+    [InlineData(0f, 1f, -3f, -30f)]         // low behind: no further than the limit
+    [InlineData(0f, 1f, 3f, 30f)]
+    [InlineData(4f, 2f, 0f, 0f)]            // beside: the face already shows
+    public void The_model_turns_its_face_towards_the_camera(float x, float y, float z, float lean)
+    {
+        using var world = new TestWorld();
+        GameObject arrow = null!, model = null!;
+        world.Build(() =>
+        {
+            arrow = new GameObject("Arrow");
+            arrow.Transform.Position = new Vector3(10, 2, 10);
+            arrow.Transform.EulerAngles = new Vector3(0, 90, 0);
+            model = new GameObject("Model", arrow.Transform);
+            model.AddComponent<ArrowLean>();
+            // The camera, placed in the arrow's own frame: x right, y up, z where it points.
+            var camera = new GameObject("Camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.Position = arrow.Transform.Position + Vector3.Transform(new Vector3(x, y, z), arrow.Transform.Rotation);
+        });
+        world.Frames(1);
+
+        var expected = Rotation.AboutAxis(Vector3.UnitX, lean);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, model.Transform.LocalRotation)) > 0.99999f, $"the model leans {model.Transform.LocalEulerAngles}, not {lean} about x");
+        Assert.True(Vector3.Distance(Vector3.UnitX, arrow.Transform.Forward) < 1e-4f, $"the arrow itself turned to {arrow.Transform.Forward}");
+    }
+}
