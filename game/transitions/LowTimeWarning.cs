@@ -20,7 +20,7 @@ public sealed class LowTimeWarning : Component, IContentCheck
 
     protected override void Update()
     {
-        if (GameManager.instance is not { } level) return;
+        if (GameManager.instance is not { IsDestroyed: false } level) return;
         bool now = level.timeCount > 0 && level.timeCount <= lastSeconds;
         if (now == warning) return;
         warning = now;

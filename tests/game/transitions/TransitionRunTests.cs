@@ -233,6 +233,35 @@ public sealed class TransitionRunTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_completion_listener_is_logged_and_the_run_still_ends_clears_its_listeners_and_removes_itself()
+    {
+        TransitionAlpha? fade = null;
+        TransitionMove? move = null;
+        world.Build(() =>
+        {
+            var o = new GameObject("Card");
+            o.AddComponent<RectTransform>();
+            o.AddComponent<CanvasGroup>();
+            fade = o.AddComponent<TransitionAlpha>();
+            move = o.AddComponent<TransitionMove>();
+            fade.duration = move.duration = 0.125f;
+        });
+        int later = 0;
+        foreach (var run in new UiEvent[] { fade!.completeAction, move!.completeAction })
+        {
+            run.AddListener(() => throw new InvalidOperationException("listener fault"));
+            run.AddListener(() => later++);
+        }
+
+        world.Frames(3, Frame);
+
+        Assert.Equal(2, world.Exceptions.Count);
+        Assert.Equal(2, later);
+        Assert.True(fade.IsDestroyed && move.IsDestroyed);
+        Assert.Equal((0, 0), (fade.completeAction.ListenerCount, move.completeAction.ListenerCount));
+    }
+
+    [Fact]
     public void Starting_a_running_transition_takes_the_new_time_and_direction_at_once_and_a_delay_does_not_pause_it()
     {
         var fade = Fade(f => f.transitionParams = [new TransitionParams { duration = 0.25f, delay = 0.5f }]);
