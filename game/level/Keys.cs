@@ -19,6 +19,8 @@ public static class Keys
     public const string Inter = "Inter";
     /// <summary>Written at every revive request; nothing reads it.</summary>
     public const string RewardedVideo = "rewardedVideo";
+    /// <summary>1 turns the interface's slides, pops and shakes into plain fades.</summary>
+    public const string ReduceMotion = "ReduceMotion";
 }
 
 /// <summary>The scenes loaded by name.</summary>

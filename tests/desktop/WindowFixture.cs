@@ -87,12 +87,6 @@ public sealed class WindowFixture : IDisposable
     }
 }
 
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
-{
-    public const string Name = "Window";
-}
-
 /// <summary>Scene building blocks for the window tests.</summary>
 public static class Build
 {

@@ -101,6 +101,13 @@ public sealed class GameRun : IDisposable
         Frames(1);
     }
 
+    /// <summary>Moves the mouse to a point of the screen, in one frame.</summary>
+    public void MouseTo(Vector2 point)
+    {
+        input!.Then(state => state.MousePosition = point);
+        Frames(1);
+    }
+
     public Vector2 Centre(Component onScreen) => Runtime.Ui.ScreenRect(onScreen.GetComponent<RectTransform>()!)!.Value.Center;
 
     public void Click<TTarget>(string method, int? argument = null) => Click(BoundButton<TTarget>(method, argument));

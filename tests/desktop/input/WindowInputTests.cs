@@ -9,7 +9,7 @@ using Raylib = Raylib_cs.Raylib;
 namespace Hearth.Tests.Desktop.Input;
 
 /// <summary>The window's own mouse and cursor as the engine's input.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class WindowInputTests(WindowFixture window)
 {
     TestWorld Start(Action build)

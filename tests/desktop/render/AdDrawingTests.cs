@@ -6,7 +6,7 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Desktop.Render;
 
 /// <summary>The adverts as the real window draws them: ordinary UI, with no advert code in the desktop.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class AdDrawingTests(WindowFixture window)
 {
     static readonly (byte, byte, byte) Orange = (0xf2, 0x99, 0x4a), Cream = (0xff, 0xf4, 0xe0), Sky = (0x8f, 0xd3, 0xf4);

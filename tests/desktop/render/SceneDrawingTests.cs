@@ -7,7 +7,7 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Desktop.Render;
 
 /// <summary>The 3D scene as the window draws it, read back from screenshots.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class SceneDrawingTests(WindowFixture window)
 {
     static readonly (byte, byte, byte) Red = (230, 60, 50), Blue = (40, 90, 220), Green = (60, 200, 90), White = (255, 255, 255);

@@ -7,7 +7,7 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Desktop.Render;
 
 /// <summary>The UI as the window draws it over the scene, read back from screenshots.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class UiDrawingTests(WindowFixture window)
 {
     static readonly (byte, byte, byte) Red = (230, 60, 50), White = (255, 255, 255);

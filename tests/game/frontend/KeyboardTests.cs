@@ -70,7 +70,7 @@ public sealed class KeyboardTests
         using var run = Open(folder, "Menu");
         run.Click<MenuManager>("Setting");
 
-        Assert.Equal(["MusicOffBtn", "SoundOffBtn", "DoneButton", "MusicOffBtn"], TabThrough(run, 4));
+        Assert.Equal(["MusicOffBtn", "SoundOffBtn", "ReduceMotionOnBtn", "DoneButton", "MusicOffBtn"], TabThrough(run, 5));
         run.Press(KeyCode.Return);
         Assert.Equal(0, GameRun.StoreOnDisk(folder.File("data"))["Music"]);
         Assert.Equal(["MusicOnBtn", "SoundOffBtn"], TabThrough(run, 2));
