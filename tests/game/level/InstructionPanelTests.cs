@@ -1,0 +1,52 @@
+using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
+using Hearth.Game;
+
+namespace Hearth.Tests.Game.Level;
+
+/// <summary>
+/// The instruction card in its two forms on the real gameplay scene: shown, it holds the game
+/// and the mother behind a backdrop; opened or switched, it moves up out of her way and she walks
+/// on, the pause button in reach.
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class InstructionPanelTests
+{
+    [Theory]
+    [InlineData("open")]
+    [InlineData("switch")]
+    public void An_instruction_opened_while_the_game_runs_lets_her_walk_and_leaves_the_pause_button_in_reach(string form)
+    {
+        using var level = new GamePlayRun(0);
+        level.ConfirmIntro();
+        if (form == "open") level.Ui.OpenInstructionText(9);
+        else level.Ui.SwitchInstructionText(11, 10);
+        level.Run.Frames(1);
+
+        Assert.False(level.Run.Find("UI/InstructionPanel/Backdrop").ActiveSelf);
+        var start = level.Mother.Transform.Position;
+        level.Run.Hold(KeyCode.W, 0.5);
+        Assert.True((level.Mother.Transform.Position - start).Length() > 0.5f, "she stood still behind an instruction that keeps the game running");
+        var pause = level.Run.BoundButton<UIManage>(nameof(UIManage.Paused));
+        Assert.True(level.Run.Runtime.Ui.IsClickable(pause), level.Run.Runtime.Ui.WhyNotClickable(pause));
+    }
+
+    [Fact]
+    public void A_shown_instruction_holds_the_game_behind_its_backdrop_until_its_OK()
+    {
+        using var level = new GamePlayRun(0);
+        level.ConfirmIntro();
+        level.Ui.ShowInstruction(2);
+        level.Run.Frames(1);
+
+        Assert.True(level.Run.Find("UI/InstructionPanel/Backdrop").ActiveSelf);
+        Assert.False(level.Run.Runtime.Ui.IsClickable(level.Run.BoundButton<UIManage>(nameof(UIManage.Paused))));
+        var start = level.Mother.Transform.Position;
+        level.Run.Hold(KeyCode.W, 0.5);
+        Assert.Equal(start, level.Mother.Transform.Position);
+
+        level.Run.Click<UIManage>(nameof(UIManage.Panelhide));
+        Assert.False(level.Run.Find("UI/InstructionPanel").ActiveSelf);
+        Assert.Equal(1f, level.Run.Runtime.TimeScale);
+    }
+}
