@@ -50,17 +50,31 @@ public sealed class MotionContentTests
     {
         using var folder = new TempFolder();
         Folders.Copy(ContentLibrary.FindDefaultRoot(), folder.File("content"));
-        folder.Write("content/scenes/Pulse.json", """{ "objects": [{ "prefab": "props/PickPoint", "name": "Point" }] }""");
+        // The pick point, and stand-ins for the gameplay scene's objects that it points at.
+        folder.Write("content/scenes/Pulse.json", """
+            {
+              "objects": [
+                { "prefab": "props/PickPoint", "name": "Point" },
+                { "name": "FinishPoint", "components": [{ "type": "FinishPointScript" }] },
+                { "name": "UI", "children": [
+                  { "name": "CookingPanel", "children": [{ "name": "Bar" }] },
+                  { "name": "CompletePanel", "children": [{ "name": "NextButton" }] }
+                ] },
+                { "name": "House", "children": [{ "name": "Kitchen", "children": [{ "name": "StoveSmoke" }] }] }
+              ]
+            }
+            """);
         using var world = new TestWorld();
         world.Runtime.Services.Scenes = ContentLibrary.Open(folder.File("content"), typeof(TransitionAlpha).Assembly);
         world.Runtime.LoadScene("Pulse");
         var star = world.Runtime.FindByPath("Point/Star")!.Transform;
 
+        // The star blinks too, so its pulse is read over a few seconds, while it shows.
         var heights = new List<float>();
-        for (int i = 0; i < 80; i++)
+        for (int i = 0; i < 300; i++)
         {
             world.Frames(1);
-            heights.Add(star.LocalScale.Y);
+            if (star.GameObject.ActiveSelf) heights.Add(star.LocalScale.Y);
         }
 
         Assert.InRange(heights.Min(), 0.3f, 0.302f);
