@@ -63,7 +63,12 @@ public sealed class UiSystem
 
         if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadB) || input.GetKeyDown(KeyCode.GamepadStart))
         {
-            if (TopmostEscapeButton() is { } back) Click(back);
+            if (TopmostEscapeButton() is { } back)
+            {
+                // A player going back by key is on the keyboard: the focus shows where the next card puts it.
+                focus.Visible = true;
+                Click(back);
+            }
         }
         else if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadA) || input.GetKeyDown(KeyCode.Space))
         {

@@ -10,6 +10,7 @@ namespace Hearth.Game;
 /// <summary>
 /// The main menu: applies the music and sound switches, shows the privacy notice until it is
 /// accepted, starts analytics and the banner, and offers play, settings, the two web links and exit.
+/// Exit asks first, on the exit panel, as desktop games do: a stray click or Escape never ends the game.
 /// </summary>
 public sealed class MenuManager : Component
 {
@@ -81,7 +82,8 @@ public sealed class MenuManager : Component
     public void Exit()
     {
         AdsManager.instance?.showInterstitialAdVantor();
-        Application.Quit();
+        exitPanel!.SetActive(true);
+        menuPanel!.SetActive(false);
     }
 
     public void ExitYes() => Application.Quit();
