@@ -94,6 +94,32 @@ public sealed class KeyTableTests
         Assert.False(run.Session.Finished);
     }
 
+    [Theory]
+    [InlineData("Menu/MenuPanel", "keys.menu")]
+    [InlineData("Menu/PrivacyPanel", "keys.privacy")]
+    [InlineData("Menu/SettingPanel", "keys.settings")]
+    [InlineData("Menu/ExitPanel", "keys.leave")]
+    [InlineData("LevelSelection/LevelPanel", "keys.levels")]
+    [InlineData("GamePlay/IntroPanel", "keys.intro")]
+    [InlineData("GamePlay/Hud", "keys.play")]
+    [InlineData("GamePlay/InstructionPanel", "keys.instruction")]
+    [InlineData("GamePlay/PausePanel", "keys.paused")]
+    [InlineData("GamePlay/FailedPanel", "keys.failed")]
+    [InlineData("GamePlay/CompletePanel", "keys.complete")]
+    public void Each_screen_says_its_keys_on_the_hint_line_drawn_over_everything(string screen, string hint)
+    {
+        using var folder = new TempFolder();
+        var (scene, store, reach) = Screens[screen];
+        GameRun.SeedStore(folder.File("data"), store);
+        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
+        run.Frames(1);
+        reach(run);
+        run.Frames(1);
+
+        var drawn = run.Runtime.Ui.BuildDrawList();
+        Assert.Equal(run.Session.Content!.Text(hint), drawn[^1].Text);
+    }
+
     [Fact]
     public void The_menu_quits_only_by_Yes_on_the_exit_panel()
     {
