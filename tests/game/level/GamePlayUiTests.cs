@@ -138,7 +138,7 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
     [InlineData(Moment.Intro, "ConfirmButton")]
     [InlineData(Moment.Instruction, "CloseButton")]
     [InlineData(Moment.Playing, "PauseButton")]
-    [InlineData(Moment.Paused, "ResumeButton", "RestartButton", "HomeButton")]
+    [InlineData(Moment.Paused, "ResumeButton", "RestartButton", "HomeButton", "ControlsButton")]
     [InlineData(Moment.Failed, "ReviveButton", "RestartButton", "HomeButton")]
     [InlineData(Moment.Completed, "NextButton", "RestartButton", "HomeButton")]
     [InlineData(Moment.CompletedWithoutNext, "RestartButton", "HomeButton")]
