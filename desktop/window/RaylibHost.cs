@@ -53,7 +53,9 @@ public static class RaylibHost
         {
             runtime.Renderer = renderer;
             runtime.Services.Audio = audio;
-            runtime.Services.UrlOpener = new SystemUrlOpener();
+            var urls = new SystemUrlOpener();
+            runtime.Services.UrlOpener = urls;
+            runtime.FrameServices.Add(urls);
             runtime.InputSource ??= input;
             renderer.Captured += (path, error) =>
             {

@@ -23,6 +23,10 @@ public sealed class MenuManager : Component
     public GameObject? PrivacyPanel;
     public Button? musicOffBtn;
     public Button? soundOffBtn;
+    /// <summary>Where the menu says that a web page could not be opened.</summary>
+    public ScreenNotice? notice;
+    /// <summary>That notice's text: {0} is the page's address.</summary>
+    public string browserFailedMessage = "";
 
     AudioSource? music;
 
@@ -65,11 +69,17 @@ public sealed class MenuManager : Component
     public void RateUs() => OpenSetting(StorePageSetting);
     public void MoreGames() => OpenSetting(MoreGamesSetting);
 
-    static void OpenSetting(string key)
+    void OpenSetting(string key)
     {
         string? address = BuildSettings.Get(key);
         if (string.IsNullOrEmpty(address)) Log.Warning($"The build setting '{key}' is not set; there is no page to open.");
-        else Application.OpenUrl(address);
+        else Application.OpenUrl(address, _ => SayBrowserFailed(address));
+    }
+
+    // The player pressed a link and nothing opened: the log alone would leave them waiting.
+    void SayBrowserFailed(string address)
+    {
+        if (notice is { IsDestroyed: false }) notice.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, browserFailedMessage, address));
     }
 
     public void Setting()
