@@ -25,7 +25,11 @@ public static class RaylibHost
     public static int Run(HostSession session)
     {
         GameWindow window;
-        try { window = new GameWindow(WindowSettings.Load(session.DataDir), abandon: message => Abandon(session, message)); }
+        try
+        {
+            var settings = WindowSettings.Load(session.DataDir, out bool stored);
+            window = new GameWindow(settings, abandon: message => Abandon(session, message), stored: stored);
+        }
         catch (WindowUnavailableException ex)
         {
             Console.Error.WriteLine("hearth: " + ex.Message);
