@@ -5,7 +5,8 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// The one native window: resizable, high-DPI aware, multisampled, with vsync and a frame
-/// cap unless a benchmark asks for neither. F11's fullscreen is a borderless window over the
+/// cap unless a benchmark asks for neither. It opens fitted to its monitor's work area and in
+/// the middle of it (<see cref="WindowFit"/>). F11's fullscreen is a borderless window over the
 /// whole monitor, which leaves the display mode alone. Sizes are read afresh every frame,
 /// since a high-DPI window may misreport them after a resize.
 /// </summary>
@@ -21,8 +22,9 @@ public sealed class GameWindow : IDisposable
     /// <paramref name="abandon"/> is called with a message for the player and must end the
     /// process, as the default does: raylib would go on to use the missing window and crash.
     /// </summary>
+    /// <param name="stored">Whether <paramref name="settings"/> were kept from an earlier run, rather than a first window's defaults.</param>
     /// <exception cref="WindowUnavailableException">No window could be opened, as on a machine without a display.</exception>
-    public GameWindow(WindowSettings settings, bool limitFrameRate = true, Action<string>? abandon = null)
+    public GameWindow(WindowSettings settings, bool limitFrameRate = true, Action<string>? abandon = null, bool stored = true)
     {
         abandon ??= ExitProcess;
         RaylibLog.Install();
@@ -40,11 +42,27 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int monitor = Raylib.GetCurrentMonitor();
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
         Raylib.SetTargetFPS(limitFrameRate ? (refresh > 0 ? refresh : FallbackFrameCap) : 0);
-        windowedWidth = settings.Width;
-        windowedHeight = settings.Height;
+        var place = Fit(monitor, settings, stored);
+        windowedWidth = place.Width;
+        windowedHeight = place.Height;
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Sizes and places the window on its monitor's work area; leaves it as opened where the monitor cannot be measured.</summary>
+    static ScreenArea Fit(int monitor, WindowSettings settings, bool stored)
+    {
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var screen = new ScreenArea((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.Width <= 0 || screen.Height <= 0) return new ScreenArea(0, 0, settings.Width, settings.Height);
+        var workArea = WindowFit.Within(screen, OperatingSystem.IsLinux() ? X11Display.WorkArea() : null);
+        var place = WindowFit.Place(workArea, settings.Width, settings.Height, stored);
+        Hearth.Engine.Core.Log.Info($"The window opens at {place.Width}×{place.Height} on a work area of {workArea.Width}×{workArea.Height} at ({workArea.X}, {workArea.Y}).");
+        if (place.Width != settings.Width || place.Height != settings.Height) Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        return place;
     }
 
     /// <summary>The drawing surface in pixels, which the UI lays itself out in.</summary>

@@ -25,7 +25,11 @@ public static class RaylibHost
     public static int Run(HostSession session)
     {
         GameWindow window;
-        try { window = new GameWindow(WindowSettings.Load(session.DataDir), abandon: message => Abandon(session, message)); }
+        try
+        {
+            var settings = WindowSettings.Load(session.DataDir, out bool stored);
+            window = new GameWindow(settings, abandon: message => Abandon(session, message), stored: stored);
+        }
         catch (WindowUnavailableException ex)
         {
             Console.Error.WriteLine("hearth: " + ex.Message);
@@ -53,7 +57,9 @@ public static class RaylibHost
         {
             runtime.Renderer = renderer;
             runtime.Services.Audio = audio;
-            runtime.Services.UrlOpener = new SystemUrlOpener();
+            var urls = new SystemUrlOpener();
+            runtime.Services.UrlOpener = urls;
+            runtime.FrameServices.Add(urls);
             runtime.InputSource ??= input;
             renderer.Captured += (path, error) =>
             {

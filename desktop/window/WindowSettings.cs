@@ -32,14 +32,19 @@ public sealed record WindowSettings
         Height = Math.Clamp(Height, MinHeight, 16384),
     };
 
-    public static WindowSettings Load(string dataDir)
+    public static WindowSettings Load(string dataDir) => Load(dataDir, out _);
+
+    /// <summary>The settings kept in <paramref name="dataDir"/>; <paramref name="stored"/> says whether they were read from there, rather than the defaults of a first window.</summary>
+    public static WindowSettings Load(string dataDir, out bool stored)
     {
+        stored = false;
         string path = Path.Combine(dataDir, FileName);
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
             var loaded = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), json)
                 ?? throw new JsonException("the file holds null");
+            stored = true;
             return loaded.Sanitised();
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)

@@ -9,4 +9,7 @@ namespace Hearth.Engine.Audio;
 public interface IAudioDevice
 {
     void Apply(AudioFrame frame);
+
+    /// <summary>Whether a sound device is open, so that the sounds are heard.</summary>
+    bool Ready => true;
 }

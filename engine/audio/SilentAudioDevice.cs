@@ -4,4 +4,6 @@ namespace Hearth.Engine.Audio;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     public void Apply(AudioFrame frame) { }
+
+    public bool Ready => false;
 }

@@ -18,6 +18,12 @@ public sealed class Button : Component
     /// <summary>Escape, gamepad B and gamepad Start press the topmost clickable button marked so ("back", "pause").</summary>
     public bool escapeKey;
 
+    /// <summary>
+    /// The main button of its panel: when it comes on screen it takes the focus, so that one
+    /// Return, Space or gamepad A presses it, even after the mouse has hidden the focus.
+    /// </summary>
+    public bool focusOnShow;
+
     /// <summary>The tint for a visual state.</summary>
     public Color TintFor(ButtonVisualState state) => state switch
     {

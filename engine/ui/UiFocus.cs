@@ -9,6 +9,10 @@ namespace Hearth.Engine.Ui;
 /// be clicked, else on the first button (in reading order) of the topmost panel, a panel being
 /// a direct child of a canvas. So a panel that opens over the focused button takes the focus at
 /// the next key, and a button that goes inactive or disabled loses it.
+///
+/// A panel's main button (<see cref="Button.focusOnShow"/>) takes the focus in the frame it
+/// comes on screen, shown or hidden as the focus was, so a keyboard player sees it move there
+/// and a mouse player sees nothing change. Return, Space and gamepad A press it at once.
 /// </summary>
 internal sealed class UiFocus
 {
@@ -22,6 +26,8 @@ internal sealed class UiFocus
 
     readonly UiTree tree;
     readonly List<Candidate> candidates = new();
+    // The main buttons that could be clicked in the last frame and in this one, to see which came on screen.
+    List<Button> mainButtons = new(), mainButtonsBefore = new();
 
     public UiFocus(UiTree tree) => this.tree = tree;
 
@@ -63,8 +69,48 @@ internal sealed class UiFocus
         if (best != null) Focused = best;
     }
 
-    /// <summary>Return or gamepad A: the button to press, or null when the key only placed the focus.</summary>
-    public Button? Confirm() => Settle() ? Focused : null;
+    /// <summary>
+    /// Return, Space or gamepad A: the button to press. That is the focused one when the focus
+    /// is shown on it, or when it is a main button (the mouse may have hidden the focus since it
+    /// took it). Otherwise there is nothing to press: Return and gamepad A then place the focus,
+    /// when <paramref name="mayPlace"/>, while Space does nothing, so a player tapping it in
+    /// play is not led onto the pause button.
+    /// </summary>
+    public Button? Confirm(bool mayPlace)
+    {
+        if (!Visible && Focused is { focusOnShow: true } main && IsClickable(main))
+        {
+            Visible = true;
+            return main;
+        }
+        if (!mayPlace && !(Visible && Focused != null && IsClickable(Focused))) return null;
+        return Settle() ? Focused : null;
+    }
+
+    /// <summary>
+    /// Gives the focus to a main button that came on screen since the last frame: the first of
+    /// those in the topmost panel, so that of two marked buttons the one shown first in reading
+    /// the card wins (Next, and Restart where a level has no Next).
+    /// </summary>
+    public void FollowMainButtons()
+    {
+        (mainButtonsBefore, mainButtons) = (mainButtons, mainButtonsBefore);
+        mainButtons.Clear();
+        var nodes = tree.Nodes;
+        Button? arrived = null;
+        int arrivedPanel = int.MinValue;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            if (nodes[i].OwnButton is not { focusOnShow: true } button || !tree.IsClickable(i)) continue;
+            mainButtons.Add(button);
+            if (nodes[i].Panel > arrivedPanel && !mainButtonsBefore.Contains(button))
+            {
+                arrived = button;
+                arrivedPanel = nodes[i].Panel;
+            }
+        }
+        if (arrived != null) Focused = arrived;
+    }
 
     /// <summary>True when the focus is shown on a clickable button, so the key may act on it; otherwise places it.</summary>
     bool Settle()

@@ -11,9 +11,10 @@ namespace Hearth.Engine.Ui;
 /// Each frame:
 /// 1. <see cref="DeliverInput"/>, at the start of the per-frame stage: the canvases are laid
 ///    out; the mouse sets the hovered button, presses on going down and clicks on coming up
-///    over the same button; then one key acts: Escape, gamepad B or Start press the topmost
-///    clickable escape button; Return or gamepad A press the focused button; Tab, Shift+Tab
-///    and the arrows move the focus (see <see cref="UiFocus"/>).
+///    over the same button; a panel's main button that came on screen takes the focus; then
+///    one key acts: Escape, gamepad B or Start press the topmost clickable escape button;
+///    Return, Space or gamepad A press the focused button; Tab, Shift+Tab and the arrows move
+///    the focus (see <see cref="UiFocus"/>).
 /// 2. <see cref="BuildDrawList"/>, when the desktop draws, after the late stage: the canvases
 ///    are laid out again, since the frame moved things, and listed back to front.
 /// </summary>
@@ -51,6 +52,7 @@ public sealed class UiSystem
         if (mouse != lastMouse || mouseDown || mouseUp) focus.Visible = false;
         lastMouse = mouse;
         hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
+        focus.FollowMainButtons();
         if (mouseDown) pressed = hovered;
         if (mouseUp)
         {
@@ -61,11 +63,16 @@ public sealed class UiSystem
 
         if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadB) || input.GetKeyDown(KeyCode.GamepadStart))
         {
-            if (TopmostEscapeButton() is { } back) Click(back);
+            if (TopmostEscapeButton() is { } back)
+            {
+                // A player going back by key is on the keyboard: the focus shows where the next card puts it.
+                focus.Visible = true;
+                Click(back);
+            }
         }
-        else if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadA))
+        else if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadA) || input.GetKeyDown(KeyCode.Space))
         {
-            if (focus.Confirm() is { } chosen) Click(chosen);
+            if (focus.Confirm(mayPlace: !input.GetKeyDown(KeyCode.Space)) is { } chosen) Click(chosen);
         }
         else if (input.GetKeyDown(KeyCode.Tab))
             focus.Step(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1);

@@ -11,7 +11,8 @@ namespace Hearth.Game;
 /// first scene loads (GameSetup.Configure calls <see cref="Register(HostSession)"/>):
 /// 1. The advertising build settings (ironSourceAppKey, admobAppId) for <see cref="AdsManager"/>.
 /// 2. The local ad service, as the world's <see cref="IAdService"/> and one of its frame
-///    services, filling as the settings and <c>--ads</c> say.
+///    services, filling as the settings and <c>--ads</c> say, paced by what the game tells it
+///    of the moment (<see cref="GameAdMoment"/>).
 /// 3. The local analytics service, writing analytics.jsonl in the data folder, each event with
 ///    the stored level.
 /// 4. The script verbs close-ad and watch-ad.
@@ -26,7 +27,7 @@ public static class AdServices
     {
         var runtime = session.Runtime;
         runtime.Services.Set(AdsConfiguration.From(settings));
-        var ads = new LocalAdService(runtime, AdSimulation.FromSettings(key => settings?.Get(key), session.Options.Ads), HouseAdverts.All);
+        var ads = new LocalAdService(runtime, AdSimulation.FromSettings(key => settings?.Get(key), session.Options.Ads), HouseAdverts.All, new GameAdMoment(runtime));
         runtime.Services.Set<IAdService>(ads);
         runtime.FrameServices.Add(ads);
         runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(session.DataDir, () => PrefsStore.GetInt(Keys.Level)));

@@ -10,6 +10,7 @@ namespace Hearth.Game;
 /// <summary>
 /// The main menu: applies the music and sound switches, shows the privacy notice until it is
 /// accepted, starts analytics and the banner, and offers play, settings, the two web links and exit.
+/// Exit asks first, on the exit panel, as desktop games do: a stray click or Escape never ends the game.
 /// </summary>
 public sealed class MenuManager : Component
 {
@@ -22,6 +23,10 @@ public sealed class MenuManager : Component
     public GameObject? PrivacyPanel;
     public Button? musicOffBtn;
     public Button? soundOffBtn;
+    /// <summary>Where the menu says that a web page could not be opened.</summary>
+    public ScreenNotice? notice;
+    /// <summary>That notice's text: {0} is the page's address.</summary>
+    public string browserFailedMessage = "";
 
     AudioSource? music;
 
@@ -64,11 +69,17 @@ public sealed class MenuManager : Component
     public void RateUs() => OpenSetting(StorePageSetting);
     public void MoreGames() => OpenSetting(MoreGamesSetting);
 
-    static void OpenSetting(string key)
+    void OpenSetting(string key)
     {
         string? address = BuildSettings.Get(key);
         if (string.IsNullOrEmpty(address)) Log.Warning($"The build setting '{key}' is not set; there is no page to open.");
-        else Application.OpenUrl(address);
+        else Application.OpenUrl(address, _ => SayBrowserFailed(address));
+    }
+
+    // The player pressed a link and nothing opened: the log alone would leave them waiting.
+    void SayBrowserFailed(string address)
+    {
+        if (notice is { IsDestroyed: false }) notice.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, browserFailedMessage, address));
     }
 
     public void Setting()
@@ -81,7 +92,8 @@ public sealed class MenuManager : Component
     public void Exit()
     {
         AdsManager.instance?.showInterstitialAdVantor();
-        Application.Quit();
+        exitPanel!.SetActive(true);
+        menuPanel!.SetActive(false);
     }
 
     public void ExitYes() => Application.Quit();

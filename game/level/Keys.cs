@@ -21,6 +21,8 @@ public static class Keys
     public const string RewardedVideo = "rewardedVideo";
     /// <summary>1 turns the interface's slides, pops and shakes into plain fades.</summary>
     public const string ReduceMotion = "ReduceMotion";
+    /// <summary>1 once the controls card beside level 0's intro has been seen.</summary>
+    public const string ControlsSeen = "ControlsSeen";
 }
 
 /// <summary>The scenes loaded by name.</summary>

@@ -13,7 +13,8 @@ namespace Hearth.Tests.Desktop;
 public sealed class WindowFixture : IDisposable
 {
     readonly TempFolder folder = new();
-    readonly XServer server = new();
+    // The window fills this screen exactly, at its corner, as the pointer tests expect.
+    readonly XServer server = XServer.OfSize(1280, 720);
     // The window's GL context belongs to the thread that opened it.
     readonly int windowThread = Environment.CurrentManagedThreadId;
     int shots;

@@ -11,14 +11,20 @@ namespace Hearth.Tests.Desktop;
 /// </summary>
 public sealed class XServer : IDisposable
 {
+    /// <summary>The screen of the tests' servers: larger than the game's 1280×720 window, so that a first window keeps that size.</summary>
+    public const string Screen = "1600x900x24";
+
     readonly Lazy<(Process Server, string Display)> started;
 
-    public XServer() : this([]) { }
+    public XServer() : this(Screen, []) { }
 
-    XServer(string[] extraArguments) => started = new(() => Start(extraArguments));
+    XServer(string screen, string[] extraArguments) => started = new(() => Start(screen, extraArguments));
 
     /// <summary>A server started with <paramref name="extraArguments"/> besides the usual ones (say, "-extension GLX" for a display without OpenGL).</summary>
-    public static XServer With(params string[] extraArguments) => new(extraArguments);
+    public static XServer With(params string[] extraArguments) => new(Screen, extraArguments);
+
+    /// <summary>A server whose screen is <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static XServer OfSize(int width, int height) => new($"{width}x{height}x24", []);
 
     /// <summary>Why no window test can run here; null when they can.</summary>
     public static string? Missing { get; } = OnPath("Xvfb") == null ? "Xvfb is not installed (Debian package xvfb), so no window can be opened." : null;
@@ -26,7 +32,7 @@ public sealed class XServer : IDisposable
     /// <summary>The display's name, ":N", for DISPLAY.</summary>
     public string Display => started.Value.Display;
 
-    static (Process, string) Start(string[] extraArguments)
+    static (Process, string) Start(string screen, string[] extraArguments)
     {
         if (Missing is string why) throw new InvalidOperationException(why);
         var info = new ProcessStartInfo(OnPath("Xvfb")!)
@@ -35,7 +41,7 @@ public sealed class XServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset", .. extraArguments]) info.ArgumentList.Add(a);
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset", .. extraArguments]) info.ArgumentList.Add(a);
         var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
         _ = server.StandardError.ReadToEndAsync();
         var line = server.StandardOutput.ReadLineAsync();

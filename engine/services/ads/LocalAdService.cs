@@ -22,6 +22,14 @@ namespace Hearth.Engine.Services.Ads;
 /// The close button hides a full-window advert and resumes the game at once; its closed event
 /// comes with the next Tick. Every call and every event is written to the trace (kind "ad");
 /// the app key is not kept, logged or traced.
+///
+/// Pacing, as mediation does it, so that adverts never crowd the player: an interstitial shows
+/// at most once per <see cref="AdSimulation.PacingSeconds"/> of play (time while the game runs
+/// and no advert is up), never twice in one level attempt, and never while the game calls it
+/// unwelcome (<see cref="IAdMoment"/>: a level's intro), which is asked again when it would open.
+/// A paced request leaves the ready interstitial ready, changes nothing on screen, and answers
+/// with the show-failed event (code <see cref="AdError.Paced"/>, saying why). The banner waits
+/// while the game says it is unwelcome (the splash) and shows when that ends.
 /// </summary>
 public sealed class LocalAdService : IAdService, IFrameService
 {
@@ -32,6 +40,7 @@ public sealed class LocalAdService : IAdService, IFrameService
     readonly Runtime runtime;
     readonly AdSimulation simulation;
     readonly IReadOnlyList<AdCreative> creatives;
+    readonly IAdMoment? moment;
     readonly Random random;
     readonly HashSet<string> units = new(StringComparer.Ordinal);
     readonly Queue<(string Name, string Unit, string? Detail, Action Raise)> events = new();
@@ -43,13 +52,18 @@ public sealed class LocalAdService : IAdService, IFrameService
     FullWindowAdvert requested;
     double openedAt;
     bool bannerPressed;
+    double playSeconds;
+    double? lastInterstitialAt;
+    long? lastInterstitialAttempt;
 
-    public LocalAdService(Runtime runtime, AdSimulation simulation, IReadOnlyList<AdCreative> creatives)
+    /// <param name="moment">What the game says about the moment, for pacing; none lets every advert through at once.</param>
+    public LocalAdService(Runtime runtime, AdSimulation simulation, IReadOnlyList<AdCreative> creatives, IAdMoment? moment = null)
     {
         if (creatives.Count == 0) throw new ArgumentException("The advert service needs at least one creative to show.", nameof(creatives));
         this.runtime = runtime;
         this.simulation = simulation;
         this.creatives = creatives;
+        this.moment = moment;
         random = new Random(simulation.Seed);
     }
 
@@ -101,7 +115,7 @@ public sealed class LocalAdService : IAdService, IFrameService
     {
         Record("call", "displayBanner", BannerUnit, null);
         bannerHidden = false;
-        if (bannerLoaded && !BannerShown) Overlay.Banner.Show(NextCreative());
+        UpdateBanner();
     }
 
     public void HideBanner()
@@ -133,14 +147,29 @@ public sealed class LocalAdService : IAdService, IFrameService
 
     public void ShowInterstitial()
     {
-        Record("call", "showInterstitial", InterstitialUnit, null);
-        if (ShowRefusal(interstitialReady, "interstitial is ready") is { } refusal)
+        var refusal = ShowRefusal(interstitialReady, "interstitial is ready");
+        string? paced = refusal == null ? PacedBecause() : null;
+        Record("call", "showInterstitial", InterstitialUnit, paced == null ? null : "paced: " + paced);
+        if (refusal != null || paced != null)
         {
-            Queue("interstitialShowFailed", InterstitialUnit, refusal.ToString(), () => InterstitialShowFailed?.Invoke(refusal));
+            ShowFailed(refusal ?? new AdError(AdError.Paced, "Paced: " + paced));
             return;
         }
         interstitialReady = false;
         requested = FullWindowAdvert.Interstitial;
+    }
+
+    void ShowFailed(AdError error) => Queue("interstitialShowFailed", InterstitialUnit, error.ToString(), () => InterstitialShowFailed?.Invoke(error));
+
+    /// <summary>Why an interstitial may not show now; null when it may.</summary>
+    string? PacedBecause()
+    {
+        if (moment?.InterstitialUnwelcome is string unwelcome) return unwelcome;
+        if (lastInterstitialAt is double last && playSeconds - last + Runtime.TimeEpsilon < simulation.PacingSeconds)
+            return FormattableString.Invariant($"{playSeconds - last:0.0} s of play since the last interstitial, of {simulation.PacingSeconds:0.#}");
+        if (lastInterstitialAt != null && moment?.LevelAttempt is long attempt && attempt == lastInterstitialAttempt)
+            return "one has shown in this level attempt";
+        return null;
     }
 
     public bool IsRewardedVideoAvailable()
@@ -195,7 +224,9 @@ public sealed class LocalAdService : IAdService, IFrameService
     public void Tick(Runtime _)
     {
         double now = runtime.RealTime;
+        if (!runtime.ApplicationPaused) playSeconds += runtime.RealDeltaTime;
         TakeBannerClick();
+        UpdateBanner();
 
         // 1 (the endings live in methods of their own: a closure over this method's locals would be made every frame)
         if (bannerLoad.TryEnd(now, out var bannerError)) EndBannerLoad(bannerError);
@@ -240,7 +271,7 @@ public sealed class LocalAdService : IAdService, IFrameService
         if (error == null)
         {
             bannerLoaded = true;
-            if (!bannerHidden) Overlay.Banner.Show(NextCreative());
+            UpdateBanner();
             Queue("bannerLoaded", BannerUnit, null, () => BannerLoaded?.Invoke());
         }
         else Queue("bannerLoadFailed", BannerUnit, error.ToString(), () => BannerLoadFailed?.Invoke(error));
@@ -254,6 +285,15 @@ public sealed class LocalAdService : IAdService, IFrameService
             Queue("interstitialReady", InterstitialUnit, null, () => InterstitialReady?.Invoke());
         }
         else Queue("interstitialLoadFailed", InterstitialUnit, error.ToString(), () => InterstitialLoadFailed?.Invoke(error));
+    }
+
+    /// <summary>A loaded banner shows unless the game hid it or says a banner is unwelcome now.</summary>
+    void UpdateBanner()
+    {
+        if (!bannerLoaded || bannerHidden) return;
+        bool welcome = moment?.BannerUnwelcome != true;
+        if (welcome && !BannerShown) Overlay.Banner.Show(NextCreative());
+        else if (!welcome && BannerShown) overlay!.Banner.Hide();
     }
 
     /// <summary>A click on the banner: the mouse went down and came up over it.</summary>
@@ -271,12 +311,22 @@ public sealed class LocalAdService : IAdService, IFrameService
 
     void Open(double now)
     {
+        // Asked for just before the scene changed (Next, Restart), it would open over the next level's intro.
+        if (requested == FullWindowAdvert.Interstitial && moment?.InterstitialUnwelcome is string unwelcome)
+        {
+            requested = FullWindowAdvert.None;
+            interstitialReady = true;
+            ShowFailed(new AdError(AdError.Paced, "Paced: " + unwelcome));
+            return;
+        }
         Showing = requested;
         requested = FullWindowAdvert.None;
         openedAt = now;
         VideoFinished = false;
         if (Showing == FullWindowAdvert.Interstitial)
         {
+            lastInterstitialAt = playSeconds;
+            lastInterstitialAttempt = moment?.LevelAttempt;
             Overlay.Interstitial.Open(NextCreative(), simulation.InterstitialCloseSeconds);
             Queue("interstitialOpened", InterstitialUnit, null, () => InterstitialOpened?.Invoke());
             Queue("interstitialShowSucceeded", InterstitialUnit, null, () => InterstitialShowSucceeded?.Invoke());

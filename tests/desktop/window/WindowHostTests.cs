@@ -38,6 +38,44 @@ public sealed class WindowHostTests
         Assert.False(File.Exists(folder.File(WindowSettings.FileName + ".tmp")));
     }
 
+    /// <summary>Work areas are "x y width height"; the window comes back the same way.</summary>
+    [Theory]
+    // A first window: the default where it fits in 90 % of the work area, else the largest of its shape that does.
+    [InlineData("0 0 1920 1080", null, "320 180 1280 720")]
+    [InlineData("0 27 1920 1053", null, "320 193 1280 720")]
+    [InlineData("0 0 1366 740", null, "91 37 1184 666")]
+    [InlineData("0 0 1280 720", null, "64 36 1152 648")]
+    [InlineData("0 0 800 600", null, "40 97 720 405")]
+    [InlineData("1920 0 1280 1024", null, "1984 188 1152 648")]
+    // A stored size: kept while it fits the work area, else shrunk into 90 % of it, keeping its shape.
+    [InlineData("0 0 1920 1080", "1900 1050", "10 15 1900 1050")]
+    [InlineData("0 0 1920 1040", "2560 1440", "128 52 1664 936")]
+    [InlineData("0 0 1920 1080", "2000 500", "96 324 1728 432")]
+    [InlineData("0 0 1280 720", "1280 720", "0 0 1280 720")]
+    // Never below the smallest window, which starts at the corner of a work area too small for it.
+    [InlineData("0 0 300 160", null, "0 0 320 180")]
+    [InlineData("0 0 640 360", "1000 200", "32 90 576 180")]
+    public void TheWindowFitsTheWorkAreaOfItsMonitor(string workArea, string? stored, string expected)
+    {
+        static int[] Numbers(string text) => text.Split(' ').Select(int.Parse).ToArray();
+        var a = Numbers(workArea);
+        var size = Numbers(stored ?? "1280 720");
+        var place = WindowFit.Place(new ScreenArea(a[0], a[1], a[2], a[3]), size[0], size[1], stored != null);
+        Assert.Equal(expected, $"{place.X} {place.Y} {place.Width} {place.Height}");
+    }
+
+    [Theory]
+    [InlineData("0 0 1920 1080", "0 27 1920 1053", "0 27 1920 1053")]
+    [InlineData("1920 0 1280 1024", "0 27 3200 1053", "1920 27 1280 997")]
+    [InlineData("0 0 1920 1080", null, "0 0 1920 1080")]
+    [InlineData("0 0 1920 1080", "3000 0 100 100", "0 0 1920 1080")]
+    public void TheWorkAreaIsTheMonitorLessThePanelsTheWindowManagerAnnounces(string monitor, string? announced, string expected)
+    {
+        static ScreenArea Area(string text) { var n = text.Split(' ').Select(int.Parse).ToArray(); return new(n[0], n[1], n[2], n[3]); }
+        var area = WindowFit.Within(Area(monitor), announced == null ? null : Area(announced));
+        Assert.Equal(Area(expected), area);
+    }
+
     [Theory]
     [InlineData("{ not json", 1280, 720)]
     [InlineData("null", 1280, 720)]
@@ -48,9 +86,11 @@ public sealed class WindowHostTests
         using var folder = new TempFolder();
         folder.Write(WindowSettings.FileName, content);
         using var world = new TestWorld();
-        var settings = WindowSettings.Load(folder.Path);
+        var settings = WindowSettings.Load(folder.Path, out bool stored);
         Assert.Equal((width, height, false), (settings.Width, settings.Height, settings.Fullscreen));
         bool unreadable = content.StartsWith("{ not") || content == "null";
+        // An unreadable file counts as none: the window opens as a first one.
+        Assert.Equal(!unreadable, stored);
         Assert.Equal(unreadable, world.LogLines.Any(l => l.Contains(folder.File(WindowSettings.FileName)) && l.Contains("could not be read")));
     }
 

@@ -181,10 +181,13 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
     public void AFullscreenWindowFillsTheScreenAndKeepsItsWindowedSizeForLater()
     {
         using var folder = new TempFolder();
+        using var screen = XServer.OfSize(1280, 720);
         Directory.CreateDirectory(folder.File("data"));
         var asked = new WindowSettings { Width = 800, Height = 450, Fullscreen = true };
         asked.Save(folder.File("data"));
-        var shot = Shoot(folder, frames: 10);
+        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("shots/last.png")], new() { ["DISPLAY"] = screen.Display });
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        var shot = PngImage.Load(folder.File("shots/last.png"));
         // The virtual screen is 1280×720.
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
@@ -219,6 +222,26 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         // Closed by its close button, the run ended normally, its settings kept.
         Assert.True(WindowSettings.Load(folder.File("data")).Fullscreen);
         Assert.DoesNotContain(File.ReadAllLines(folder.File("data/hearth.log")), l => l.Contains("ERROR"));
+    }
+
+    [WindowTheory]
+    [InlineData(1600, 900, null, 1280, 720)]
+    [InlineData(1280, 720, null, 1152, 648)]
+    [InlineData(1024, 600, null, 921, 518)]
+    [InlineData(1280, 720, "1600, 900", 1152, 648)]
+    [InlineData(1280, 720, "1000, 700", 1000, 700)]
+    public void TheWindowOpensFittedToTheScreen(int screenWidth, int screenHeight, string? stored, int width, int height)
+    {
+        using var folder = new TempFolder();
+        using var screen = XServer.OfSize(screenWidth, screenHeight);
+        Directory.CreateDirectory(folder.File("data"));
+        if (stored != null) folder.Write($"data/{WindowSettings.FileName}", $$"""{ "width": {{stored.Split(", ")[0]}}, "height": {{stored.Split(", ")[1]}} }""");
+        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("shots/last.png")], new() { ["DISPLAY"] = screen.Display });
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        var shot = PngImage.Load(folder.File("shots/last.png"));
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        // What it kept is the size it had, so a window shrunk once stays so.
+        Assert.Equal((width, height), (WindowSettings.Load(folder.File("data")).Width, WindowSettings.Load(folder.File("data")).Height));
     }
 
     /// <summary>Waits until the program's window is up on the tests' display, then a moment more for it to take input.</summary>

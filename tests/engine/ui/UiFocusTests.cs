@@ -141,4 +141,92 @@ public class UiFocusTests
         kit.Press(KeyCode.Return);
         Assert.Equal(new[] { "Pause", "Home" }, clicks);
     }
+
+    /// <summary>
+    /// A HUD with a pause button, and a card over it whose main buttons are Next and then
+    /// Restart in reading order, with Home beside them: a completion card.
+    /// </summary>
+    static (GameObject Card, Button Pause) CardScene(List<string> clicks)
+    {
+        var canvas = UiKit.Canvas();
+        var pause = UiKit.Button(UiKit.Rect(canvas, "Hud", 0, 0, 1280, 720), "Pause", 1170, 10);
+        var card = UiKit.Panel(canvas, "Card");
+        foreach (var (name, x, y, main) in new[] { ("Home", 700, 400, false), ("Next", 540, 300, true), ("Restart", 540, 400, true) })
+        {
+            var button = UiKit.Button(card, name, x, y);
+            button.focusOnShow = main;
+            button.onClick.AddListener(() => clicks.Add(name));
+        }
+        pause.onClick.AddListener(() => { clicks.Add("Pause"); card.SetActive(true); });
+        card.SetActive(false);
+        return (card, pause);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.GamepadA)]
+    public void A_card_opened_with_the_mouse_gives_its_main_button_the_focus_unseen_and_one_key_presses_it(KeyCode key)
+    {
+        using var kit = new UiKit();
+        var clicks = new List<string>();
+        (GameObject Card, Button Pause) scene = (null!, null!);
+        kit.Build(() => scene = CardScene(clicks));
+        kit.Click(scene.Pause);
+        kit.MouseTo(new(900, 650));
+        // The mouse player sees no focus ring appear.
+        Assert.Null(kit.Ui.Focused);
+
+        kit.Press(key);
+
+        Assert.Equal(["Pause", "Next"], clicks);
+    }
+
+    [Fact]
+    public void A_shown_focus_moves_to_the_main_button_of_a_card_that_opens_and_Tab_goes_on_from_there()
+    {
+        using var kit = new UiKit();
+        var clicks = new List<string>();
+        (GameObject Card, Button Pause) scene = (null!, null!);
+        kit.Build(() => scene = CardScene(clicks));
+        kit.Press(KeyCode.Tab);
+        kit.Press(KeyCode.Return);
+        Assert.Equal("Next", FocusedName(kit));
+
+        kit.Press(KeyCode.Tab);
+        Assert.Equal("Restart", FocusedName(kit));
+        kit.Press(KeyCode.Return);
+        Assert.Equal(["Pause", "Restart"], clicks);
+    }
+
+    [Fact]
+    public void Without_its_first_main_button_the_card_gives_the_focus_to_the_next_one()
+    {
+        using var kit = new UiKit();
+        var clicks = new List<string>();
+        (GameObject Card, Button Pause) scene = (null!, null!);
+        kit.Build(() => scene = CardScene(clicks));
+        scene.Card.Transform.Find("Next")!.GameObject.SetActive(false);
+        scene.Card.SetActive(true);
+        kit.World.Frames(1);
+
+        kit.Press(KeyCode.Space);
+
+        Assert.Equal(["Restart"], clicks);
+    }
+
+    [Fact]
+    public void Space_presses_only_a_shown_focus_or_a_main_button_and_never_places_the_focus()
+    {
+        using var kit = new UiKit();
+        var clicks = new List<string>();
+        kit.Build(() => CardScene(clicks));
+
+        kit.Press(KeyCode.Space);
+        Assert.Null(kit.Ui.Focused);
+        kit.Press(KeyCode.Tab);
+        kit.Press(KeyCode.Space);
+
+        Assert.Equal(["Pause"], clicks);
+    }
 }

@@ -4,7 +4,7 @@ using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Frontend;
 
-/// <summary>Leaving the game from the menu: Exit at once, and the exit panel's two buttons where content opens it.</summary>
+/// <summary>Leaving the game from the menu: Exit asks first on the exit panel, whose Yes quits and Stay (or Escape) goes back.</summary>
 [Collection(SharedStateCollection.Name)]
 public sealed class ExitTests(XServer server) : IClassFixture<XServer>
 {
@@ -15,7 +15,7 @@ public sealed class ExitTests(XServer server) : IClassFixture<XServer>
     }
 
     [Fact]
-    public void Exit_asks_for_an_interstitial_and_ends_the_run_in_the_same_frame_with_the_store_on_disk()
+    public void Exit_asks_for_an_interstitial_and_the_exit_panel_and_Yes_ends_the_run_in_the_same_frame_with_the_store_on_disk()
     {
         using var folder = new TempFolder();
         using var run = OpenMenu(folder, "--trace", folder.File("trace.jsonl"));
@@ -24,6 +24,10 @@ public sealed class ExitTests(XServer server) : IClassFixture<XServer>
         run.Click<MenuManager>("Back");
 
         run.Click<MenuManager>("Exit");
+        Assert.False(run.Session.Finished);
+        Assert.True(run.Find("MenuUI/ExitPanel").ActiveSelf);
+        Assert.False(run.Find("MenuUI/MenuPanel").ActiveSelf);
+        run.Click<MenuManager>("ExitYes");
 
         Assert.True(run.Session.Finished);
         Assert.Equal(0, run.Session.ExitCode);
@@ -41,30 +45,30 @@ public sealed class ExitTests(XServer server) : IClassFixture<XServer>
         var panel = run.Find("MenuUI/ExitPanel");
         Assert.False(panel.ActiveSelf);
 
-        // Nothing in the game opens it; content that did would show it over the menu like this.
-        panel.SetActive(true);
+        run.Click<MenuManager>("Exit");
         run.Click<MenuManager>("ExitNo");
         Assert.False(panel.ActiveSelf);
         Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
 
-        panel.SetActive(true);
+        run.Click<MenuManager>("Exit");
         run.Press(KeyCode.Escape);
         Assert.False(panel.ActiveSelf);
+        Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
         Assert.False(run.Session.Finished);
 
-        panel.SetActive(true);
+        run.Click<MenuManager>("Exit");
         run.Click<MenuManager>("ExitYes");
         Assert.True(run.Session.Finished);
         Assert.Equal(0, run.Session.ExitCode);
     }
 
     [WindowFact]
-    public void In_the_window_Exit_closes_it_at_once_and_cleanly()
+    public void In_the_window_Exit_and_Yes_close_it_at_once_and_cleanly()
     {
         using var folder = new TempFolder();
         GameRun.SeedStore(folder.File("data"), "Music=1 Sound=1");
-        // The long wait is never reached: Exit ends the run.
-        string script = folder.Write("script.txt", "click MenuManager.Ok\nclick MenuManager.Exit\nwait 30\n");
+        // The long wait is never reached: Yes ends the run.
+        string script = folder.Write("script.txt", "click MenuManager.Ok\nclick MenuManager.Exit\nclick MenuManager.ExitYes\nwait 30\n");
         using var process = HearthProcess.Start(["--scene", "Menu", "--data-dir", folder.File("data"), "--input", script], HearthProcess.OnDisplay(server.Display));
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(25));
 

@@ -2,17 +2,18 @@ namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>
 /// A stand-in for xdg-open in a folder of its own: put first on PATH, it writes how many
-/// arguments it was given and then each of them, one a line, and opens nothing.
+/// arguments it was given and then each of them, one a line, and opens nothing; it ends with
+/// <paramref name="exitCode"/>, as xdg-open does with 3 when it finds no browser.
 /// </summary>
 public sealed class FakeXdgOpen
 {
-    public FakeXdgOpen(string folder)
+    public FakeXdgOpen(string folder, int exitCode = 0)
     {
         Directory.CreateDirectory(folder);
         Folder = folder;
         RecordPath = Path.Combine(folder, "opened.txt");
         string program = Path.Combine(folder, "xdg-open");
-        File.WriteAllText(program, $"#!/bin/sh\n{{ echo \"$#\"; for a in \"$@\"; do printf '%s\\n' \"$a\"; done; }} > '{RecordPath}.part'\nmv '{RecordPath}.part' '{RecordPath}'\n");
+        File.WriteAllText(program, $"#!/bin/sh\n{{ echo \"$#\"; for a in \"$@\"; do printf '%s\\n' \"$a\"; done; }} > '{RecordPath}.part'\nmv '{RecordPath}.part' '{RecordPath}'\nexit {exitCode}\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 

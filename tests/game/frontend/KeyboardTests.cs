@@ -5,8 +5,8 @@ namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>
 /// The front end without a mouse: Tab reaches every button of each screen in reading order,
-/// Return (gamepad A) presses the one in focus, and Escape (gamepad B, Start) is "back" where
-/// there is a back, and nothing on the main menu, where the only way out quits the game.
+/// starting at the screen's main button, Return (gamepad A) presses the one in focus, and
+/// Escape (gamepad B, Start) is "back": on the main menu it asks whether to leave.
 /// </summary>
 [Collection(SharedStateCollection.Name)]
 public sealed class KeyboardTests
@@ -47,20 +47,25 @@ public sealed class KeyboardTests
     [InlineData(KeyCode.Escape)]
     [InlineData(KeyCode.GamepadB)]
     [InlineData(KeyCode.GamepadStart)]
-    public void Back_on_the_main_menu_does_nothing_and_never_quits(KeyCode back)
+    public void Back_on_the_main_menu_asks_whether_to_leave_and_never_quits(KeyCode back)
     {
         using var folder = new TempFolder();
         using var run = Open(folder, "Menu", "Music=1 Sound=1");
         run.Press(back);
         Assert.True(run.Find("MenuUI/PrivacyPanel").ActiveSelf, "the privacy notice is accepted only by its own button");
+        Assert.False(run.Find("MenuUI/ExitPanel").ActiveSelf);
 
         run.Click<MenuManager>("Ok");
-        for (int i = 0; i < 3; i++) run.Press(back);
+        run.Press(back);
+        Assert.True(run.Find("MenuUI/ExitPanel").ActiveSelf);
+        Assert.False(run.Find("MenuUI/MenuPanel").ActiveSelf);
+        run.Press(back);
 
         Assert.False(run.Session.Finished);
         Assert.False(run.Runtime.QuitRequested);
         Assert.Equal("Menu", run.Scene);
         Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
+        Assert.False(run.Find("MenuUI/ExitPanel").ActiveSelf);
     }
 
     [Fact]
@@ -83,12 +88,12 @@ public sealed class KeyboardTests
     [Theory]
     [InlineData(KeyCode.Escape)]
     [InlineData(KeyCode.GamepadB)]
-    public void In_the_level_selection_Tab_reaches_the_back_button_and_the_open_cards_and_back_returns_to_the_menu(KeyCode back)
+    public void In_the_level_selection_Tab_starts_at_the_next_level_reaches_the_back_button_and_the_open_cards_and_back_returns_to_the_menu(KeyCode back)
     {
         using var folder = new TempFolder();
         using var run = Open(folder, "LevelSelection");
 
-        Assert.Equal(["BackButton", "Level0", "Level1", "Level2", "BackButton"], TabThrough(run, 5));
+        Assert.Equal(["Level2", "BackButton", "Level0", "Level1", "Level2"], TabThrough(run, 5));
         run.Press(back);
 
         Assert.Equal("Menu", run.Scene);
@@ -99,7 +104,7 @@ public sealed class KeyboardTests
     {
         using var folder = new TempFolder();
         using var run = Open(folder, "LevelSelection");
-        TabThrough(run, 3);
+        TabThrough(run, 4);
         Assert.Equal("Level1", run.Runtime.Ui.Focused?.GameObject.Name);
 
         run.Press(KeyCode.GamepadA);

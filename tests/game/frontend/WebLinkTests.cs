@@ -16,7 +16,7 @@ public sealed class WebLinkTests(XServer server) : IClassFixture<XServer>
     sealed class RecordingOpener : IUrlOpener
     {
         public List<Uri> Opened { get; } = new();
-        public void Open(Uri address) => Opened.Add(address);
+        public void Open(Uri address, Action<string> failed) => Opened.Add(address);
     }
 
     static GameRun OpenMenu(TempFolder folder, params string[] args)
@@ -94,11 +94,42 @@ public sealed class WebLinkTests(XServer server) : IClassFixture<XServer>
         var address = new Uri($"https://hearth-game.example/games?a=1&b=$(touch {marker});touch {marker}");
         string? path = Environment.GetEnvironmentVariable("PATH");
         Environment.SetEnvironmentVariable("PATH", fake.SearchPath);
-        try { new SystemUrlOpener().Open(address); }
+        try { new SystemUrlOpener().Open(address, _ => { }); }
         finally { Environment.SetEnvironmentVariable("PATH", path); }
 
         Assert.Equal([address.AbsoluteUri], fake.WaitForArguments());
         Assert.False(File.Exists(marker));
+    }
+
+    [LinuxTheory]
+    [InlineData(null, "xdg-open did not start")]
+    [InlineData(3, "xdg-open ended with exit code 3 for https://hearth-game.example/games")]
+    [InlineData(0, null)]
+    public void The_desktop_opener_reports_a_browser_that_cannot_be_opened_on_the_main_thread(int? exitCode, string? reason)
+    {
+        using var folder = new TempFolder();
+        using var world = new TestWorld();
+        string searchPath = exitCode is int code ? new FakeXdgOpen(folder.File("bin"), code).SearchPath : folder.File("empty");
+        var opener = new SystemUrlOpener();
+        var heard = new List<string>();
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", searchPath);
+        try { opener.Open(new Uri("https://hearth-game.example/games"), heard.Add); }
+        finally { Environment.SetEnvironmentVariable("PATH", path); }
+
+        // An exit is heard only in a frame of the main thread, never from the process's own thread.
+        for (int i = 0; i < 100 && heard.Count == 0 && reason != null; i++)
+        {
+            Thread.Sleep(50);
+            if (exitCode != null) Assert.Empty(heard);
+            opener.Tick(world.Runtime);
+        }
+        if (reason == null)
+        {
+            Thread.Sleep(500);
+            opener.Tick(world.Runtime);
+        }
+        Assert.Equal(reason == null ? [] : [reason], heard);
     }
 
     [WindowFact]

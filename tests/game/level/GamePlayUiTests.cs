@@ -107,8 +107,6 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
     [InlineData(Moment.Conversation, "UI/PausePanel", true)]
     [InlineData(Moment.Cooking, "UI/PausePanel", true)]
     [InlineData(Moment.Paused, "UI/PausePanel", false)]
-    [InlineData(Moment.Failed, "UI/FailedPanel", true)]
-    [InlineData(Moment.Completed, "UI/CompletePanel", true)]
     public void Escape_answers_the_card_in_front(Moment moment, string panel, bool shownAfter)
     {
         using var kit = Open(moment);
@@ -117,10 +115,22 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
         kit.Press(KeyCode.Escape);
 
         Assert.Equal(shownAfter, Shown(kit, panel));
-        // The failure and completion cards keep their choices to the player: Escape neither
-        // pauses behind them nor restarts, leaves or asks for a video.
-        if (moment is Moment.Failed or Moment.Completed) Assert.False(Shown(kit, "UI/PausePanel"));
         Assert.Equal(loads, kit.World.Runtime.SceneLoads);
+        Assert.Empty(kit.World.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(Moment.Failed)]
+    [InlineData(Moment.Completed)]
+    public void Escape_on_the_failure_and_completion_cards_goes_home_and_never_pauses_behind_them(Moment moment)
+    {
+        using var kit = Open(moment);
+        int loads = kit.World.Runtime.SceneLoads;
+
+        kit.Press(KeyCode.Escape);
+
+        Assert.Equal(loads + 1, kit.World.Runtime.SceneLoads);
+        Assert.Equal(SceneNames.Menu, kit.World.Runtime.SceneName);
         Assert.Empty(kit.World.Exceptions);
     }
 
@@ -128,7 +138,7 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
     [InlineData(Moment.Intro, "ConfirmButton")]
     [InlineData(Moment.Instruction, "CloseButton")]
     [InlineData(Moment.Playing, "PauseButton")]
-    [InlineData(Moment.Paused, "ResumeButton", "RestartButton", "HomeButton")]
+    [InlineData(Moment.Paused, "ResumeButton", "RestartButton", "HomeButton", "ControlsButton")]
     [InlineData(Moment.Failed, "ReviveButton", "RestartButton", "HomeButton")]
     [InlineData(Moment.Completed, "NextButton", "RestartButton", "HomeButton")]
     [InlineData(Moment.CompletedWithoutNext, "RestartButton", "HomeButton")]

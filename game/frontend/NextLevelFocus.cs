@@ -1,0 +1,21 @@
+using Hearth.Engine.Core;
+using Hearth.Engine.Store;
+using Hearth.Engine.Ui;
+
+namespace Hearth.Game;
+
+/// <summary>
+/// On the level selection's panel: the card of the level to play next, the last one open, is
+/// the panel's main button, so one Return (Space, gamepad A) from the menu's Play starts it.
+/// </summary>
+public sealed class NextLevelFocus : Component
+{
+    protected override void Start()
+    {
+        int next = Math.Clamp(PrefsStore.GetInt(Keys.ULockLevel), 0, Levels.Last);
+        var cards = new List<Levelscript>();
+        GameObject.GetComponentsInChildren(cards, includeInactive: true);
+        foreach (var card in cards)
+            if (card.levelNo == next && card.GetComponent<Button>() is { } button) button.focusOnShow = true;
+    }
+}
