@@ -12,6 +12,9 @@ public static class Physics
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Runtime.Require().Physics.SphereCast(origin, radius, direction, out hit, maxDistance);
 
+    public static void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> hits) =>
+        Runtime.Require().Physics.SphereCastAll(origin, radius, direction, maxDistance, hits);
+
     public static bool CheckSphere(Vector3 center, float radius) => Runtime.Require().Physics.CheckSphere(center, radius);
 
     public static bool CheckCapsule(Vector3 start, Vector3 end, float radius) => Runtime.Require().Physics.CheckCapsule(start, end, radius);

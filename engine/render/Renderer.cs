@@ -7,4 +7,7 @@ public abstract class Renderer : Component
 {
     /// <summary>The material, swappable at run time; null draws in plain white.</summary>
     public Material? sharedMaterial;
+
+    /// <summary>How much of it shows, 0 to 1, over its material's own alpha; a wall the camera looks through fades this way.</summary>
+    public float opacity = 1f;
 }

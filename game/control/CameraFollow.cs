@@ -11,10 +11,15 @@ public sealed class CameraFollow : Component
     public Vector3 offset = new(0f, 1.4f, 0f);
     /// <summary>How quickly the rig catches up, per second; 0 follows exactly.</summary>
     public float smoothing = 10f;
+    /// <summary>Whether the rig starts behind the target, looking the way it faces (the rig's <see cref="CameraRotator"/> takes that yaw).</summary>
+    public bool startBehind;
 
     protected override void Start()
     {
-        if (target != null) Transform.Position = target.Transform.Position + offset;
+        if (target == null) return;
+        Transform.Position = target.Transform.Position + offset;
+        if (startBehind && GetComponent<CameraRotator>() is { } rotator)
+            rotator.TakeView(Rotation.FromEuler(0f, target.Transform.EulerAngles.Y, 0f));
     }
 
     protected override void LateUpdate()

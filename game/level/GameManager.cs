@@ -110,7 +110,8 @@ public sealed class GameManager : Component, IContentCheck
         {
             // The text shows the count every frame; a new string is made only when the count changes.
             shownCount = timeCount;
-            timeText!.text = timeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The count dips to -1 for a frame after the failure (the next step sets it back to 0); the clock never shows it.
+            timeText!.text = Math.Max(0, timeCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         if (timeCount == 0)

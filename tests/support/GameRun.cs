@@ -76,6 +76,16 @@ public sealed class GameRun : IDisposable
         Frames(1);
     }
 
+    /// <summary>Drags by (<paramref name="x"/>, <paramref name="y"/>) on the drag axes in each of <paramref name="frames"/> frames.</summary>
+    public void Drag(float x, float y, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            input!.Then(state => { state.SetAxis(InputState.MouseX, x); state.SetAxis(InputState.MouseY, y); });
+            Frames(1);
+        }
+    }
+
     /// <summary>Holds a key for <paramref name="seconds"/> of frames, then lets it go in the next.</summary>
     public void Hold(KeyCode key, double seconds)
     {

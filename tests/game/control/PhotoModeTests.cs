@@ -15,7 +15,7 @@ namespace Hearth.Tests.Game.Control;
 public sealed class PhotoModeTests
 {
     static PhotoMode Photo(GamePlayRun run) => run.Run.Get<PhotoMode>("PhotoMode");
-    static Camera MotherCamera(GamePlayRun run) => run.Run.Get<Camera>("CameraRig/Pivot/Camera");
+    static Camera MotherCamera(GamePlayRun run) => run.Run.Get<Camera>("CameraRig/Lean/Pivot/Camera");
     static Camera RigCamera(GamePlayRun run) => run.Run.Get<Camera>("PhotoMode/Rig/Head/Camera");
     static float HudAlpha(GamePlayRun run) => run.Run.Get<CanvasGroup>("UI/Hud").alpha;
     static InputState Input(GamePlayRun run) => run.Run.Runtime.Input;

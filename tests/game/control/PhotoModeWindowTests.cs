@@ -9,11 +9,11 @@ public sealed class PhotoModeWindowTests(XServer server) : IClassFixture<XServer
     static readonly (byte, byte, byte) ClockRim = (0xf0, 0x79, 0x5a), PauseButton = (0xff, 0xf7, 0xec);
     static readonly string[] Level20 = ["--scene", "GamePlay", "--level", "20", "--ads", "off"];
 
-    /// <summary>Turns from the mother's view towards the garden table, flies a little way and zooms in.</summary>
+    /// <summary>Turns a little from the mother's view (west, along the kitchen's garden side), flies a little way and zooms in.</summary>
     const string Framing = """
-        axis "Mouse X" 3 0.23
+        axis "Mouse X" 1 0.23
         axis "Mouse Y" 0.33 0.25
-        hold w 2.5
+        hold w 1
         hold "mouse 1" 0.25
         wait 0.3
         """;
