@@ -7,9 +7,10 @@ using Hearth.Game;
 namespace Hearth.Bench;
 
 /// <summary>
-/// The gameplay scene of level 24, the fullest, in the headless host with the game's own setup
-/// (adverts off): how long the scene takes to load, then microseconds and allocated bytes per
-/// frame once the intro is confirmed, first with the mother standing, then walking in circles.
+/// The gameplay scene in the headless host with the game's own setup (adverts off), at level 24,
+/// the fullest, and at level 16, whose pick point, footprint trail and open cabinet are live from
+/// the start: how long the scene takes to load, then microseconds and allocated bytes per frame
+/// once the intro is confirmed, first with the mother standing, then walking in circles.
 /// Goals: the scene loaded in under 150 ms; under 500 µs a frame; nothing allocated standing.
 /// </summary>
 public static class GamePlayBench
@@ -33,10 +34,16 @@ public static class GamePlayBench
 
     public static void Run()
     {
+        Run(level: 24);
+        Run(level: 16);
+    }
+
+    static void Run(int level)
+    {
         string data = Path.Combine(Path.GetTempPath(), "hearth-bench-" + Environment.ProcessId);
         try
         {
-            var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = 24, DataDir = data, Ads = "off" };
+            var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = level, DataDir = data, Ads = "off" };
             using var session = HostSession.Open(options, new GameSetup());
             var input = new Circler();
             session.TakeOverInput(input);
@@ -53,7 +60,7 @@ public static class GamePlayBench
             int objects = runtime.Objects.Count;
             UIManage.instance!.TextOK();
 
-            Console.WriteLine($"gameplay scene, level 24: {objects} objects");
+            Console.WriteLine($"gameplay scene, level {level}: {objects} objects");
             Console.WriteLine($"  load: first {loads[0]:0.0} ms, then median {Median(loads[1..]):0.0} ms (goal: under 150 ms)");
             Measure(session, "standing", input, walking: false);
             Measure(session, "walking ", input, walking: true);

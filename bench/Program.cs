@@ -9,7 +9,8 @@ public static class Program
         benchmarks:
           engine   the headless frame: 1,000 active objects with a per-frame component and 200 trigger volumes;
                    microseconds and allocated bytes per frame
-          gameplay the gameplay scene of level 24 headless: its load time, then microseconds and allocated bytes per frame
+          gameplay the gameplay scene of levels 24 and 16 headless: its load time, then microseconds and allocated bytes per frame
+          missions the built-in player through levels 0 to 16 headless: wall and game time per level, and the run against real time
           window   500 lit boxes through the engine frame and the renderer against a bare raylib loop (needs a display)
         """;
 
@@ -19,6 +20,7 @@ public static class Program
         {
             case "engine": EngineFrameBench.Run(); return 0;
             case "gameplay": GamePlayBench.Run(); return 0;
+            case "missions": MissionsBench.Run(); return 0;
             case "window": WindowBench.Run(); return 0;
             default:
                 Console.Error.WriteLine(Usage);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Autoplay;
@@ -8,16 +9,17 @@ namespace Hearth.Tests.Game.Autoplay;
 public class AutoplayTests
 {
     [Fact]
-    public void The_levels_won_at_the_finish_point_are_completed_headless_within_their_time()
+    public void Levels_0_to_16_are_completed_headless_with_time_to_spare()
     {
         using var folder = new TempFolder();
-        var (code, output, error) = HearthProcess.Run("--headless", "--scene", "GamePlay", "--autoplay", "--levels", "0,4,6,9,12", "--data-dir", folder.File("data"));
+        var (code, output, error) = HearthProcess.Run("--headless", "--scene", "GamePlay", "--autoplay", "--levels", "0-16", "--ads", "off", "--data-dir", folder.File("data"));
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(new[] { 0, 4, 6, 9, 12 }, lines.Select(l => l.GetProperty("level").GetInt32()));
+        Assert.Equal(Enumerable.Range(0, 17), lines.Select(l => l.GetProperty("level").GetInt32()));
         foreach (var line in lines)
         {
-            Assert.Equal("completed", line.GetProperty("outcome").GetString());
-            Assert.InRange(line.GetProperty("gameSeconds").GetDouble(), 0.5, line.GetProperty("timeLimit").GetDouble());
+            Assert.True(line.GetProperty("outcome").GetString() == "completed", line.ToString());
+            // A walkthrough that needs more than half the clock leaves a player no room for a wrong turn.
+            Assert.True(line.GetProperty("gameSeconds").GetDouble() is var seconds && seconds >= 0.5 && seconds <= line.GetProperty("timeLimit").GetDouble() / 2, line.ToString());
         }
         Assert.True(code == 0, error);
     }
@@ -26,8 +28,15 @@ public class AutoplayTests
     public void A_level_with_nowhere_to_walk_is_reported_stuck_and_the_run_fails()
     {
         using var folder = new TempFolder();
-        // Level 1 waits for its pick point, which its content does not hold yet: nothing to walk to.
-        var (code, output, _) = HearthProcess.Run("--headless", "--scene", "GamePlay", "--autoplay", "--levels", "1", "--ads", "off", "--data-dir", folder.File("data"));
+        string content = folder.File("content");
+        Folders.Copy(Folders.InSource("content"), content);
+        // Level 1 without its walkthrough: its finish waits for a pick point she is never walked to.
+        string level1 = Path.Combine(content, "prefabs", "levels", "Level1.json");
+        string emptied = Regex.Replace(File.ReadAllText(level1), @"\{""type"": ""Walkthrough"".*\}", @"{""type"": ""Walkthrough""}");
+        Assert.NotEqual(File.ReadAllText(level1), emptied);
+        File.WriteAllText(level1, emptied);
+
+        var (code, output, _) = HearthProcess.Run("--headless", "--content", content, "--scene", "GamePlay", "--autoplay", "--levels", "1", "--ads", "off", "--data-dir", folder.File("data"));
         var line = JsonDocument.Parse(output.Trim()).RootElement;
         Assert.Equal(1, line.GetProperty("level").GetInt32());
         Assert.Equal("stuck", line.GetProperty("outcome").GetString());

@@ -39,14 +39,14 @@ public sealed class ArrowGamePlayTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(13)]
-    public void Elsewhere_the_step_point_stays_hidden_and_the_arrow_faces_the_finish(int level)
+    [InlineData(0, "FinishPoint")]             // no pick point: the finish
+    [InlineData(13, "Levels/Level13/Stove")]   // its pick point, tagged "Point", while it stands
+    public void Elsewhere_the_step_point_stays_hidden_and_the_arrow_rests_on_the_pick_point_or_the_finish(int level, string target)
     {
         using var run = new GamePlayRun(level);
         run.Seconds(0.2);
         Assert.False(run.Run.Find("StepPoint").ActiveSelf);
-        AssertFaces(run.Run.Find("Arrow"), run.FinishPoint.GameObject);
+        AssertFaces(run.Run.Find("Arrow"), run.Run.Find(target));
     }
 
     [Fact]
