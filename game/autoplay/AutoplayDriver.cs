@@ -9,8 +9,9 @@ namespace Hearth.Game;
 
 /// <summary>
 /// The built-in player. For each level asked for it stores "Level", loads the gameplay scene,
-/// confirms the intro, closes instruction panels and adverts, and walks the mother through the level's
-/// walkthrough with the movement input a player gives, then prints one JSON line:
+/// confirms the intro, closes instruction panels and adverts, reads a conversation on, and walks
+/// the mother through the level's walkthrough with the movement input a player gives, then
+/// prints one JSON line:
 /// level, outcome (completed, failed or stuck), gameSeconds and timeLimit. The run exits 0
 /// only when every level was completed.
 /// </summary>
@@ -69,6 +70,8 @@ public sealed class AutoplayDriver : IInputSource
         // Panels next, as a player answers what is on screen before walking on.
         if (ui.TextPanel!.ActiveSelf) { presser.TryPress<UIManage>(runtime, input, nameof(UIManage.TextOK)); return; }
         if (ui.InterPanel!.ActiveSelf) { presser.TryPress<UIManage>(runtime, input, nameof(UIManage.Panelhide)); return; }
+        // A conversation holds her where she stands; each line is read on once its continue button shows.
+        if (ui.Conversation is { ActiveSelf: true }) { presser.TryPress<DialogText>(runtime, input, nameof(DialogText.NextSentence)); return; }
         if (ui.LevelCompleted) return;
         Walk(runtime, input);
     }

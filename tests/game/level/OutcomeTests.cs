@@ -62,6 +62,8 @@ public sealed class OutcomeTests
         var posesBefore = Members.ToDictionary(m => m, m => Pose(Member(gm, m)));
         var controllerBefore = run.Mother.GetComponent<Animator>()!.controller;
 
+        // Levels 18 and 19 keep the finish point hidden until their chain arms it; it is there by now.
+        run.FinishPoint.GameObject.SetActive(true);
         run.FinishPoint.canFinish = true;
         run.StepOntoFinish();
         var where = run.Mother.Transform.Position;

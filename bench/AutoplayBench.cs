@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Hearth.Engine.Core;
+using Hearth.Engine.Host;
+using Hearth.Engine.Ui;
+using Hearth.Game;
+
+namespace Hearth.Bench;
+
+/// <summary>
+/// The built-in player through a set of levels (all 25 unless told otherwise) in the headless
+/// host with the game's own setup, adverts off: for each level and for the whole run, how many
+/// times faster than real time it plays (the simulated seconds of its frames, from its scene load
+/// to its completion card, over the wall-clock seconds they took), and how many game seconds of
+/// its clock the player used. Warms up by playing for about 2 s, then plays the levels in several
+/// rounds and prints min / median / max of the speed-up. Goal: at least 1,000× real time.
+/// </summary>
+public static class AutoplayBench
+{
+    const int Rounds = 5;
+    const double WarmUpSeconds = 2;
+
+    sealed record Level(int Number, string Outcome, double GameSeconds, int TimeLimit, double Simulated, double Wall)
+    {
+        public double SpeedUp => Simulated / Wall;
+    }
+
+    /// <summary>Hears the built-in player's line for each level and times the level against the one before.</summary>
+    sealed class LevelClock(Runtime runtime) : StringWriter
+    {
+        readonly Stopwatch wall = Stopwatch.StartNew();
+        double wallBefore, simulatedBefore;
+        public readonly List<Level> Levels = new();
+
+        public override void WriteLine(string? line)
+        {
+            var json = JsonDocument.Parse(line!).RootElement;
+            double atWall = wall.Elapsed.TotalSeconds, atSimulated = runtime.RealTime;
+            Levels.Add(new Level(json.GetProperty("level").GetInt32(), json.GetProperty("outcome").GetString()!, json.GetProperty("gameSeconds").GetDouble(),
+                json.GetProperty("timeLimit").GetInt32(), atSimulated - simulatedBefore, atWall - wallBefore));
+            (wallBefore, simulatedBefore) = (atWall, atSimulated);
+        }
+    }
+
+    public static void Run(string levels)
+    {
+        var spec = LevelList.Parse("levels", levels, new GameSetup().Levels!);
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < WarmUpSeconds) Play(spec);
+
+        var rounds = Enumerable.Range(0, Rounds).Select(_ => Play(spec)).ToList();
+        var first = rounds[0];
+        Console.WriteLine($"autoplay, levels {levels}: {Rounds} rounds after {WarmUpSeconds:0} s of warm-up; speed-up over real time, min / median / max");
+        for (int i = 0; i < first.Count; i++)
+        {
+            var level = first[i];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  level {level.Number,2}: {level.Outcome}, {level.GameSeconds,6:0.00} of its {level.TimeLimit,3} s | {Spread(rounds.Select(r => r[i].SpeedUp))}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  all     : {rounds[0].Sum(l => l.Simulated),6:0.0} simulated s in {rounds.Select(r => r.Sum(l => l.Wall)).Order().ElementAt(Rounds / 2) * 1000,6:0} ms | {Spread(rounds.Select(r => r.Sum(l => l.Simulated) / r.Sum(l => l.Wall)))} (goal: at least 1,000×)"));
+    }
+
+    /// <summary>One run of the levels in a fresh session.</summary>
+    static List<Level> Play(IReadOnlyList<int> levels)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hearth-bench-" + Environment.ProcessId);
+        try
+        {
+            var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = levels[0], DataDir = data, Ads = "off" };
+            using var session = HostSession.Open(options, new GameSetup());
+            using var clock = new LevelClock(session.Runtime);
+            session.TakeOverInput(new AutoplayDriver(session, levels, clock));
+            HeadlessHost.Run(session);
+            return clock.Levels;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static string Spread(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return string.Create(CultureInfo.InvariantCulture, $"{sorted[0],7:0}× {sorted[sorted.Length / 2],7:0}× {sorted[^1],7:0}×");
+    }
+}

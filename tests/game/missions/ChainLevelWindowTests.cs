@@ -1,0 +1,81 @@
+using Hearth.Engine.Physics;
+using Hearth.Tests.Desktop;
+
+namespace Hearth.Tests.Game.Missions;
+
+/// <summary>
+/// Levels 19 and 21 in the real window, as a player sees them: the arrow over her head leading
+/// along level 19's chain, and level 21's bedtime conversation typing line by line.
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ChainLevelWindowTests(XServer server) : IClassFixture<XServer>
+{
+    static readonly (byte, byte, byte) ArrowOrange = (0xff, 0xa0, 0x33);
+    static readonly (byte, byte, byte) Card = (0xff, 0xf7, 0xec), Blue = (0x5b, 0x6f, 0xb8), Ink = (0x4a, 0x34, 0x28);
+    const string Confirm = "wait 0.3\nclick UIManage.TextOK\n";
+
+    static string[] Level(int level) => ["--scene", "GamePlay", "--level", level.ToString(), "--ads", "off"];
+
+    /// <summary>How far right of its box's middle the arrow's highest point lies: pointing away from the camera, its tip.</summary>
+    static int TipSide(PngImage shot)
+    {
+        var (left, top, right, _) = shot.Bounds(ArrowOrange, tolerance: 4)!.Value;
+        int x = left;
+        while (x <= right && !shot.Near(x, top, ArrowOrange, 4)) x++;
+        return x - (left + right) / 2;
+    }
+
+    [WindowFact]
+    public void In_level_19_the_arrow_leads_to_the_kettle_then_to_Tom_on_the_sofa()
+    {
+        // She stands in the hall, the camera looking north over her shoulder. As the level opens her
+        // objective, the kettle, lies ahead a little to the left; once she has brought the coffee
+        // back to the hall, Tom on the sofa lies ahead to the right.
+        using var start = new TempFolder();
+        var toKettle = WindowShot.Take(server, start, Level(19), Confirm + "wait 0.5\n");
+        using var coffee = new TempFolder();
+        var toSofa = WindowShot.Take(server, coffee, Level(19), Confirm + "walk-to Levels/Level19/Kettle 10\nwait 0.3\nwalk-to Levels/Level19/Spawn 10\nwait 0.5\n");
+
+        foreach (var shot in new[] { toKettle, toSofa })
+        {
+            var arrow = shot.Bounds(ArrowOrange, tolerance: 4);
+            Assert.True(arrow is { } a && a.Right - a.Left > 50 && (a.Left + a.Right) / 2 is > 480 and < 800, $"the arrow spans {arrow}");
+        }
+        Assert.True(TipSide(toKettle) < -20, $"the kettle lies ahead to the left, but the arrow's tip is {TipSide(toKettle)} px right of its middle");
+        Assert.True(TipSide(toSofa) > 40, $"the sofa lies ahead to the right, but the arrow's tip is {TipSide(toSofa)} px right of its middle");
+    }
+
+    /// <summary>Level 21 up to the beds: the book from the shelf, the lamp, and (after the night card) a few steps to the beds.</summary>
+    const string ToTheBeds = Confirm + """
+        walk-to Levels/Level21/Shelf 15
+        wait 0.3
+        click UIManage.Panelhide
+        walk-to Levels/Level21/Lamp 15
+        wait 2.6
+        axis Horizontal -1 0.8
+        axis Vertical -1 0.5
+        until-active UI/ConversationPanel 3
+
+        """;
+
+    [WindowFact]
+    public void Level_21s_conversation_types_each_line_then_offers_to_go_on()
+    {
+        using var first = new TempFolder();
+        var lineDone = WindowShot.Take(server, first, Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nwait 0.2\n");
+        using var second = new TempFolder();
+        var typing = WindowShot.Take(server, second, Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nclick DialogText.NextSentence\nwait 0.8\n");
+
+        foreach (var shot in new[] { lineDone, typing })
+        {
+            // The card across the bottom of the screen, its speaker tab at its top left.
+            var card = shot.Bounds(Card, tolerance: 3);
+            Assert.True(card is { } c && c.Right - c.Left > 1100 && c.Bottom > 650, $"the conversation card spans {card}");
+            Assert.True(shot.Count(Blue, 4, 40, 470, 330, 560) > 8000, "the speaker tab is missing");
+        }
+        int inkDone = lineDone.Count(Ink, 40, 40, 540, 1150, 690), inkTyping = typing.Count(Ink, 40, 40, 540, 1150, 690);
+        Assert.True(lineDone.Count(Blue, 4, 1140, 580, 1250, 690) > 3000, "the continue button does not show once the line is typed");
+        Assert.True(typing.Count(Blue, 4, 1140, 580, 1250, 690) < 100, "the continue button shows while the next line types");
+        Assert.True(inkDone > 1500 && inkTyping > 300 && inkTyping < inkDone / 2, $"the line's ink: {inkDone} typed, {inkTyping} while the next one types");
+    }
+}
