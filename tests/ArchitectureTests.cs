@@ -59,16 +59,17 @@ public partial class ArchitectureTests
     }
 
     [Fact]
-    public void Every_test_class_of_the_game_runs_in_the_shared_state_collection()
+    public void Every_class_level_field_of_the_game_belongs_to_the_thread_of_its_world()
     {
-        // The game's components keep class-level fields (instances, the step counter, the trail's
-        // flag), so two of its worlds must never run at once.
-        var loose = typeof(ArchitectureTests).Assembly.GetTypes()
-            .Where(t => t.Namespace is { } ns && (ns.StartsWith("Hearth.Tests.Game", StringComparison.Ordinal) || ns.StartsWith("Hearth.Tests.Content", StringComparison.Ordinal)))
-            .Where(t => t.GetMethods().Any(m => m.GetCustomAttributes(typeof(FactAttribute), inherit: true).Length > 0))
-            .Where(t => !t.CustomAttributes.Any(a => a.AttributeType == typeof(CollectionAttribute) && (string?)a.ConstructorArguments[0].Value == SharedStateCollection.Name))
-            .Select(t => t.FullName);
-        Assert.True(!loose.Any(), $"These test classes run game worlds but not in [Collection(SharedStateCollection.Name)]: {string.Join(", ", loose)}");
+        // The game keeps class-level fields (instances, the step counter, the trail's flag); per
+        // thread, as the runtime is, two worlds run side by side never see each other's.
+        var shared = typeof(Hearth.Game.GameSetup).Assembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
+                && !f.IsDefined(typeof(ThreadStaticAttribute), false))
+            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
+        Assert.True(!shared.Any(), $"These class-level fields of the game are shared by every thread; mark them [ThreadStatic]: {string.Join(", ", shared)}");
     }
 
     static string FolderOf(string relative)

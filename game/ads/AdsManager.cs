@@ -25,10 +25,11 @@ public sealed class AdsManager : Component
     const string ConfigurationError = "Make sure you set up ironSourceAppKey and admobAppId";
     static readonly string[] adUnits = ["banner", "interstitial", "rewardedvideo"];
 
+    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
     // Read from the running world's build settings when a copy starts: the same values all run long.
-    static string? ironSourceAppKey;
-    static string? admobAppId;
-    public static AdsManager? instance;
+    [ThreadStatic] static string? ironSourceAppKey;
+    [ThreadStatic] static string? admobAppId;
+    [ThreadStatic] public static AdsManager? instance;
 
     // The last availability the service reported; nothing decides on it, the service is asked directly.
     bool _isRewardedAvailable;

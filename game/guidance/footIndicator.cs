@@ -28,8 +28,9 @@ public sealed class footIndicator : Component, IContentCheck
     public GameObject?[] foot5 = [];
     public GameObject?[] foot6 = [];
     public GameObject?[] foot7 = [];
+    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
     /// <summary>The mission's step signal; it keeps its value across scene loads.</summary>
-    public static bool FootOutBool;
+    [ThreadStatic] public static bool FootOutBool;
     int next;
 
     const int GroupCount = 7;

@@ -37,9 +37,10 @@ public sealed class GameManager : Component, IContentCheck
     /// <summary>The countdown holds while photo mode is on, as it does behind the intro.</summary>
     public PhotoMode? photoMode;
 
-    public static GameManager? instance;
+    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
+    [ThreadStatic] public static GameManager? instance;
     /// <summary>The mission step counter that the step chains compare and advance.</summary>
-    public static int count;
+    [ThreadStatic] public static int count;
 
     Animator? momAnimator;
     int shownCount = int.MinValue;

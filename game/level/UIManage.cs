@@ -34,11 +34,12 @@ public sealed class UIManage : Component, IContentCheck
     public GameObject? InterPanel;
     public GameObject? Conversation;
 
-    public static UIManage? instance;
+    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
+    [ThreadStatic] public static UIManage? instance;
     /// <summary>The object tagged "Husband", looked up 3 seconds after the scene starts.</summary>
-    public static GameObject? husbandActive;
+    [ThreadStatic] public static GameObject? husbandActive;
     /// <summary>The object tagged "Husband1", looked up at the same moment.</summary>
-    public static GameObject? husband1;
+    [ThreadStatic] public static GameObject? husband1;
 
     bool completed;
     bool failureReported;

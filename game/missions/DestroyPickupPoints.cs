@@ -12,8 +12,9 @@ namespace Hearth.Game;
 public sealed class DestroyPickupPoints : Component, IContentCheck
 {
     public List<GameObject?> pickPOints = new();
+    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
     /// <summary>The list of the running level; cleared when a gameplay scene starts.</summary>
-    public static DestroyPickupPoints? instance;
+    [ThreadStatic] public static DestroyPickupPoints? instance;
 
     protected override void Start()
     {

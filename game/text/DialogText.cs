@@ -31,8 +31,9 @@ public sealed class DialogText : Component, IContentCheck
     public float typingSpeed;
     public GameObject? continueButton;
 
+    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
     /// <summary>The conversation of the running scene; cleared when a gameplay scene starts.</summary>
-    public static DialogText? instance;
+    [ThreadStatic] public static DialogText? instance;
 
     protected override void Start() => instance = this;
 

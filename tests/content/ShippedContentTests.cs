@@ -5,7 +5,6 @@ using Hearth.Samples;
 namespace Hearth.Tests.Content;
 
 /// <summary>The content as shipped passes every check that `hearth validate` makes.</summary>
-[Collection(SharedStateCollection.Name)]
 public class ShippedContentTests
 {
     [Fact]

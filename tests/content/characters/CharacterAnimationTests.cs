@@ -14,7 +14,6 @@ namespace Hearth.Tests.Content.Characters;
 /// the family driven by "Walking" and "Awake" as the level flow drives them, and what a player
 /// would see of it: the pose's state, limbs that swing, things that stay in her hands.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class CharacterAnimationTests : IClassFixture<CharacterAnimationTests.Probe>
 {
     public sealed class Probe : IDisposable

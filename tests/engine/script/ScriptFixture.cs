@@ -7,7 +7,7 @@ namespace Hearth.Tests.Engine.Script;
 
 public sealed class KeyCounter : Component
 {
-    public static int jumps;
+    [ThreadStatic] public static int jumps;
     public int heldFrames;
     public float speed = 1.5f;
     public bool armed = true;
@@ -40,7 +40,7 @@ public sealed class DragMeter : Component
 
 public sealed class ItemShelf : Component
 {
-    public static GameObject? highlighted;
+    [ThreadStatic] public static GameObject? highlighted;
     public GameObject[] items = [];
     protected internal override void Start() => highlighted = items[1];
 }

@@ -10,7 +10,7 @@ public class FilePrefsStorageTests
 {
     sealed class LevelWriter : Component
     {
-        public static int WriteOnFrame;
+        [ThreadStatic] public static int WriteOnFrame;
         protected internal override void Start() => PrefsStore.SetInt("Level", 1);
         protected internal override void Update()
         {

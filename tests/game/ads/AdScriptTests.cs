@@ -8,7 +8,6 @@ namespace Hearth.Tests.Game.Ads;
 /// The revive path played by input scripts on the smallest level (level 1, 50 s): the countdown
 /// runs out, the failure panel and its interstitial come, and the revive asks for a rewarded video.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public class AdScriptTests
 {
     const string ToTheRevive = """

@@ -6,7 +6,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Ads;
 
 /// <summary>AdsManager on the local ad service, in headless runs of the advert fixtures (every load fills, in 1 s).</summary>
-[Collection(SharedStateCollection.Name)]
 public class AdsManagerTests
 {
     const string Banner = "call loadBanner (standard, top)";

@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Ads;
 
 /// <summary>The advert pacing in the game as shipped, every load filling at once: the splash without a banner, and a level with one interstitial at most.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PacingPlayTests
 {
     static LocalAdService Ads(GameRun run) => (LocalAdService)run.Runtime.Services.Get<IAdService>()!;

@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Ads;
 
 /// <summary>The revive, end to end: the real gameplay scene and the real game setup, played by an input script.</summary>
-[Collection(SharedStateCollection.Name)]
 public class RevivePlaythroughTests
 {
     [Fact]

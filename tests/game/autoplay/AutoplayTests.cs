@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Autoplay;
 
 /// <summary>The built-in player on the content as shipped, in the real program.</summary>
-[Collection(SharedStateCollection.Name)]
 public class AutoplayTests
 {
     [Fact]

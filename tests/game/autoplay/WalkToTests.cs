@@ -4,7 +4,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Autoplay;
 
 /// <summary>The walk-to verb on the real gameplay scene: the built-in player's legs under a script.</summary>
-[Collection(SharedStateCollection.Name)]
 public class WalkToTests
 {
     static readonly GameSetup Game = new();

@@ -4,7 +4,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Control;
 
 /// <summary>What the validator reports about the arrow, the step trigger, the character controller and photo mode when their content leaves something out.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class AuthoredFaultTests
 {
     [Fact]

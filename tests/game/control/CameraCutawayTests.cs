@@ -7,7 +7,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Control;
 
 /// <summary>Walls between the camera and the mother fade out of the way and come back once she has passed; the boom pulls in only for walls that cannot fade.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class CameraCutawayTests
 {
     /// <summary>A camera at the origin looking along z at the mother 6 m ahead, and one wall (2 m wide, 2.6 high) where the case puts it.</summary>

@@ -7,7 +7,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Control;
 
 /// <summary>The two drag-driven turners: <see cref="CameraRotator"/> (yaw and pitch) and <see cref="ControleOrbital"/> (a pivot's tilt).</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class CameraOrbitTests : IDisposable
 {
     readonly TestWorld world = new();

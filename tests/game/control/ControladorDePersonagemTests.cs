@@ -13,7 +13,6 @@ namespace Hearth.Tests.Game.Control;
 /// "Estado", and a camera. Frames are written as keys that go down (+) and up (-), one frame per
 /// comma: "+w, +shift, -w". Keys not named in a frame stay as they were.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ControladorDePersonagemTests : IDisposable
 {
     readonly TestWorld world = new();

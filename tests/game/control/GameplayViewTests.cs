@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Control;
 
 /// <summary>The gameplay camera on the real scene: the range of its pitch, and the view of the family's reaction when a level completes.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class GameplayViewTests
 {
     static Camera View(GamePlayRun level) => level.Run.Get<Camera>("CameraRig/Lean/Pivot/Camera");

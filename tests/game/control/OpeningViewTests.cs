@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Control;
 
 /// <summary>Every level opens with the camera behind the mother, looking the way she has to go first.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class OpeningViewTests
 {
     public static TheoryData<int> AllLevels => new(Enumerable.Range(0, Levels.Count));

@@ -11,7 +11,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Control;
 
 /// <summary>Photo mode on the shipped gameplay scene, headless: what the camera shows, the cursor, the HUD and the clock.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PhotoModeTests
 {
     static PhotoMode Photo(GamePlayRun run) => run.Run.Get<PhotoMode>("PhotoMode");

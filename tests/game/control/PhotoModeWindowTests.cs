@@ -3,7 +3,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Control;
 
 /// <summary>Photo mode in the real window: a picture of the house with nothing of the HUD on it.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PhotoModeWindowTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) ClockRim = (0xf0, 0x79, 0x5a), PauseButton = (0xff, 0xf7, 0xec);

@@ -9,7 +9,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// applied when each scene with music starts: its music source muted exactly when "Music" is
 /// not 1, all audio paused exactly when "Sound" is not 1.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class AudioSwitchTests
 {
     const string Settings = "MenuUI/SettingPanel";

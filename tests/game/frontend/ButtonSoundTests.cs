@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The click every front-end button makes, heard through the audio device.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ButtonSoundTests
 {
     sealed class RecordingDevice : IAudioDevice

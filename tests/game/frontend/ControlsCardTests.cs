@@ -9,7 +9,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// The controls card in the shipped gameplay scene: beside level 0's intro the first time only,
 /// and over the pause card from its Controls button, back again by Escape or its own button.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ControlsCardTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Hearth.Engine.Services;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The whole way round, as a player takes it from the splash: an input script on the shipped game.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class EndToEndTests
 {
     const string FromTheSplashToALevelAndHome = """

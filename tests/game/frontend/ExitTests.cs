@@ -5,7 +5,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>Leaving the game from the menu: Exit asks first on the exit panel, whose Yes quits and Stay (or Escape) goes back.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ExitTests(XServer server) : IClassFixture<XServer>
 {
     static GameRun OpenMenu(TempFolder folder, params string[] args)

@@ -11,7 +11,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// it, a link whose browser cannot be opened says so on screen, and the settings say when no
 /// sound device is open.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FeedbackTests
 {
     static GameRun Open(TempFolder folder, string scene, string store = "Privacy=1 Music=1 Sound=1 ULockLevel=2")

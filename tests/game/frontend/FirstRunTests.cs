@@ -8,7 +8,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// the splash hands over to the menu, the menu makes its first-run values and shows the privacy
 /// notice until it is accepted, the level selection opens only the first level.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FirstRunTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// (screen, key → the screen it leads to) over the real scenes. A screen is its scene and the
 /// topmost panel that holds a clickable button ("GamePlay/Hud" is the level being played).
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class KeyTableTests
 {
     const string Store = "Privacy=1 Music=1 Sound=1 ULockLevel=2";

@@ -8,7 +8,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// starting at the screen's main button, Return (gamepad A) presses the one in focus, and
 /// Escape (gamepad B, Start) is "back": on the main menu it asks whether to leave.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class KeyboardTests
 {
     static GameRun Open(TempFolder folder, string scene, string store = "Privacy=1 Music=1 Sound=1 ULockLevel=2")

@@ -4,7 +4,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The level selection as shipped: its 25 cards against the unlock mark, and choosing one.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LevelLockTests
 {
     static string Card(int level) => $"LevelUI/LevelPanel/Level{level}";

@@ -7,7 +7,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The privacy notice names the data folder this run really uses, and its button can be pressed in small windows too.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PrivacyNoticeTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Guidance;
 
 /// <summary>The arrow in the shipped gameplay scene: over her head, and the step point in the kitchen back doorway.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ArrowGamePlayTests
 {
     static void AssertFaces(GameObject arrow, GameObject target)

@@ -7,7 +7,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Guidance;
 
 /// <summary>The arrow's model leans about its side axis towards the camera, within its limit; the arrow itself stays as it faces.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ArrowLeanTests
 {
     [Theory]

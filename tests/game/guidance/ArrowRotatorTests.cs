@@ -12,7 +12,6 @@ namespace Hearth.Tests.Game.Guidance;
 /// and the step point around it, each in a direction of its own, so the direction the arrow
 /// faces names its target.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ArrowRotatorTests : IDisposable
 {
     static readonly string[] Tags = ["Point", "Point1", "Point2", "Point3", "Point4", "Point5"];

@@ -4,7 +4,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Guidance;
 
 /// <summary>The arrow in the real window, as the gameplay camera shows it over the mother's head.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ArrowWindowTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) ArrowOrange = (0xff, 0xa0, 0x33), ArrowShade = (0xc2, 0x45, 0x2a);

@@ -7,7 +7,6 @@ using Hearth.Tests.Game.Missions;
 namespace Hearth.Tests.Game.Guidance;
 
 /// <summary>The footstep trail: which footprint groups show as the mission flag changes, level by level.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FootTrailTests
 {
     sealed class Trail : IDisposable

@@ -3,7 +3,6 @@ using Hearth.Engine.Ui;
 namespace Hearth.Tests.Game.Level;
 
 /// <summary>The HUD clock on the real gameplay scene: three figures fit its ring, its last ten seconds are urgent, and it never shows less than 0.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ClockFaceTests
 {
     const string Calm = "#f0795a", Urgent = "#d8342a";

@@ -3,7 +3,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Level;
 
 /// <summary>The countdown on the clock badge: when it runs, what holds it, the failure at 0 and the revive.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class CountdownTests
 {
     [Fact]

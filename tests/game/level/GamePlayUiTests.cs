@@ -14,7 +14,6 @@ namespace Hearth.Tests.Game.Level;
 /// does on each card, where the keyboard focus lands first, that nothing covers a card's
 /// buttons, and that the intro card shows the stored level's own texts.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedContent>
 {
     /// <summary>A copy of the shipped content with one extra scene: the UI over a UIManage wired to it.</summary>

@@ -10,7 +10,6 @@ namespace Hearth.Tests.Game.Level;
 /// a spawn will stand is clear of walls and furniture and can be walked to, and every level's
 /// finish can be walked to from where she starts.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class HousePlanTests : IClassFixture<HousePlanTests.House>
 {
     /// <summary>One shipped scene and its walkable grid, shared by the tests (the grid takes a while to build).</summary>

@@ -9,7 +9,6 @@ namespace Hearth.Tests.Game.Level;
 /// and the mother behind a backdrop; opened or switched, it moves up out of her way and she walks
 /// on, the pause button in reach.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class InstructionPanelTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Level;
 
 /// <summary>Each of the 25 levels as the shipped "GamePlay" scene opens it: its root, her start, the finish, the clock and the family.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LevelSetupTests
 {
     /// <summary>The levels' time limits, from the week's table in docs/story.md.</summary>

@@ -11,7 +11,6 @@ namespace Hearth.Tests.Game.Level;
 /// reaches the finish, the unlock mark, the completion and failure panels' buttons, and the
 /// outcome decided once.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class OutcomeTests
 {
     /// <summary>What a completion shows: a placed object appearing as a held item leaves her hands, and who reacts.</summary>

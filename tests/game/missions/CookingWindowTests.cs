@@ -3,7 +3,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Missions;
 
 /// <summary>A cooking wait in the real window: level 2's porridge, seen from beside the stove.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class CookingWindowTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) CardPot = (0xe0, 0x54, 0x3c), CardLabel = (0x4a, 0x34, 0x28), BarFill = (0xf0, 0x79, 0x5a), BarTrack = (0xec, 0xdc, 0xcb);

@@ -7,7 +7,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Missions;
 
 /// <summary>The changes a rule schedules by name, each run alone on a point the mother touched at a level without a rule.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class DelayedChangeTests
 {
     [Theory]

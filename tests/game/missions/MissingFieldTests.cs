@@ -10,7 +10,6 @@ namespace Hearth.Tests.Game.Missions;
 /// they warn naming the field and do the rest; and the fields that warn are exactly those the
 /// content check asks for, level by level and step by step.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class MissingFieldTests
 {
     /// <summary>The authored fields of a pick point, and the audio source it looks up.</summary>

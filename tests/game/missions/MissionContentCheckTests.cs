@@ -10,7 +10,6 @@ namespace Hearth.Tests.Game.Missions;
 /// level manager over 25 empty level roots, the shared objects a pick point names, and the case's
 /// own objects in one level's root (and, where it says so, its own conversation and husbands).
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class MissionContentCheckTests
 {
     const string Husbands = """{"name": "TomOnSofa", "tag": "Husband1"}, {"name": "TomInShower", "tag": "Husband"}""";

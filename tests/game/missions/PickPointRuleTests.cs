@@ -7,7 +7,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Missions;
 
 /// <summary>The entry procedure and the rules of levels 0 to 16, seen at the moment of the contact.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PickPointRuleTests
 {
     /// <summary>What a contact leaves on screen before any delayed change has run.</summary>

@@ -10,7 +10,6 @@ using Hearth.Tests.Engine.Animation;
 namespace Hearth.Tests.Game.Missions;
 
 /// <summary>The house's props: doors, the blinking star, the tray swap, the painted water and the pick point lists.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PropTests
 {
     static GameObject Volume(string name, Vector3 at)

@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Missions;
 
 /// <summary>What a gameplay scene forgets of the one before, and what it sets before any rule can run.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SceneStartTests
 {
     [Fact]

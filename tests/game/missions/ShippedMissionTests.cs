@@ -10,7 +10,6 @@ namespace Hearth.Tests.Game.Missions;
 /// if she had walked there, and what she, the point and the finish look like once its change has
 /// run; and the footprint trails laid from where she stands to where she goes next.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ShippedMissionTests
 {
     /// <summary>What a player sees in the first moment at the point, before its delayed change.</summary>

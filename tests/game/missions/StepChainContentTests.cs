@@ -12,7 +12,6 @@ namespace Hearth.Tests.Game.Missions;
 /// Levels 17 to 24 as shipped: their chains taken in the order of each level's walkthrough, what
 /// each step leaves for a player to see, and the built-in player winning them.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class StepChainContentTests
 {
     /// <summary>

@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Missions;
 
 /// <summary>The step chains of levels 17 to 24: which contact runs a step, the counter it leaves, the trail flag, and the endings.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class StepChainTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Hearth.Tests.Game.Missions;
 namespace Hearth.Tests.Game.Typewriter;
 
 /// <summary>The story typed into the story strip, and the conversation typed sentence by sentence.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class TypewriterTests
 {
     sealed class Story : IDisposable

@@ -12,7 +12,6 @@ namespace Hearth.Tests.Game.Transitions;
 /// and focus; the splash fades in and out; the clock shakes in the last ten seconds; the stars
 /// pulse; and the reduce motion setting leaves only the fades.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class InterfaceMotionTests
 {
     static float Alpha(GameRun run, string panel) => run.Get<CanvasGroup>(panel).alpha;

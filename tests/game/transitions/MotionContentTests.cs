@@ -5,7 +5,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Transitions;
 
 /// <summary>What the validator says about transitions and the components that play them, and the pick point's star on its own.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class MotionContentTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace Hearth.Tests.Game.Transitions;
 /// eighth of a second end on whole frames: the curves, the run types, the targets of each
 /// member, value sets by index, delays, and the faults a run must not have.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class TransitionRunTests : IDisposable
 {
     const double Frame = 1.0 / 16.0;

@@ -1,0 +1,42 @@
+using Hearth.Engine.Physics;
+using Hearth.Tests.Desktop;
+
+namespace Hearth.Tests.Game.Missions;
+
+/// <summary>Level 19 in the real window, as a player sees it: the arrow over her head leading along its chain.</summary>
+public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XServer>
+{
+    static readonly (byte, byte, byte) ArrowOrange = (0xff, 0xa0, 0x33);
+    const string Confirm = "wait 0.3\nclick UIManage.TextOK\n";
+
+    static string[] Level(int level) => ["--scene", "GamePlay", "--level", level.ToString(), "--ads", "off"];
+
+    /// <summary>How far right of its box's middle the arrow's highest point lies: pointing away from the camera, its tip.</summary>
+    static int TipSide(PngImage shot)
+    {
+        var (left, top, right, _) = shot.Bounds(ArrowOrange, tolerance: 4)!.Value;
+        int x = left;
+        while (x <= right && !shot.Near(x, top, ArrowOrange, 4)) x++;
+        return x - (left + right) / 2;
+    }
+
+    [WindowFact]
+    public void In_level_19_the_arrow_leads_to_the_kettle_then_to_Tom_on_the_sofa()
+    {
+        // She stands in the hall, the camera looking north over her shoulder. As the level opens her
+        // objective, the kettle, lies ahead a little to the left; once she has brought the coffee
+        // back to the hall, Tom on the sofa lies ahead to the right.
+        using var start = new TempFolder();
+        var toKettle = WindowShot.Take(server, start, Level(19), Confirm + "wait 0.5\n");
+        using var coffee = new TempFolder();
+        var toSofa = WindowShot.Take(server, coffee, Level(19), Confirm + "walk-to Levels/Level19/Kettle 10\nwait 0.3\nwalk-to Levels/Level19/Spawn 10\nwait 0.5\n");
+
+        foreach (var shot in new[] { toKettle, toSofa })
+        {
+            var arrow = shot.Bounds(ArrowOrange, tolerance: 4);
+            Assert.True(arrow is { } a && a.Right - a.Left > 50 && (a.Left + a.Right) / 2 is > 480 and < 800, $"the arrow spans {arrow}");
+        }
+        Assert.True(TipSide(toKettle) < -20, $"the kettle lies ahead to the left, but the arrow's tip is {TipSide(toKettle)} px right of its middle");
+        Assert.True(TipSide(toSofa) > 40, $"the sofa lies ahead to the right, but the arrow's tip is {TipSide(toSofa)} px right of its middle");
+    }
+}
