@@ -27,6 +27,8 @@ public sealed class CompletionView : Component
     public float pitch = 30f;
     /// <summary>How far around the mother reacting figures and set-out items are looked for.</summary>
     public float gatherRadius = 7f;
+    /// <summary>Where the group stands across the picture: 0 in the middle, 0.5 halfway to the left edge.</summary>
+    public float groupLeft = 0.45f;
     /// <summary>What would stand in the picture of the reaction: the arrow over her head.</summary>
     public GameObject[] hidden = [];
 
@@ -89,7 +91,10 @@ public sealed class CompletionView : Component
             if (reach >= wanted) break;
         }
         toPosition = centre + best * Math.Max(1.2f, bestReach);
-        toRotation = Rotation.LookRotation(centre - toPosition, Vector3.UnitY);
+        // Turned a little right of the group, so it stands left of the middle, clear of the completion card on the right.
+        float tanHalfWidth = MathF.Tan(halfView) * 16f / 9f;
+        var aside = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(groupLeft * tanHalfWidth));
+        toRotation = Rotation.LookRotation(Vector3.Transform(centre - toPosition, aside), Vector3.UnitY);
     }
 
     static readonly float[] Turns = [0f, 30f, -30f, 60f, -60f, 90f, -90f, 135f, -135f, 180f];
