@@ -38,7 +38,7 @@ public sealed class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes();
-        sprites = new PictureTextures<SpriteShape>(SpritePictures.Picture);
+        sprites = new PictureTextures<SpriteShape>();
         surface = NewMaterial(null);
         spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
     }

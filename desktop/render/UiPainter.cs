@@ -18,7 +18,7 @@ public sealed class UiPainter : IDisposable
     static readonly Raylib_cs.Color FocusColor = new(255, 201, 77, 255);
 
     readonly FontCache fonts = new();
-    readonly PictureTextures<UiIcon> icons = new(IconPictures.Picture);
+    readonly PictureTextures<UiIcon> icons = new();
     readonly Dictionary<(string Text, int Size, int Width, bool Bold), string[]> layouts = new();
     readonly List<string> lineScratch = new();
 
