@@ -43,9 +43,10 @@ public sealed class PictureTextures<T> : IDisposable where T : struct, Enum
             Raylib.UnloadImage(image);
             throw new InvalidOperationException($"The picture {name} could not be read.");
         }
+        // Made on the CPU: the driver's own mipmap pass costs milliseconds a texture at start on software GL.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
