@@ -127,7 +127,7 @@ public static class WindowBench
             var list = new List<(Mesh, Matrix4x4, Raylib_cs.Color)>();
             foreach (var r in runtime.Track<MeshRenderer>())
                 if (r.IsLive && r.shape != Shape.Capsule)
-                    list.Add((scene.Meshes[r.shape], Handedness.ModelForRaylib(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.sharedMaterial!.color)));
+                    list.Add((scene.Meshes.Get(r.shape), Handedness.ModelForRaylib(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.sharedMaterial!.color)));
             meshes = list.ToArray();
             var camera = Camera.Main!;
             view = Handedness.ViewForRaylib(camera.Transform.Position, camera.Transform.Rotation);

@@ -6,7 +6,8 @@ namespace Hearth.Desktop;
 /// <summary>
 /// Our one surface shader: a texture tinted by the material colour, lit by the sun's diffuse
 /// light and a soft sky-and-floor ambient, or shown at full colour when unlit. Raylib fills
-/// the matrices, the tint and the texture through its standard uniform names.
+/// the matrices, the tint and the texture through its standard uniform names. Merged meshes
+/// carry their colours in their vertices instead, and switch those on.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -15,13 +16,18 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform float vertexTint;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            // Meshes without colours get whatever the driver holds for the attribute, so it is read only when asked for.
+            fragTint = mix(vec4(1.0), vertexColor, vertexTint);
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -31,6 +37,7 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 towardsLight;
@@ -40,7 +47,7 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
             // The diffuse light wraps a third of the way past the terminator, so shaded sides stay soft.
             float diffuse = clamp((dot(n, towardsLight) + 0.5) / 1.5, 0.0, 1.0);
@@ -55,8 +62,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int towardsLight, lightColor, ambientColor, unlit;
-    float currentUnlit = -1;
+    readonly int towardsLight, lightColor, ambientColor, unlit, vertexTint;
+    float currentUnlit = -1, currentVertexTint = -1;
 
     public LitShader()
     {
@@ -66,6 +73,7 @@ public sealed class LitShader : IDisposable
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        vertexTint = Raylib.GetShaderLocation(Shader, "vertexTint");
     }
 
     public Shader Shader { get; }
@@ -79,12 +87,17 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Switches between lit and full-colour drawing; only a change reaches the driver.</summary>
-    public void SetUnlit(bool value)
+    public void SetUnlit(bool value) => Set(unlit, ref currentUnlit, value);
+
+    /// <summary>Switches the vertices' own colours on (merged meshes) or off; only a change reaches the driver.</summary>
+    public void SetVertexColours(bool value) => Set(vertexTint, ref currentVertexTint, value);
+
+    void Set(int location, ref float current, bool value)
     {
         float v = value ? 1f : 0f;
-        if (v == currentUnlit) return;
-        currentUnlit = v;
-        Raylib.SetShaderValue(Shader, unlit, v, ShaderUniformDataType.Float);
+        if (v == current) return;
+        current = v;
+        Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -12,10 +12,13 @@ namespace Hearth.Desktop;
 /// Draws the 3D scene as the main camera sees it:
 /// 1. The background is cleared to the camera's colour; without a camera nothing else is drawn.
 /// 2. The first live light sets the sun and the ambient for the frame.
-/// 3. Opaque mesh renderers, in scene order.
+/// 3. Opaque mesh renderers, in scene order, except the still boxes and planes that
+///    <see cref="StaticBatches"/> has merged; then those batches.
 /// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
 ///    lies behind them. Sprites are markers and show their colour at full brightness.
+/// Whatever lies wholly outside the camera's view is skipped, and round primitives are drawn
+/// with as many segments as their size on screen needs (<see cref="PrimitiveLod"/>).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -26,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly LitShader shader;
     readonly PrimitiveMeshes meshes;
+    readonly StaticBatches batches;
     readonly PictureTextures<SpriteShape> sprites;
     readonly Material surface;
     readonly Material[] spriteSurfaces;
@@ -34,10 +38,16 @@ public sealed class SceneRenderer : IDisposable
 
     readonly record struct TransparentItem(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
 
+    ViewFrustum view;
+    Vector3 eye;
+    float pixelsPerUnitAtOne;
+    DrawCounts counts;
+
     public SceneRenderer()
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes();
+        batches = new StaticBatches(meshes);
         sprites = new PictureTextures<SpriteShape>();
         surface = NewMaterial(null);
         spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
@@ -45,6 +55,10 @@ public sealed class SceneRenderer : IDisposable
 
     public LitShader Shader => shader;
     public PrimitiveMeshes Meshes => meshes;
+    public StaticBatches Batches => batches;
+
+    /// <summary>What the last frame drew: meshes sent to the driver, their triangles, and renderers left out of view.</summary>
+    public DrawCounts LastFrame => counts;
 
     /// <summary>A material of our shader showing <paramref name="texture"/>, or plain white.</summary>
     public unsafe Material NewMaterial(Texture2D? texture)
@@ -70,31 +84,48 @@ public sealed class SceneRenderer : IDisposable
         Vector3 cameraForward = camera.Transform.Forward;
         float near = Math.Max(camera.nearClip, 0.001f);
         float far = Math.Max(camera.farClip, near * 2f);
+        float fieldOfView = Math.Clamp(camera.fieldOfView, 1f, 179f), aspect = width / (float)Math.Max(height, 1);
+        view = new ViewFrustum(cameraPosition, cameraRotation, fieldOfView, aspect, near, far);
+        eye = cameraPosition;
+        pixelsPerUnitAtOne = PrimitiveLod.PixelsAcross(1f, 1f, height, fieldOfView);
+        counts = default;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
-        Rlgl.SetMatrixProjection(Handedness.ProjectionForRaylib(Math.Clamp(camera.fieldOfView, 1f, 179f), width / (float)Math.Max(height, 1), near, far));
+        Rlgl.SetMatrixProjection(Handedness.ProjectionForRaylib(fieldOfView, aspect, near, far));
         Rlgl.SetMatrixModelView(Handedness.ViewForRaylib(cameraPosition, cameraRotation));
         Rlgl.EnableDepthTest();
         SetLight(runtime);
 
         transparent.Clear();
+        batches.BeginFrame(runtime.SceneLoads);
         foreach (var renderer in runtime.Track<MeshRenderer>())
         {
-            if (!renderer.IsLive) continue;
-            var color = ColorOf(renderer, EngineColor.White);
-            if (color.A <= 0f) continue;
-            var world = renderer.Transform.LocalToWorld;
-            if (color.A < 1f) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), renderer, world, color));
-            else DrawShape(renderer.shape, world, color, renderer.sharedMaterial?.unlit == true);
+            bool live = renderer.IsLive;
+            var color = live ? ColorOf(renderer, EngineColor.White) : default;
+            bool drawn = live && color.A > 0f;
+            var world = drawn ? renderer.Transform.LocalToWorld : default;
+            bool unlit = renderer.sharedMaterial?.unlit == true;
+            if (batches.Take(renderer, drawn, world, color, unlit) || !drawn) continue;
+            if (color.A < 1f)
+            {
+                if (Visible(world)) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), renderer, world, color));
+                else counts.Culled++;
+            }
+            else DrawShape(renderer.shape, world, color, unlit);
         }
+        Tint(surface, Raylib_cs.Color.White);
+        shader.SetVertexColours(true);
+        counts.Batches = batches.Draw(view, surface, shader, ref counts);
+        shader.SetVertexColours(false);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
             if (!sprite.IsLive) continue;
             var color = ColorOf(sprite, sprite.color);
             if (color.A <= 0f) continue;
             var world = SpriteWorld(sprite, camera.Transform);
-            transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), sprite, world, color));
+            if (Visible(world)) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), sprite, world, color));
+            else counts.Culled++;
         }
 
         transparent.Sort(farthestFirst);
@@ -161,26 +192,60 @@ public sealed class SceneRenderer : IDisposable
             position.X, position.Y, position.Z, 1);
     }
 
+    /// <summary>Whether any of a primitive posed by <paramref name="world"/> may be in view; every primitive fits in its unit box.</summary>
+    bool Visible(in Matrix4x4 world) => view.Sees(world.Translation, BoxRadius(world));
+
+    static float BoxRadius(in Matrix4x4 world) => 0.5f * MathF.Sqrt(Axis(world, 0).LengthSquared() + Axis(world, 1).LengthSquared() + Axis(world, 2).LengthSquared());
+
+    static Vector3 Axis(in Matrix4x4 m, int row) => row switch
+    {
+        0 => new Vector3(m.M11, m.M12, m.M13),
+        1 => new Vector3(m.M21, m.M22, m.M23),
+        _ => new Vector3(m.M31, m.M32, m.M33),
+    };
+
+    /// <summary>The level of detail for a round primitive <paramref name="size"/> across at the pose's place.</summary>
+    int Level(in Matrix4x4 world, float size)
+    {
+        float distance = Vector3.Distance(world.Translation, eye) - BoxRadius(world);
+        return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
+    }
+
     void DrawShape(Shape shape, Matrix4x4 world, EngineColor color, bool unlit)
     {
-        if (shape != Shape.Capsule)
+        if (!Visible(world))
         {
-            DrawMesh(meshes[shape], surface, world, color, unlit);
+            counts.Culled++;
             return;
         }
+        float x = Axis(world, 0).Length(), y = Axis(world, 1).Length(), z = Axis(world, 2).Length();
+        switch (shape)
+        {
+            case Shape.Cube or Shape.Plane:
+                DrawMesh(meshes.Get(shape), surface, world, color, unlit);
+                return;
+            case Shape.Sphere:
+                DrawMesh(meshes.Get(shape, Level(world, MathF.Max(x, MathF.Max(y, z)))), surface, world, color, unlit);
+                return;
+            case Shape.Cylinder or Shape.Cone:
+                DrawMesh(meshes.Get(shape, Level(world, MathF.Max(x, z))), surface, world, color, unlit);
+                return;
+        }
         // A capsule fills its unit box: a cylinder between two round ends as wide as the box is narrow.
-        float width = MathF.Min(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
-        float height = new Vector3(world.M21, world.M22, world.M23).Length();
-        float cap = height > 0f ? MathF.Min(width / 2f / height, 0.5f) : 0.5f;
+        float width = MathF.Min(x, z);
+        float cap = y > 0f ? MathF.Min(width / 2f / y, 0.5f) : 0.5f;
         float middle = 1f - 2f * cap;
-        if (middle > 0.001f) DrawMesh(meshes[Shape.Cylinder], surface, Matrix4x4.CreateScale(1f, middle, 1f) * world, color, unlit);
+        int level = Level(world, MathF.Max(x, z));
+        if (middle > 0.001f) DrawMesh(meshes.Get(Shape.Cylinder, level), surface, Matrix4x4.CreateScale(1f, middle, 1f) * world, color, unlit);
         var end = Matrix4x4.CreateScale(1f, 2f * cap, 1f);
-        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, 0.5f - cap, 0) * world, color, unlit);
-        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, cap - 0.5f, 0) * world, color, unlit);
+        DrawMesh(meshes.Get(Shape.Sphere, level), surface, end * Matrix4x4.CreateTranslation(0, 0.5f - cap, 0) * world, color, unlit);
+        DrawMesh(meshes.Get(Shape.Sphere, level), surface, end * Matrix4x4.CreateTranslation(0, cap - 0.5f, 0) * world, color, unlit);
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
     {
+        counts.Meshes++;
+        counts.Triangles += mesh.TriangleCount;
         Tint(material, ToRaylib(color));
         shader.SetUnlit(unlit);
         // A mirrored pose turns the triangles inside out; cull the other side for it.
@@ -204,10 +269,17 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batches.Dispose();
         Release(surface);
         foreach (var m in spriteSurfaces) Release(m);
         sprites.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
+}
+
+/// <summary>A frame's drawing in numbers: meshes sent to the driver (merged batches among them), their triangles, and renderers skipped as out of view.</summary>
+public struct DrawCounts
+{
+    public int Meshes, Batches, Triangles, Culled;
 }

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Hearth.Engine.Render;
+using Raylib_cs;
+using EngineColor = Hearth.Engine.Core.Color;
+using Material = Raylib_cs.Material;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// The house's still, opaque boxes and planes (walls, floors, most furniture) merged into a few
+/// meshes, one for each patch of floor and way of lighting, their colours in the vertices, so
+/// that a frame draws a few dozen meshes instead of hundreds. Round primitives stay apart: the
+/// detail they need depends on how near the camera is. For each frame:
+/// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
+///    still, so the house is merged on its first frame.
+/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour or
+///    lighting, turned transparent or was hidden leaves its batch, which is rebuilt, and is
+///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
+///    joins the batch of its patch.
+/// 3. Batches that changed are rebuilt; those in view are drawn.
+/// </summary>
+public sealed class StaticBatches : IDisposable
+{
+    /// <summary>How long a renderer must stay unchanged before it is merged.</summary>
+    public const int SettleFrames = 60;
+    const float PatchSize = 4f;
+
+    readonly PrimitiveMeshes meshes;
+    readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
+    readonly List<MeshRenderer> gone = new();
+    int sceneLoads = -1;
+    bool sceneIsNew;
+    long frame;
+
+    sealed class Member
+    {
+        public Matrix4x4 World;
+        public EngineColor Color;
+        public bool Unlit;
+        public Shape Shape;
+        public int StillFrames;
+        public Batch? Batch;
+    }
+
+    sealed class Batch(bool unlit)
+    {
+        public readonly bool Unlit = unlit;
+        public readonly List<MeshRenderer> Renderers = new();
+        public readonly List<Mesh> Meshes = new();
+        public Vector3 Min, Max;
+        public bool Dirty;
+    }
+
+    public StaticBatches(PrimitiveMeshes meshes) => this.meshes = meshes;
+
+    /// <summary>How many times a batch has been built; tests and benchmarks read it.</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Whether <paramref name="renderer"/> is drawn as part of a batch.</summary>
+    public bool IsMerged(MeshRenderer renderer) => members.TryGetValue(renderer, out var m) && m.Batch != null;
+
+    /// <summary>Step 1, at the start of a frame, with the runtime's count of scene loads.</summary>
+    public void BeginFrame(int loads)
+    {
+        frame++;
+        sceneIsNew = loads != sceneLoads;
+        if (sceneIsNew)
+        {
+            sceneLoads = loads;
+            Clear();
+        }
+        // Renderers destroyed since are forgotten now and then.
+        else if (frame % 600 == 0)
+        {
+            gone.Clear();
+            foreach (var (renderer, member) in members)
+                if (renderer.IsDestroyed && member.Batch == null) gone.Add(renderer);
+            foreach (var renderer in gone) members.Remove(renderer);
+        }
+    }
+
+    /// <summary>
+    /// Step 2 for a mesh renderer, with what it would be drawn as this frame (drawn is false for
+    /// one hidden or fully faded); true when its batch draws it.
+    /// </summary>
+    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit)
+    {
+        if (!members.TryGetValue(renderer, out var member))
+        {
+            if (!drawn) return false;
+            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, StillFrames = sceneIsNew ? SettleFrames : 0 };
+            members[renderer] = member;
+        }
+        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape)
+        {
+            Leave(renderer, member);
+            member.World = world;
+            member.Color = color;
+            member.Unlit = unlit;
+            member.Shape = renderer.shape;
+            member.StillFrames = 0;
+            return false;
+        }
+        else if (member.StillFrames < SettleFrames) member.StillFrames++;
+
+        if (member.Batch == null && member.StillFrames >= SettleFrames && color.A >= 1f && member.Shape is Shape.Cube or Shape.Plane) Join(renderer, member);
+        return member.Batch != null;
+    }
+
+    void Join(MeshRenderer renderer, Member member)
+    {
+        var centre = member.World.Translation;
+        var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize), member.Unlit);
+        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(member.Unlit);
+        batch.Renderers.Add(renderer);
+        batch.Dirty = true;
+        member.Batch = batch;
+    }
+
+    static void Leave(MeshRenderer renderer, Member member)
+    {
+        if (member.Batch is not { } batch) return;
+        batch.Renderers.Remove(renderer);
+        batch.Dirty = true;
+        member.Batch = null;
+    }
+
+    /// <summary>Step 3: rebuilds what changed and draws the batches <paramref name="view"/> sees with <paramref name="material"/>, counting them; returns how many were drawn.</summary>
+    public int Draw(in ViewFrustum view, Material material, LitShader shader, ref DrawCounts counts)
+    {
+        int drawn = 0;
+        foreach (var batch in batches.Values)
+        {
+            if (batch.Dirty) Build(batch);
+            if (batch.Meshes.Count == 0) continue;
+            if (!view.Sees(batch.Min, batch.Max))
+            {
+                counts.Culled += batch.Renderers.Count;
+                continue;
+            }
+            shader.SetUnlit(batch.Unlit);
+            foreach (var mesh in batch.Meshes)
+            {
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                counts.Meshes++;
+                counts.Triangles += mesh.TriangleCount;
+            }
+            drawn++;
+        }
+        return drawn;
+    }
+
+    /// <summary>The batch's renderers in scene order, each carried into GL space with its colour, in meshes small enough for 16-bit indices.</summary>
+    void Build(Batch batch)
+    {
+        Builds++;
+        batch.Dirty = false;
+        Unload(batch);
+        batch.Renderers.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
+        var builder = new MergedMeshBuilder();
+        batch.Min = new Vector3(float.MaxValue);
+        batch.Max = new Vector3(float.MinValue);
+        foreach (var renderer in batch.Renderers)
+        {
+            var member = members[renderer];
+            var geometry = member.Shape == Shape.Plane ? meshes.PlaneGeometry : meshes.CubeGeometry;
+            if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
+            builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color));
+        }
+        if (!builder.IsEmpty) batch.Meshes.Add(builder.Upload());
+        (batch.Min, batch.Max) = builder.Bounds;
+    }
+
+    static void Unload(Batch batch)
+    {
+        foreach (var mesh in batch.Meshes) Raylib.UnloadMesh(mesh);
+        batch.Meshes.Clear();
+    }
+
+    void Clear()
+    {
+        foreach (var batch in batches.Values) Unload(batch);
+        batches.Clear();
+        members.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
