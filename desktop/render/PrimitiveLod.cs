@@ -1,3 +1,6 @@
+using System.Numerics;
+using Hearth.Engine.Render;
+
 namespace Hearth.Desktop;
 
 /// <summary>
@@ -22,6 +25,15 @@ public static class PrimitiveLod
             if (radius * (1f - MathF.Cos(MathF.PI / Slices[i])) <= MaxOutlineError) return i;
         return Slices.Length - 1;
     }
+
+    /// <summary>
+    /// The width that decides a round primitive's detail, from the lengths of its pose's axes: a
+    /// sphere's widest outline whichever way it is stretched; the circle of the others (a
+    /// capsule's ends are as wide as its body), which turns about the y axis.
+    /// </summary>
+    public static float RoundWidth(Shape shape, Vector3 axisLengths) => shape == Shape.Sphere
+        ? MathF.Max(axisLengths.X, MathF.Max(axisLengths.Y, axisLengths.Z))
+        : MathF.Max(axisLengths.X, axisLengths.Z);
 
     /// <summary>How many pixels across something <paramref name="size"/> wide looks at <paramref name="distance"/>, in a view <paramref name="viewHeight"/> pixels high.</summary>
     public static float PixelsAcross(float size, float distance, float viewHeight, float fieldOfViewDegrees)

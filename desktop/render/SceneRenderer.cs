@@ -98,7 +98,7 @@ public sealed class SceneRenderer : IDisposable
         SetLight(runtime);
 
         transparent.Clear();
-        batches.BeginFrame(runtime.SceneLoads);
+        batches.BeginFrame(runtime);
         foreach (var renderer in runtime.Track<MeshRenderer>())
         {
             bool live = renderer.IsLive;
@@ -218,24 +218,22 @@ public sealed class SceneRenderer : IDisposable
             counts.Culled++;
             return;
         }
-        float x = Axis(world, 0).Length(), y = Axis(world, 1).Length(), z = Axis(world, 2).Length();
-        switch (shape)
+        if (shape is Shape.Cube or Shape.Plane)
         {
-            case Shape.Cube or Shape.Plane:
-                DrawMesh(meshes.Get(shape), surface, world, color, unlit);
-                return;
-            case Shape.Sphere:
-                DrawMesh(meshes.Get(shape, Level(world, MathF.Max(x, MathF.Max(y, z)))), surface, world, color, unlit);
-                return;
-            case Shape.Cylinder or Shape.Cone:
-                DrawMesh(meshes.Get(shape, Level(world, MathF.Max(x, z))), surface, world, color, unlit);
-                return;
+            DrawMesh(meshes.Get(shape), surface, world, color, unlit);
+            return;
+        }
+        var axes = new Vector3(Axis(world, 0).Length(), Axis(world, 1).Length(), Axis(world, 2).Length());
+        int level = Level(world, PrimitiveLod.RoundWidth(shape, axes));
+        if (shape != Shape.Capsule)
+        {
+            DrawMesh(meshes.Get(shape, level), surface, world, color, unlit);
+            return;
         }
         // A capsule fills its unit box: a cylinder between two round ends as wide as the box is narrow.
-        float width = MathF.Min(x, z);
-        float cap = y > 0f ? MathF.Min(width / 2f / y, 0.5f) : 0.5f;
+        float width = MathF.Min(axes.X, axes.Z);
+        float cap = axes.Y > 0f ? MathF.Min(width / 2f / axes.Y, 0.5f) : 0.5f;
         float middle = 1f - 2f * cap;
-        int level = Level(world, MathF.Max(x, z));
         if (middle > 0.001f) DrawMesh(meshes.Get(Shape.Cylinder, level), surface, Matrix4x4.CreateScale(1f, middle, 1f) * world, color, unlit);
         var end = Matrix4x4.CreateScale(1f, 2f * cap, 1f);
         DrawMesh(meshes.Get(Shape.Sphere, level), surface, end * Matrix4x4.CreateTranslation(0, 0.5f - cap, 0) * world, color, unlit);

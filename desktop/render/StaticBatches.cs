@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 using Raylib_cs;
 using EngineColor = Hearth.Engine.Core.Color;
@@ -29,7 +30,8 @@ public sealed class StaticBatches : IDisposable
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
     readonly List<MeshRenderer> gone = new();
-    int sceneLoads = -1;
+    Runtime? world;
+    int sceneLoads;
     bool sceneIsNew;
     long frame;
 
@@ -60,14 +62,15 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Whether <paramref name="renderer"/> is drawn as part of a batch.</summary>
     public bool IsMerged(MeshRenderer renderer) => members.TryGetValue(renderer, out var m) && m.Batch != null;
 
-    /// <summary>Step 1, at the start of a frame, with the runtime's count of scene loads.</summary>
-    public void BeginFrame(int loads)
+    /// <summary>Step 1, at the start of a frame of <paramref name="runtime"/>.</summary>
+    public void BeginFrame(Runtime runtime)
     {
         frame++;
-        sceneIsNew = loads != sceneLoads;
+        sceneIsNew = runtime != world || runtime.SceneLoads != sceneLoads;
         if (sceneIsNew)
         {
-            sceneLoads = loads;
+            world = runtime;
+            sceneLoads = runtime.SceneLoads;
             Clear();
         }
         // Renderers destroyed since are forgotten now and then.
