@@ -12,7 +12,9 @@ namespace Hearth.Desktop;
 /// </summary>
 public sealed class MergedMeshBuilder
 {
-    const int MaxVertices = ushort.MaxValue + 1;
+    public const int MaxVertices = ushort.MaxValue + 1;
+    /// <summary>Enough for any mix of primitives up to <see cref="MaxVertices"/>: none has more than two triangles a vertex.</summary>
+    public const int MaxTriangles = 2 * MaxVertices;
 
     readonly List<Vector3> positions = new(), normals = new();
     readonly List<Color> colors = new();
@@ -66,24 +68,57 @@ public sealed class MergedMeshBuilder
         return new Matrix4x4(ra.X, ra.Y, ra.Z, 0, rb.X, rb.Y, rb.Z, 0, rc.X, rc.Y, rc.Z, 0, 0, 0, 0, 1);
     }
 
-    /// <summary>Sends what was added since the last upload to the GPU as one mesh and starts the next.</summary>
+    /// <summary>Sends what was added since the last upload to the GPU as a mesh of its own and starts the next.</summary>
     public Mesh Upload()
     {
-        var mesh = new Mesh(positions.Count, indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocIndices();
+        var mesh = Allocate(positions.Count, indices.Count / 3);
         CollectionsMarshal.AsSpan(positions).CopyTo(mesh.VerticesAs<Vector3>());
         CollectionsMarshal.AsSpan(normals).CopyTo(mesh.NormalsAs<Vector3>());
         CollectionsMarshal.AsSpan(colors).CopyTo(mesh.ColorsAs<Color>());
         CollectionsMarshal.AsSpan(indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        Clear();
+        return mesh;
+    }
+
+    /// <summary>A mesh on the GPU to be filled again and again by <see cref="UploadInto"/>, as large as a merged mesh can be.</summary>
+    public static Mesh Reusable()
+    {
+        var mesh = Allocate(MaxVertices, MaxTriangles);
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    /// <summary>Overwrites the start of a <see cref="Reusable"/> mesh with what was added since the last upload, starts the next, and returns the mesh cut to it.</summary>
+    public Mesh UploadInto(Mesh reusable)
+    {
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexVertices, CollectionsMarshal.AsSpan(positions), 0);
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexNormals, CollectionsMarshal.AsSpan(normals), 0);
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexColors, CollectionsMarshal.AsSpan(colors), 0);
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexIndices, CollectionsMarshal.AsSpan(indices), 0);
+        var cut = reusable;
+        cut.VertexCount = positions.Count;
+        cut.TriangleCount = indices.Count / 3;
+        Clear();
+        return cut;
+    }
+
+    static Mesh Allocate(int vertices, int triangles)
+    {
+        var mesh = new Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
+    void Clear()
+    {
         positions.Clear();
         normals.Clear();
         colors.Clear();
         indices.Clear();
-        return mesh;
     }
 }

@@ -26,6 +26,12 @@ public static class PrimitiveLod
         return Slices.Length - 1;
     }
 
+    /// <summary>The lengths of a pose's x, y and z axes: the size of the unit primitive it scales.</summary>
+    public static Vector3 AxisLengths(in Matrix4x4 world) => new(
+        new Vector3(world.M11, world.M12, world.M13).Length(),
+        new Vector3(world.M21, world.M22, world.M23).Length(),
+        new Vector3(world.M31, world.M32, world.M33).Length());
+
     /// <summary>
     /// The width that decides a round primitive's detail, from the lengths of its pose's axes: a
     /// sphere's widest outline whichever way it is stretched; the circle of the others (a

@@ -17,37 +17,49 @@ namespace Hearth.Desktop;
 public sealed class PrimitiveMeshes : IDisposable
 {
     readonly Mesh cube, plane;
-    readonly Mesh[][] round;
+    readonly MeshGeometry cubeGeometry, planeGeometry;
+    readonly (Mesh Mesh, MeshGeometry Geometry)[][] round;
 
     public PrimitiveMeshes()
     {
-        CubeGeometry = Cube().Geometry();
-        PlaneGeometry = Plane().Geometry();
-        cube = Upload(CubeGeometry);
-        plane = Upload(PlaneGeometry);
-        round = new Mesh[Enum.GetValues<Shape>().Length][];
+        cubeGeometry = Cube().Geometry();
+        planeGeometry = Plane().Geometry();
+        cube = Upload(cubeGeometry);
+        plane = Upload(planeGeometry);
+        round = new (Mesh, MeshGeometry)[Enum.GetValues<Shape>().Length][];
         round[(int)Shape.Sphere] = AtEachLevel(slices => Lathe(SphereProfile(0.5f, slices / 2), slices));
         round[(int)Shape.Cylinder] = AtEachLevel(slices => Lathe(CylinderProfile(), slices));
         round[(int)Shape.Cone] = AtEachLevel(slices => Lathe(ConeProfile(), slices));
     }
 
-    static Mesh[] AtEachLevel(Func<int, Builder> build) => PrimitiveLod.Slices.Select(slices => Upload(build(slices).Geometry())).ToArray();
+    static (Mesh, MeshGeometry)[] AtEachLevel(Func<int, Builder> build) => PrimitiveLod.Slices.Select(slices =>
+    {
+        var geometry = build(slices).Geometry();
+        return (Upload(geometry), geometry);
+    }).ToArray();
 
     /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
     public Mesh Get(Shape shape, int level = int.MaxValue) => shape switch
     {
         Shape.Cube => cube,
         Shape.Plane => plane,
-        Shape.Capsule => throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape)),
-        _ => round[(int)shape][Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1)],
+        _ => Round(shape, level).Mesh,
     };
+
+    /// <summary>The triangles of <see cref="Get"/>'s mesh, for meshes merged from many primitives.</summary>
+    public MeshGeometry Geometry(Shape shape, int level = int.MaxValue) => shape switch
+    {
+        Shape.Cube => cubeGeometry,
+        Shape.Plane => planeGeometry,
+        _ => Round(shape, level).Geometry,
+    };
+
+    (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level) => shape == Shape.Capsule
+        ? throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape))
+        : round[(int)shape][Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1)];
 
     /// <summary>The unit plane, whose texture's top edge is the sprite's forward edge.</summary>
     public Mesh SpriteQuad => plane;
-
-    /// <summary>The cube's and the plane's triangles, for meshes merged from many of them.</summary>
-    public MeshGeometry CubeGeometry { get; }
-    public MeshGeometry PlaneGeometry { get; }
 
     public void Dispose()
     {
@@ -55,7 +67,7 @@ public sealed class PrimitiveMeshes : IDisposable
         Raylib.UnloadMesh(plane);
         foreach (var levels in round)
             if (levels != null)
-                foreach (var mesh in levels) Raylib.UnloadMesh(mesh);
+                foreach (var (mesh, _) in levels) Raylib.UnloadMesh(mesh);
     }
 
     sealed class Builder

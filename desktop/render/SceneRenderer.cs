@@ -12,8 +12,8 @@ namespace Hearth.Desktop;
 /// Draws the 3D scene as the main camera sees it:
 /// 1. The background is cleared to the camera's colour; without a camera nothing else is drawn.
 /// 2. The first live light sets the sun and the ambient for the frame.
-/// 3. Opaque mesh renderers, in scene order, except the still boxes and planes that
-///    <see cref="StaticBatches"/> has merged; then those batches.
+/// 3. Opaque mesh renderers, the nearest first, put into one <see cref="FrameBatch"/>, except
+///    the still boxes and planes that <see cref="StaticBatches"/> has merged; then those batches.
 /// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
 ///    lies behind them. Sprites are markers and show their colour at full brightness.
@@ -30,13 +30,16 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader shader;
     readonly PrimitiveMeshes meshes;
     readonly StaticBatches batches;
+    readonly FrameBatch frame = new();
     readonly PictureTextures<SpriteShape> sprites;
     readonly Material surface;
     readonly Material[] spriteSurfaces;
-    readonly List<TransparentItem> transparent = new();
-    readonly Comparison<TransparentItem> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    readonly List<Item> opaque = new(), transparent = new();
+    readonly Comparison<Item> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    // Near things first: what they hide is then rejected by the depth test before it is shaded.
+    readonly Comparison<Item> nearestFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    readonly record struct TransparentItem(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
+    readonly record struct Item(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
 
     ViewFrustum view;
     Vector3 eye;
@@ -97,6 +100,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         SetLight(runtime);
 
+        opaque.Clear();
         transparent.Clear();
         batches.BeginFrame(runtime);
         foreach (var renderer in runtime.Track<MeshRenderer>())
@@ -107,16 +111,15 @@ public sealed class SceneRenderer : IDisposable
             var world = drawn ? renderer.Transform.LocalToWorld : default;
             bool unlit = renderer.sharedMaterial?.unlit == true;
             if (batches.Take(renderer, drawn, world, color, unlit) || !drawn) continue;
-            if (color.A < 1f)
-            {
-                if (Visible(world)) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), renderer, world, color));
-                else counts.Culled++;
-            }
-            else DrawShape(renderer.shape, world, color, unlit);
+            if (!Visible(world)) counts.Culled++;
+            else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }
+        opaque.Sort(nearestFirst);
+        foreach (var item in opaque) DrawShape(item.Renderer, item.World, item.Color, batched: true);
         Tint(surface, Raylib_cs.Color.White);
         shader.SetVertexColours(true);
-        counts.Batches = batches.Draw(view, surface, shader, ref counts);
+        frame.Draw(surface, shader, ref counts);
+        counts.Batches = batches.Draw(view, eye, surface, shader, ref counts);
         shader.SetVertexColours(false);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
@@ -124,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
             var color = ColorOf(sprite, sprite.color);
             if (color.A <= 0f) continue;
             var world = SpriteWorld(sprite, camera.Transform);
-            if (Visible(world)) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), sprite, world, color));
+            if (Visible(world)) transparent.Add(new Item(Depth(world, cameraPosition, cameraForward), sprite, world, color));
             else counts.Culled++;
         }
 
@@ -135,8 +138,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (item.Renderer is SpriteRenderer sprite)
                 DrawMesh(meshes.SpriteQuad, spriteSurfaces[(int)sprite.sprite], item.World, item.Color, unlit: true);
-            else
-                DrawShape(((MeshRenderer)item.Renderer).shape, item.World, item.Color, item.Renderer.sharedMaterial?.unlit == true);
+            else DrawShape(item.Renderer, item.World, item.Color, batched: false);
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -195,14 +197,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Whether any of a primitive posed by <paramref name="world"/> may be in view; every primitive fits in its unit box.</summary>
     bool Visible(in Matrix4x4 world) => view.Sees(world.Translation, BoxRadius(world));
 
-    static float BoxRadius(in Matrix4x4 world) => 0.5f * MathF.Sqrt(Axis(world, 0).LengthSquared() + Axis(world, 1).LengthSquared() + Axis(world, 2).LengthSquared());
-
-    static Vector3 Axis(in Matrix4x4 m, int row) => row switch
-    {
-        0 => new Vector3(m.M11, m.M12, m.M13),
-        1 => new Vector3(m.M21, m.M22, m.M23),
-        _ => new Vector3(m.M31, m.M32, m.M33),
-    };
+    static float BoxRadius(in Matrix4x4 world) => 0.5f * PrimitiveLod.AxisLengths(world).Length();
 
     /// <summary>The level of detail for a round primitive <paramref name="size"/> across at the pose's place.</summary>
     int Level(in Matrix4x4 world, float size)
@@ -211,33 +206,33 @@ public sealed class SceneRenderer : IDisposable
         return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
     }
 
-    void DrawShape(Shape shape, Matrix4x4 world, EngineColor color, bool unlit)
+    /// <summary>A mesh renderer's primitive: into this frame's batch when opaque, else drawn now.</summary>
+    void DrawShape(Renderer renderer, in Matrix4x4 world, EngineColor color, bool batched)
     {
-        if (!Visible(world))
-        {
-            counts.Culled++;
-            return;
-        }
+        var shape = ((MeshRenderer)renderer).shape;
+        bool unlit = renderer.sharedMaterial?.unlit == true;
         if (shape is Shape.Cube or Shape.Plane)
         {
-            DrawMesh(meshes.Get(shape), surface, world, color, unlit);
+            DrawPart(shape, 0, world, color, unlit, batched);
             return;
         }
-        var axes = new Vector3(Axis(world, 0).Length(), Axis(world, 1).Length(), Axis(world, 2).Length());
+        var axes = PrimitiveLod.AxisLengths(world);
         int level = Level(world, PrimitiveLod.RoundWidth(shape, axes));
         if (shape != Shape.Capsule)
         {
-            DrawMesh(meshes.Get(shape, level), surface, world, color, unlit);
+            DrawPart(shape, level, world, color, unlit, batched);
             return;
         }
-        // A capsule fills its unit box: a cylinder between two round ends as wide as the box is narrow.
-        float width = MathF.Min(axes.X, axes.Z);
-        float cap = axes.Y > 0f ? MathF.Min(width / 2f / axes.Y, 0.5f) : 0.5f;
-        float middle = 1f - 2f * cap;
-        if (middle > 0.001f) DrawMesh(meshes.Get(Shape.Cylinder, level), surface, Matrix4x4.CreateScale(1f, middle, 1f) * world, color, unlit);
-        var end = Matrix4x4.CreateScale(1f, 2f * cap, 1f);
-        DrawMesh(meshes.Get(Shape.Sphere, level), surface, end * Matrix4x4.CreateTranslation(0, 0.5f - cap, 0) * world, color, unlit);
-        DrawMesh(meshes.Get(Shape.Sphere, level), surface, end * Matrix4x4.CreateTranslation(0, cap - 0.5f, 0) * world, color, unlit);
+        var parts = CapsuleParts.Of(world, axes);
+        if (parts.Middle is { } middle) DrawPart(Shape.Cylinder, level, middle, color, unlit, batched);
+        DrawPart(Shape.Sphere, level, parts.Top, color, unlit, batched);
+        DrawPart(Shape.Sphere, level, parts.Bottom, color, unlit, batched);
+    }
+
+    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched)
+    {
+        if (batched) frame.Add(meshes.Geometry(shape, level), pose, ToRaylib(color), unlit);
+        else DrawMesh(meshes.Get(shape, level), surface, pose, color, unlit);
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
@@ -268,6 +263,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batches.Dispose();
+        frame.Dispose();
         Release(surface);
         foreach (var m in spriteSurfaces) Release(m);
         sprites.Dispose();

@@ -18,7 +18,7 @@ namespace Hearth.Desktop;
 ///    lighting, turned transparent or was hidden leaves its batch, which is rebuilt, and is
 ///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch.
-/// 3. Batches that changed are rebuilt; those in view are drawn.
+/// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -30,6 +30,8 @@ public sealed class StaticBatches : IDisposable
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
     readonly List<MeshRenderer> gone = new();
+    readonly List<Batch> inView = new();
+    readonly Comparison<Batch> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     Runtime? world;
     int sceneLoads;
     bool sceneIsNew;
@@ -51,6 +53,7 @@ public sealed class StaticBatches : IDisposable
         public readonly List<MeshRenderer> Renderers = new();
         public readonly List<Mesh> Meshes = new();
         public Vector3 Min, Max;
+        public float Distance;
         public bool Dirty;
     }
 
@@ -129,10 +132,14 @@ public sealed class StaticBatches : IDisposable
         member.Batch = null;
     }
 
-    /// <summary>Step 3: rebuilds what changed and draws the batches <paramref name="view"/> sees with <paramref name="material"/>, counting them; returns how many were drawn.</summary>
-    public int Draw(in ViewFrustum view, Material material, LitShader shader, ref DrawCounts counts)
+    /// <summary>
+    /// Step 3: rebuilds what changed and draws the batches <paramref name="view"/> sees from
+    /// <paramref name="eye"/> with <paramref name="material"/>, the nearest first, so that the depth
+    /// test spares the shading of what they hide; counts them and returns how many were drawn.
+    /// </summary>
+    public int Draw(in ViewFrustum view, Vector3 eye, Material material, LitShader shader, ref DrawCounts counts)
     {
-        int drawn = 0;
+        inView.Clear();
         foreach (var batch in batches.Values)
         {
             if (batch.Dirty) Build(batch);
@@ -142,6 +149,12 @@ public sealed class StaticBatches : IDisposable
                 counts.Culled += batch.Renderers.Count;
                 continue;
             }
+            batch.Distance = Vector3.DistanceSquared(Vector3.Clamp(eye, batch.Min, batch.Max), eye);
+            inView.Add(batch);
+        }
+        inView.Sort(nearestFirst);
+        foreach (var batch in inView)
+        {
             shader.SetUnlit(batch.Unlit);
             foreach (var mesh in batch.Meshes)
             {
@@ -149,9 +162,8 @@ public sealed class StaticBatches : IDisposable
                 counts.Meshes++;
                 counts.Triangles += mesh.TriangleCount;
             }
-            drawn++;
         }
-        return drawn;
+        return inView.Count;
     }
 
     /// <summary>The batch's renderers in scene order, each carried into GL space with its colour, in meshes small enough for 16-bit indices.</summary>
@@ -167,7 +179,7 @@ public sealed class StaticBatches : IDisposable
         foreach (var renderer in batch.Renderers)
         {
             var member = members[renderer];
-            var geometry = member.Shape == Shape.Plane ? meshes.PlaneGeometry : meshes.CubeGeometry;
+            var geometry = meshes.Geometry(member.Shape);
             if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
             builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color));
         }

@@ -5,9 +5,9 @@ using Hearth.Engine.Core;
 namespace Hearth.Desktop;
 
 /// <summary>
-/// The window's size and fullscreen state, kept between runs in window.json in the data
-/// folder, apart from the game's store. A missing file gives the defaults; a damaged one is
-/// reported in the log and replaced by the defaults at the next save.
+/// The window's size, fullscreen state and antialiasing, kept between runs in window.json in
+/// the data folder, apart from the game's store. A missing file gives the defaults; a damaged
+/// one is reported in the log and replaced by the defaults at the next save.
 /// </summary>
 public sealed record WindowSettings
 {
@@ -17,6 +17,12 @@ public sealed record WindowSettings
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>
+    /// 4× multisampling of the edges. Left out of the file, the first run decides from the
+    /// graphics driver it gets and writes the choice down: off on a software renderer, where it
+    /// costs about half of every frame, on elsewhere.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
 
     static readonly JsonSerializerOptions json = new()
     {

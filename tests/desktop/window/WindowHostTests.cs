@@ -39,6 +39,25 @@ public sealed class WindowHostTests
     }
 
     [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void MultisamplingIsLeftOffByDefaultOnlyWhereTheDriverDrawsOnTheCpu(string? renderer, bool software) =>
+        Assert.Equal(software, GameWindow.IsSoftwareRenderer(renderer));
+
+    [Theory]
+    // Until a run has decided, the window asks for multisampling; a choice in the file always wins.
+    [InlineData(null, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheWindowIsMultisampledAsItsSettingsSay(bool? antialiasing, bool multisampled) =>
+        Assert.Equal(multisampled, GameWindow.Flags(new WindowSettings { Antialiasing = antialiasing }, limitFrameRate: true).HasFlag(Raylib_cs.ConfigFlags.Msaa4xHint));
+
+    [Theory]
     [InlineData("{ not json", 1280, 720)]
     [InlineData("null", 1280, 720)]
     [InlineData("""{ "width": 5, "height": 99999 }""", WindowSettings.MinWidth, 16384)]
