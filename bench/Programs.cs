@@ -23,8 +23,24 @@ public static class Programs
 
     public static string Bench => Path.Combine(AppContext.BaseDirectory, "Hearth.Bench.dll");
 
-    /// <summary>Runs `dotnet program args` to its end; its wall time in milliseconds. A failure stops the benchmark.</summary>
+    /// <summary>
+    /// Runs `dotnet program args` to its end; its wall time in milliseconds. A busy virtual display
+    /// now and then refuses a window; such a run is tried again, a few times. Any other failure
+    /// stops the benchmark.
+    /// </summary>
     public static double Time(string program, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var (elapsed, code, output) = Run(program, args);
+            if (code == 0) return elapsed;
+            bool displayRefused = output.Contains("open display", StringComparison.OrdinalIgnoreCase) || output.Contains("No window could be opened", StringComparison.Ordinal);
+            if (!displayRefused || attempt == 3)
+                throw new InvalidOperationException($"dotnet {program} {string.Join(' ', args)} exited {code}: {output}");
+        }
+    }
+
+    static (double Elapsed, int Code, string Output) Run(string program, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
@@ -34,9 +50,6 @@ public static class Programs
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
-        double elapsed = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"dotnet {program} {string.Join(' ', args)} exited {process.ExitCode}: {output.Result}{error.Result}");
-        return elapsed;
+        return (clock.Elapsed.TotalMilliseconds, process.ExitCode, output.Result + error.Result);
     }
 }
