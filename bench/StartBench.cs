@@ -15,9 +15,9 @@ public static class StartBench
 
     public static IEnumerable<Result> Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (Result.WithoutDisplay(Name) is { } skipped)
         {
-            yield return new Result(Name, "needs a display", "skipped", "xvfb-run -a -s \"-screen 0 1280x720x24\" ...");
+            yield return skipped;
             yield break;
         }
         using var data = new BenchFolder();

@@ -26,9 +26,9 @@ public static class WindowBench
 
     public static IEnumerable<Result> Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (Result.WithoutDisplay(Name) is { } skipped)
         {
-            yield return new Result(Name, "needs a display", "skipped", "xvfb-run -a -s \"-screen 0 1280x720x24\" ...");
+            yield return skipped;
             yield break;
         }
         // Raylib keeps the flags of a window it has closed, so the one without multisampling comes first.
@@ -69,11 +69,14 @@ public static class WindowBench
         var oursTimes = new List<double>();
         var naiveTimes = new List<double>();
         var ratios = new List<double>();
+        long allocated = 0;
         for (int round = 0; round < Rounds; round++)
         {
             double[] a, b;
-            if (round % 2 == 0) { a = Timing.Sample(Ours, FramesPerRound); b = Timing.Sample(naive.DrawFrame, FramesPerRound); }
-            else { b = Timing.Sample(naive.DrawFrame, FramesPerRound); a = Timing.Sample(Ours, FramesPerRound); }
+            long bytes;
+            if (round % 2 == 0) { a = Timing.Sample(Ours, FramesPerRound, out bytes); b = Timing.Sample(naive.DrawFrame, FramesPerRound); }
+            else { b = Timing.Sample(naive.DrawFrame, FramesPerRound); a = Timing.Sample(Ours, FramesPerRound, out bytes); }
+            allocated += bytes;
             oursTimes.AddRange(a);
             naiveTimes.AddRange(b);
             ratios.Add(Spread.Of(a).Median / Spread.Of(b).Median);
@@ -82,6 +85,7 @@ public static class WindowBench
         string where = $"level {level}, {window.RenderWidth}x{window.RenderHeight}, {antialiasing}";
         yield return new Result(Name, $"{where}: naive replay, ms a frame (min / median / p99); {naive.Meshes} meshes, {naive.Triangles:N0} triangles", Spread.Of(naiveTimes).Text());
         yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {counts.Meshes} meshes ({counts.Batches} merged), {counts.Triangles:N0} triangles, {counts.Culled} out of view", Spread.Of(oursTimes).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, bytes allocated a frame", $"{allocated / (double)(Rounds * FramesPerRound):0.0}", "0", allocated == 0);
         yield return new Result(Name, $"{where}: Hearth / naive, per round (min / median / max of {Rounds})", ratio.Range(), $"median <= {Goal}", ratio.Median <= Goal);
     }
 
