@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using System.Text.Json;
 using Hearth.Engine.Core;
 
@@ -24,12 +23,6 @@ public sealed record WindowSettings
     /// </summary>
     public bool? Antialiasing { get; init; }
 
-    static readonly JsonSerializerOptions json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
 
     /// <summary>Keeps the size within what a window can sensibly be.</summary>
     public WindowSettings Sanitised() => this with
@@ -44,15 +37,52 @@ public sealed record WindowSettings
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            var loaded = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), json)
-                ?? throw new JsonException("the file holds null");
-            return loaded.Sanitised();
+            return Read(File.ReadAllText(path)).Sanitised();
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             Log.Warning($"The window settings in {path} could not be read ({ex.Message}); the default window is used and the file is rewritten on exit.");
             return new WindowSettings();
         }
+    }
+
+    // Read and written by hand: the serializer's first use costs a start some fifty milliseconds.
+    // Names the file does not know are passed over; a value of the wrong kind makes the file unreadable.
+    static WindowSettings Read(string text)
+    {
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+        var settings = new WindowSettings();
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = property.Value;
+            settings = property.Name switch
+            {
+                "width" => settings with { Width = value.GetInt32() },
+                "height" => settings with { Height = value.GetInt32() },
+                "fullscreen" => settings with { Fullscreen = value.GetBoolean() },
+                "antialiasing" => settings with { Antialiasing = value.ValueKind == JsonValueKind.Null ? null : value.GetBoolean() },
+                _ => settings,
+            };
+        }
+        return settings;
+    }
+
+    string Write()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("width", Width);
+            json.WriteNumber("height", Height);
+            json.WriteBoolean("fullscreen", Fullscreen);
+            if (Antialiasing is bool antialiasing) json.WriteBoolean("antialiasing", antialiasing);
+            else json.WriteNull("antialiasing");
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     /// <summary>Writes a new file and renames it over the old one, so that a crash never leaves half a file.</summary>
@@ -63,7 +93,7 @@ public sealed record WindowSettings
         {
             Directory.CreateDirectory(dataDir);
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, json));
+            File.WriteAllText(temp, Write());
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
