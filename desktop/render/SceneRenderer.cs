@@ -119,7 +119,9 @@ public sealed class SceneRenderer : IDisposable
         Tint(surface, Raylib_cs.Color.White);
         shader.SetVertexColours(true);
         frame.Draw(surface, shader, ref counts);
+        shader.SetFlatFaces(true);
         counts.Batches = batches.Draw(view, eye, surface, shader, ref counts);
+        shader.SetFlatFaces(false);
         shader.SetVertexColours(false);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
