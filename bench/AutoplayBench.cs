@@ -14,11 +14,13 @@ namespace Hearth.Bench;
 /// times faster than real time it plays (the simulated seconds of its frames, from its scene load
 /// to its completion card, over the wall-clock seconds they took), and how many game seconds of
 /// its clock the player used. Warms up by playing for about 2 s, then plays the levels in several
-/// rounds and prints min / median / max of the speed-up. Goal: at least 1,000× real time.
+/// rounds and gives min / median / max of the speed-up, per level and for the run. Goal: at least
+/// 1,000× real time.
 /// </summary>
 public static class AutoplayBench
 {
     const int Rounds = 5;
+    const string Name = "autoplay";
     const double WarmUpSeconds = 2;
 
     sealed record Level(int Number, string Outcome, double GameSeconds, int TimeLimit, double Simulated, double Wall)
@@ -43,7 +45,9 @@ public static class AutoplayBench
         }
     }
 
-    public static void Run(string levels)
+    public static IEnumerable<Result> Run() => Run("0-24");
+
+    public static IEnumerable<Result> Run(string levels)
     {
         var spec = LevelList.Parse("levels", levels, new GameSetup().Levels!);
         var warm = Stopwatch.StartNew();
@@ -51,15 +55,15 @@ public static class AutoplayBench
 
         var rounds = Enumerable.Range(0, Rounds).Select(_ => Play(spec)).ToList();
         var first = rounds[0];
-        Console.WriteLine($"autoplay, levels {levels}: {Rounds} rounds after {WarmUpSeconds:0} s of warm-up; speed-up over real time, min / median / max");
         for (int i = 0; i < first.Count; i++)
         {
             var level = first[i];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  level {level.Number,2}: {level.Outcome}, {level.GameSeconds,6:0.00} of its {level.TimeLimit,3} s | {Spread(rounds.Select(r => r[i].SpeedUp))}"));
+            yield return new Result(Name, string.Create(CultureInfo.InvariantCulture, $"level {level.Number,2}: {level.Outcome}, {level.GameSeconds:0.0} of its {level.TimeLimit} s; times real time (min / median / max)"),
+                Spread(rounds.Select(r => r[i].SpeedUp)));
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  all     : {rounds[0].Sum(l => l.Simulated),6:0.0} simulated s in {rounds.Select(r => r.Sum(l => l.Wall)).Order().ElementAt(Rounds / 2) * 1000,6:0} ms | {Spread(rounds.Select(r => r.Sum(l => l.Simulated) / r.Sum(l => l.Wall)))} (goal: at least 1,000×)"));
+        double median = rounds.Select(r => r.Sum(l => l.Simulated) / r.Sum(l => l.Wall)).Order().ElementAt(Rounds / 2);
+        yield return new Result(Name, string.Create(CultureInfo.InvariantCulture, $"levels {levels}: {first.Sum(l => l.Simulated):0.0} s of game, times real time (min / median / max)"),
+            Spread(rounds.Select(r => r.Sum(l => l.Simulated) / r.Sum(l => l.Wall))), ">= 1,000x", median >= 1000);
     }
 
     /// <summary>One run of the levels in a fresh session.</summary>
@@ -84,6 +88,6 @@ public static class AutoplayBench
     static string Spread(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
-        return string.Create(CultureInfo.InvariantCulture, $"{sorted[0],7:0}× {sorted[sorted.Length / 2],7:0}× {sorted[^1],7:0}×");
+        return string.Create(CultureInfo.InvariantCulture, $"{sorted[0]:0}x / {sorted[sorted.Length / 2]:0}x / {sorted[^1]:0}x");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
@@ -8,14 +7,14 @@ namespace Hearth.Bench;
 /// <summary>
 /// A whole headless frame of a busy level: 1,000 objects that each move a little every frame,
 /// 200 trigger volumes on a grid, a ring of 40 walls, and the mother walking a circle through
-/// her character body that crosses the triggers and slides along the walls. Warms up for one
-/// lap, then reports microseconds per frame (median and mean) and bytes allocated per frame.
-/// Goals: under 300 µs a frame and nothing allocated.
+/// her character body that crosses the triggers and slides along the walls. Reports
+/// microseconds per frame and bytes allocated per frame. Goals: under 300 µs a frame and
+/// nothing allocated.
 /// </summary>
 public static class EngineFrameBench
 {
     const int Movers = 1000, TriggerColumns = 20, TriggerRows = 10, Walls = 40;
-    const int WarmUpFrames = 2600, MeasuredFrames = 5000;
+    const int MeasuredFrames = 5000;
     const double FrameDelta = 1.0 / 60.0;
 
     sealed class Drifter : Component
@@ -53,31 +52,20 @@ public static class EngineFrameBench
         protected override void OnTriggerExit(Collider other) => Exits++;
     }
 
-    public static void Run()
+    public static IEnumerable<Result> Run()
     {
         using var runtime = new Runtime();
         runtime.BuildScene("Bench", Build);
 
-        for (int i = 0; i < WarmUpFrames; i++) runtime.Frame(FrameDelta);
+        Timing.WarmUpFor(() => runtime.Frame(FrameDelta));
         EntryCounter.Entries = EntryCounter.Exits = 0;
+        var times = Timing.Sample(() => runtime.Frame(FrameDelta), MeasuredFrames, out long allocated);
 
-        var times = new double[MeasuredFrames];
-        var clock = new Stopwatch();
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            clock.Restart();
-            runtime.Frame(FrameDelta);
-            times[i] = clock.Elapsed.TotalMicroseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
-        Array.Sort(times);
-        double median = times[MeasuredFrames / 2], mean = times.Average();
-        Console.WriteLine($"engine frame: {Movers} moving objects, {TriggerColumns * TriggerRows} triggers, {Walls} walls, 1 body; {MeasuredFrames} frames");
-        Console.WriteLine($"  median {median:0.0} µs, mean {mean:0.0} µs, 99th percentile {times[MeasuredFrames * 99 / 100]:0.0} µs (goal: under 300 µs)");
-        Console.WriteLine($"  allocated {allocated / (double)MeasuredFrames:0.0} bytes a frame, {allocated} in all (goal: 0)");
-        Console.WriteLine($"  trigger entries {EntryCounter.Entries}, exits {EntryCounter.Exits} while measuring");
+        var spread = Spread.Of(times.Select(t => t * 1000).ToArray());
+        const string name = "engine";
+        yield return new Result(name, $"frame, µs (min / median / p99): {Movers} movers, {TriggerColumns * TriggerRows} triggers, {Walls} walls", spread.Text("0.0"), "median < 300", spread.Median < 300);
+        yield return new Result(name, "allocated, bytes a frame", $"{allocated / (double)MeasuredFrames:0.0}", "0", allocated == 0);
+        yield return new Result(name, "trigger entries / exits while measuring", $"{EntryCounter.Entries} / {EntryCounter.Exits}");
     }
 
     static void Build()

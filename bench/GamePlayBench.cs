@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
@@ -9,16 +8,19 @@ namespace Hearth.Bench;
 /// <summary>
 /// The gameplay scene in the headless host with the game's own setup (adverts off), at level 24,
 /// the fullest, and at level 16, whose pick point, footprint trail and open cabinet are live from
-/// the start: how long the scene takes to load, then microseconds and allocated bytes per frame
-/// once the intro is confirmed, first with the mother standing, then walking in circles.
-/// Goals: the scene loaded in under 150 ms; under 500 µs a frame; nothing allocated standing.
+/// the start. Each run opens on the splash, so the first load of the gameplay scene is a cold one,
+/// as a player's is; then loads once warm; then frames once the intro is confirmed, first with
+/// the mother standing, then walking in circles. Goals: a warm load under 150 ms; under 500 µs a
+/// frame; nothing allocated standing.
 /// </summary>
 public static class GamePlayBench
 {
-    const int Loads = 10, WarmUpFrames = 300, MeasuredFrames = 2000;
+    const int Loads = 20, MeasuredFrames = 2000;
     const double FrameDelta = 1.0 / 60.0;
+    const string Name = "gameplay";
 
-    sealed class Circler : IInputSource
+    /// <summary>Walks the mother in slow circles while <see cref="Walking"/> is on.</summary>
+    public sealed class Circler : IInputSource
     {
         public bool Walking;
         int frame;
@@ -32,68 +34,37 @@ public static class GamePlayBench
         }
     }
 
-    public static void Run()
+    public static IEnumerable<Result> Run() => Run(24).Concat(Run(16));
+
+    static IEnumerable<Result> Run(int level)
     {
-        Run(level: 24);
-        Run(level: 16);
+        using var data = new BenchFolder();
+        var options = new HostOptions { Headless = true, Level = level, DataDir = data.Path, Ads = "off" };
+        using var session = HostSession.Open(options, new GameSetup());
+        var input = new Circler();
+        session.TakeOverInput(input);
+        var runtime = session.Runtime;
+
+        double cold = Timing.Sample(() => runtime.LoadScene(SceneNames.GamePlay), 1)[0];
+        Timing.WarmUpFor(() => runtime.LoadScene(SceneNames.GamePlay));
+        var loads = Spread.Of(Timing.Sample(() => runtime.LoadScene(SceneNames.GamePlay), Loads));
+        int objects = runtime.Objects.Count;
+        UIManage.instance!.TextOK();
+
+        yield return new Result(Name, $"level {level}: first load (cold), ms; {objects} objects", $"{cold:0.0}");
+        yield return new Result(Name, $"level {level}: load once warm, ms (min / median / p99)", loads.Text("0.0"), "median < 150", loads.Median < 150);
+        foreach (var result in Frames(session, input, level, walking: false)) yield return result;
+        foreach (var result in Frames(session, input, level, walking: true)) yield return result;
     }
 
-    static void Run(int level)
-    {
-        string data = Path.Combine(Path.GetTempPath(), "hearth-bench-" + Environment.ProcessId);
-        try
-        {
-            var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = level, DataDir = data, Ads = "off" };
-            using var session = HostSession.Open(options, new GameSetup());
-            var input = new Circler();
-            session.TakeOverInput(input);
-            var runtime = session.Runtime;
-
-            var loads = new double[Loads];
-            var clock = new Stopwatch();
-            for (int i = 0; i < Loads; i++)
-            {
-                clock.Restart();
-                runtime.LoadScene(SceneNames.GamePlay);
-                loads[i] = clock.Elapsed.TotalMilliseconds;
-            }
-            int objects = runtime.Objects.Count;
-            UIManage.instance!.TextOK();
-
-            Console.WriteLine($"gameplay scene, level {level}: {objects} objects");
-            Console.WriteLine($"  load: first {loads[0]:0.0} ms, then median {Median(loads[1..]):0.0} ms (goal: under 150 ms)");
-            Measure(session, "standing", input, walking: false);
-            Measure(session, "walking ", input, walking: true);
-        }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    static void Measure(HostSession session, string what, Circler input, bool walking)
+    static IEnumerable<Result> Frames(HostSession session, Circler input, int level, bool walking)
     {
         input.Walking = walking;
-        for (int i = 0; i < WarmUpFrames; i++) session.RunFrame(FrameDelta);
-        var times = new double[MeasuredFrames];
-        var clock = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            clock.Restart();
-            session.RunFrame(FrameDelta);
-            times[i] = clock.Elapsed.TotalMicroseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  {what}: median {Median(times):0.0} µs, mean {times.Average():0.0} µs, 99th percentile {Percentile(times, 99):0.0} µs (goal: under 500 µs); " +
-            $"allocated {allocated / (double)MeasuredFrames:0.0} bytes a frame");
-    }
-
-    static double Median(double[] values) => Percentile(values, 50);
-
-    static double Percentile(double[] values, int percent)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted[Math.Min(sorted.Length - 1, sorted.Length * percent / 100)];
+        Timing.WarmUpFor(() => session.RunFrame(FrameDelta));
+        var times = Timing.Sample(() => session.RunFrame(FrameDelta), MeasuredFrames, out long allocated);
+        var spread = Spread.Of(times.Select(t => t * 1000).ToArray());
+        string what = walking ? "walking" : "standing";
+        yield return new Result(Name, $"level {level}: frame {what}, µs (min / median / p99)", spread.Text("0.0"), "median < 500", spread.Median < 500);
+        yield return new Result(Name, $"level {level}: allocated {what}, bytes a frame", $"{allocated / (double)MeasuredFrames:0.0}", walking ? "" : "0", walking ? null : allocated == 0);
     }
 }

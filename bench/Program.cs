@@ -1,32 +1,53 @@
 namespace Hearth.Bench;
 
-/// <summary>Runs one benchmark by name; each prints its own figures.</summary>
+/// <summary>Runs the benchmarks named on the command line (all of them for "all") and prints their figures as one table.</summary>
 public static class Program
 {
     const string Usage = """
-        usage: dotnet run -c Release --project bench -- <benchmark>
+        usage: dotnet run -c Release --project bench -- <benchmark>...
+               (the window, start and all need a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run ...)
 
         benchmarks:
-          engine   the headless frame: 1,000 active objects with a per-frame component and 200 trigger volumes;
-                   microseconds and allocated bytes per frame
-          gameplay the gameplay scene of levels 24 and 16 headless: its load time, then microseconds and allocated bytes per frame
-          autoplay [LEVELS]
-                   the built-in player through the levels ("0-24" unless given, as --levels takes them) headless;
-                   how many times faster than real time each level and the whole run play
-          window   500 lit boxes through the engine frame and the renderer against a bare raylib loop (needs a display)
+          engine    the headless frame: 1,000 moving objects, 200 trigger volumes, 40 walls, a walking body
+          gameplay  level 24's gameplay scene headless: its first (cold) and warm loads, frames standing and walking
+          headless  the headless game against real time: the built-in player, and a long walk
+          autoplay  the built-in player through each level headless, against real time, level by level
+          window    the gameplay frame of levels 0 and 24 in the window against a naive replay of its draw list
+          start     process start to the first frame in the window against a bare raylib program
+          all       every one of them, in this order
         """;
+
+    static readonly Dictionary<string, Func<IEnumerable<Result>>> Benches = new()
+    {
+        ["engine"] = EngineFrameBench.Run,
+        ["gameplay"] = GamePlayBench.Run,
+        ["headless"] = HeadlessBench.Run,
+        ["autoplay"] = AutoplayBench.Run,
+        ["window"] = WindowBench.Run,
+        ["start"] = StartBench.Run,
+    };
 
     public static int Main(string[] args)
     {
-        switch (args.Length == 1 || args is ["autoplay", _] ? args[0] : null)
+        // What the start benchmark measures against; not a benchmark of its own.
+        if (args is ["bare-window"])
         {
-            case "engine": EngineFrameBench.Run(); return 0;
-            case "gameplay": GamePlayBench.Run(); return 0;
-            case "autoplay": AutoplayBench.Run(args.Length == 2 ? args[1] : "0-24"); return 0;
-            case "window": WindowBench.Run(); return 0;
-            default:
-                Console.Error.WriteLine(Usage);
-                return args.Length == 0 ? 0 : 2;
+            BareWindow.Run();
+            return 0;
         }
+        var names = args is ["all"] ? Benches.Keys.ToArray() : args;
+        if (names.Length == 0 || names.Any(n => !Benches.ContainsKey(n)))
+        {
+            Console.Error.WriteLine(Usage);
+            return names.Length == 0 ? 0 : 2;
+        }
+        var results = new List<Result>();
+        foreach (string name in names)
+        {
+            Console.Error.WriteLine($"running {name}...");
+            results.AddRange(Benches[name]());
+        }
+        Result.Print(results);
+        return 0;
     }
 }

@@ -1,135 +1,124 @@
-using System.Diagnostics;
 using System.Numerics;
 using Hearth.Desktop;
-using Hearth.Engine.Content;
 using Hearth.Engine.Core;
+using Hearth.Engine.Host;
 using Hearth.Engine.Render;
+using Hearth.Game;
 using Raylib_cs;
-using EngineColor = Hearth.Engine.Core.Color;
-using Material = Hearth.Engine.Render.Material;
+using Material = Raylib_cs.Material;
 
 namespace Hearth.Bench;
 
 /// <summary>
-/// Frame time in the real window: the Sandbox scene with 500 lit boxes added, run as a full
-/// engine frame and drawn by the game's renderer (its UI included), against a bare raylib loop
-/// drawing the same boxes and the Sandbox's other meshes with the same shader and camera. The
-/// two alternate in rounds in one window, so that both see the same machine state; the figure
-/// is the ratio of the median frame times. Goal: at most 1.3.
+/// The gameplay frame in the real window, for levels 0 and 24, against a bare raylib loop that
+/// replays the same scene's draw list as it was drawn before culling, levels of detail and
+/// merging: one DrawMesh a primitive (a capsule in three) at the finest detail, same shader,
+/// same camera, same window. Ours is the whole frame: the engine's, the scene's and the HUD's.
+/// After each side's warm-up the two alternate in rounds, the order turned each round, and each
+/// round gives the ratio of the two medians. Both run without multisampling, then both with 4×,
+/// each time in a window of its own. Goal: at most 0.5.
 /// </summary>
 public static class WindowBench
 {
-    const int Columns = 25, Rows = 20, WarmUpFrames = 30, FramesPerRound = 200, Rounds = 4;
-    const double Goal = 1.3;
+    const int Rounds = 10, FramesPerRound = 40;
+    const double Goal = 0.5;
+    const string Name = "window";
 
-    static readonly EngineColor[] Palette =
-    [
-        new(0.85f, 0.42f, 0.30f), new(0.93f, 0.76f, 0.38f), new(0.48f, 0.68f, 0.45f),
-        new(0.42f, 0.58f, 0.80f), new(0.78f, 0.55f, 0.72f),
-    ];
-
-    /// <summary>The samples' content, where the Sandbox lives, found above the bench's binaries.</summary>
-    static string SamplesContent()
+    public static IEnumerable<Result> Run()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "samples", "content"))) return Path.Combine(dir.FullName, "samples", "content");
-        throw new DirectoryNotFoundException($"samples/content was not found above {AppContext.BaseDirectory}.");
+        if (Result.WithoutDisplay(Name) is { } skipped)
+        {
+            yield return skipped;
+            yield break;
+        }
+        // Raylib keeps the flags of a window it has closed, so the one without multisampling comes first.
+        foreach (bool antialiasing in (bool[])[false, true])
+        {
+            using var window = new GameWindow(new WindowSettings { Antialiasing = antialiasing }, limitFrameRate: false);
+            using var renderer = new WindowRenderer(window);
+            static void Empty()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Raylib.EndDrawing();
+            }
+            Timing.WarmUpFor(Empty);
+            var empty = Spread.Of(Timing.Sample(Empty, Rounds * FramesPerRound));
+            yield return new Result(Name, $"{window.RenderWidth}x{window.RenderHeight}, {(antialiasing ? "4x MSAA" : "no MSAA")}: an empty frame (clear, show), ms (min / median / p99)", empty.Text());
+            foreach (int level in (int[])[0, 24])
+                foreach (var result in Level(window, renderer, level, antialiasing ? "4x MSAA" : "no MSAA")) yield return result;
+        }
     }
 
-    public static void Run()
+    static IEnumerable<Result> Level(GameWindow window, WindowRenderer renderer, int level, string antialiasing)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("window: needs a display; run it as xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- window");
-            return;
-        }
-        using var window = new GameWindow(new WindowSettings(), limitFrameRate: false);
-        using var renderer = new WindowRenderer(window);
-        using var runtime = new Runtime();
-        var materials = Palette.Select(c => new Material { color = c }).ToArray();
+        using var data = new BenchFolder();
+        var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = level, DataDir = data.Path, Ads = "off" };
+        using var session = HostSession.Open(options, new GameSetup());
+        var runtime = session.Runtime;
         runtime.Renderer = renderer;
         runtime.Input.ScreenSize = window.RenderSize;
-        runtime.Services.Scenes = ContentLibrary.Open(SamplesContent(), typeof(Hearth.Samples.SamplesSetup).Assembly);
-        runtime.LoadScene("Sandbox");
-        AddBoxes(materials);
-        runtime.Frame(1.0 / 60.0);
-        using var bare = new BareLoop(window, renderer.Scene, runtime);
+        UIManage.instance!.TextOK();
+        session.RunFrame(1.0 / 60.0);
+        using var naive = new NaiveReplay(window, renderer.Scene, runtime);
 
-        var ours = new List<double>();
-        var plain = new List<double>();
+        void Ours() => session.RunFrame(1.0 / 60.0);
+        Timing.WarmUpFor(Ours);
+        Timing.WarmUpFor(naive.DrawFrame);
+        var counts = renderer.Scene.LastFrame;
+        var oursTimes = new List<double>();
+        var naiveTimes = new List<double>();
+        var ratios = new List<double>();
+        long allocated = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            plain.AddRange(Time(bare.DrawFrame));
-            ours.AddRange(Time(() => runtime.Frame(1.0 / 60.0)));
+            double[] a, b;
+            long bytes;
+            if (round % 2 == 0) { a = Timing.Sample(Ours, FramesPerRound, out bytes); b = Timing.Sample(naive.DrawFrame, FramesPerRound); }
+            else { b = Timing.Sample(naive.DrawFrame, FramesPerRound); a = Timing.Sample(Ours, FramesPerRound, out bytes); }
+            allocated += bytes;
+            oursTimes.AddRange(a);
+            naiveTimes.AddRange(b);
+            ratios.Add(Spread.Of(a).Median / Spread.Of(b).Median);
         }
-        double oursMedian = Median(ours), plainMedian = Median(plain), ratio = oursMedian / plainMedian;
-        Console.WriteLine($"window: the Sandbox with {Columns * Rows} lit boxes at {window.RenderWidth}x{window.RenderHeight}, {Rounds} rounds of {FramesPerRound} frames each");
-        Console.WriteLine($"  bare raylib loop   median {plainMedian:0.00} ms/frame");
-        Console.WriteLine($"  Hearth frame+draw  median {oursMedian:0.00} ms/frame");
-        Console.WriteLine($"  ratio {ratio:0.00} (goal: at most {Goal:0.0}) {(ratio <= Goal ? "met" : "NOT MET")}");
-    }
-
-    static List<double> Time(Action frame)
-    {
-        for (int i = 0; i < WarmUpFrames; i++) frame();
-        var times = new List<double>(FramesPerRound);
-        var clock = new Stopwatch();
-        for (int i = 0; i < FramesPerRound; i++)
-        {
-            clock.Restart();
-            frame();
-            times.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        return times;
-    }
-
-    static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
-
-    /// <summary>A grid of small boxes, a little turned, over the Sandbox's floor and beyond it.</summary>
-    static void AddBoxes(Material[] materials)
-    {
-        for (int i = 0; i < Columns * Rows; i++)
-        {
-            var box = new GameObject("Box " + i);
-            box.Transform.Position = new Vector3((i % Columns - Columns / 2f) * 0.6f, 0.2f, (i / Columns) * 0.6f - 3f);
-            box.Transform.LocalScale = new Vector3(0.35f);
-            box.Transform.EulerAngles = new Vector3(0, i * 7 % 90, 0);
-            var r = box.AddComponent<MeshRenderer>();
-            r.shape = Shape.Cube;
-            r.sharedMaterial = materials[i % materials.Length];
-        }
+        var ratio = Spread.Of(ratios);
+        string where = $"level {level}, {window.RenderWidth}x{window.RenderHeight}, {antialiasing}";
+        yield return new Result(Name, $"{where}: naive replay, ms a frame (min / median / p99); {naive.Meshes} meshes, {naive.Triangles:N0} triangles", Spread.Of(naiveTimes).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {counts.Meshes} meshes ({counts.Batches} merged), {counts.Triangles:N0} triangles, {counts.Culled} out of view", Spread.Of(oursTimes).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, bytes allocated a frame", $"{allocated / (double)(Rounds * FramesPerRound):0.0}", "0", allocated == 0);
+        yield return new Result(Name, $"{where}: Hearth / naive, per round (min / median / max of {Rounds})", ratio.Range(), $"median <= {Goal}", ratio.Median <= Goal);
     }
 
     /// <summary>
-    /// The scene's meshes drawn straight through raylib: no engine frame, no UI, no lists,
-    /// matrices worked out once at the poses they had when it was made. The walker's capsule,
-    /// which our renderer draws in three parts, is the only thing it leaves out.
+    /// The scene's mesh renderers as they stood when it was made, replayed straight through
+    /// raylib every frame: opaque ones in scene order, then the transparent ones from the
+    /// farthest, blended. The few sprites are left out.
     /// </summary>
-    sealed class BareLoop : IDisposable
+    sealed class NaiveReplay : IDisposable
     {
         readonly GameWindow window;
         readonly SceneRenderer scene;
-        readonly Raylib_cs.Material material;
-        readonly (Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)[] meshes;
+        readonly Material material;
+        readonly List<(Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, bool Mirrored)> opaque = new(), transparent = new();
         readonly Matrix4x4 view, projection;
         readonly Raylib_cs.Color background;
         readonly Vector3 towardsSun, sunColor, ambient;
 
-        public BareLoop(GameWindow window, SceneRenderer scene, Runtime runtime)
+        public NaiveReplay(GameWindow window, SceneRenderer scene, Runtime runtime)
         {
             this.window = window;
             this.scene = scene;
             material = scene.NewMaterial(null);
-            var list = new List<(Mesh, Matrix4x4, Raylib_cs.Color)>();
-            foreach (var r in runtime.Track<MeshRenderer>())
-                if (r.IsLive && r.shape != Shape.Capsule)
-                    list.Add((scene.Meshes[r.shape], Handedness.ModelForRaylib(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.sharedMaterial!.color)));
-            meshes = list.ToArray();
             var camera = Camera.Main!;
+            var faded = new List<(float Depth, Renderer Renderer)>();
+            foreach (var r in runtime.Track<MeshRenderer>())
+            {
+                var color = r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White;
+                if (!r.IsLive || color.A <= 0f) continue;
+                if (color.A < 1f) faded.Add((Vector3.Dot(r.Transform.Position - camera.Transform.Position, camera.Transform.Forward), r));
+                else Add(opaque, r);
+            }
+            foreach (var (_, r) in faded.OrderByDescending(f => f.Depth)) Add(transparent, (MeshRenderer)r);
             view = Handedness.ViewForRaylib(camera.Transform.Position, camera.Transform.Rotation);
             projection = Handedness.ProjectionForRaylib(camera.fieldOfView, window.RenderWidth / (float)window.RenderHeight, camera.nearClip, camera.farClip);
             background = SceneRenderer.ToRaylib(camera.background);
@@ -137,6 +126,26 @@ public static class WindowBench
             towardsSun = Handedness.ToGl(-light.Transform.Forward);
             sunColor = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
             ambient = new Vector3(light.ambient.R, light.ambient.G, light.ambient.B);
+        }
+
+        public int Meshes => opaque.Count + transparent.Count;
+        public long Triangles => opaque.Concat(transparent).Sum(d => (long)d.Mesh.TriangleCount);
+
+        void Add(List<(Mesh, Matrix4x4, Raylib_cs.Color, bool, bool)> list, MeshRenderer r)
+        {
+            var world = r.Transform.LocalToWorld;
+            var color = SceneRenderer.ToRaylib(r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White);
+            bool unlit = r.sharedMaterial?.unlit == true;
+            void One(Shape shape, Matrix4x4 pose) => list.Add((scene.Meshes.Get(shape), Handedness.ModelForRaylib(pose), color, unlit, pose.GetDeterminant() < 0f));
+            if (r.shape != Shape.Capsule)
+            {
+                One(r.shape, world);
+                return;
+            }
+            var parts = CapsuleParts.Of(world, PrimitiveLod.AxisLengths(world));
+            if (parts.Middle is { } middle) One(Shape.Cylinder, middle);
+            One(Shape.Sphere, parts.Top);
+            One(Shape.Sphere, parts.Bottom);
         }
 
         public void DrawFrame()
@@ -149,14 +158,25 @@ public static class WindowBench
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
             scene.Shader.SetLight(towardsSun, sunColor, ambient);
-            scene.Shader.SetUnlit(false);
-            foreach (var (mesh, model, color) in meshes)
-            {
-                SceneRenderer.Tint(material, color);
-                Raylib.DrawMesh(mesh, material, model);
-            }
+            Draw(opaque);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Draw(transparent);
+            Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
             Raylib.EndDrawing();
+        }
+
+        void Draw(List<(Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, bool Mirrored)> list)
+        {
+            foreach (var (mesh, model, color, unlit, mirrored) in list)
+            {
+                SceneRenderer.Tint(material, color);
+                scene.Shader.SetUnlit(unlit);
+                if (mirrored) Rlgl.SetCullFace(0);
+                Raylib.DrawMesh(mesh, material, model);
+                if (mirrored) Rlgl.SetCullFace(1);
+            }
         }
 
         public void Dispose() => SceneRenderer.Release(material);

@@ -6,23 +6,52 @@ namespace Hearth.Desktop;
 /// <summary>
 /// Our one surface shader: a texture tinted by the material colour, lit by the sun's diffuse
 /// light and a soft sky-and-floor ambient, or shown at full colour when unlit. Raylib fills
-/// the matrices, the tint and the texture through its standard uniform names.
+/// the matrices, the tint and the texture through its standard uniform names. Merged meshes
+/// carry their colours in their vertices instead, and switch those on.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    /// <summary>The light falling on a surface facing <c>n</c> (normalised), shared by both stages.</summary>
+    const string LightFunction = """
+        uniform vec3 towardsLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        vec3 lightOn(vec3 n)
+        {
+            // The diffuse light wraps a third of the way past the terminator, so shaded sides stay soft.
+            float diffuse = clamp((dot(n, towardsLight) + 0.5) / 1.5, 0.0, 1.0);
+            // Sky above, a darker bounce from the floor below.
+            float sky = 0.85 + 0.15 * n.y;
+            vec3 light = ambientColor * sky + lightColor * diffuse;
+            // Bright light rolls off towards 1.1 instead of burning the flat colours out.
+            vec3 rolled = 1.1 - 0.3 * exp(-(light - 0.8) / 0.3);
+            return mix(light, rolled, step(0.8, light));
+        }
+        """;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform float vertexTint;
+        uniform float flatFaces;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec3 fragLight;
+        """ + LightFunction + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            // Meshes without colours get whatever the driver holds for the attribute, so it is read only when asked for.
+            fragTint = mix(vec4(1.0), vertexColor, vertexTint);
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            // Where every face is flat, its corners share its normal and so its light: worked out once a corner, not once a pixel.
+            fragLight = flatFaces > 0.5 ? lightOn(normalize(fragNormal)) : vec3(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -31,32 +60,25 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 towardsLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform float unlit;
+        uniform float flatFaces;
         out vec4 finalColor;
+        """ + LightFunction + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            // The diffuse light wraps a third of the way past the terminator, so shaded sides stay soft.
-            float diffuse = clamp((dot(n, towardsLight) + 0.5) / 1.5, 0.0, 1.0);
-            // Sky above, a darker bounce from the floor below.
-            float sky = 0.85 + 0.15 * n.y;
-            vec3 light = ambientColor * sky + lightColor * diffuse;
-            // Bright light rolls off towards 1.1 instead of burning the flat colours out.
-            vec3 rolled = 1.1 - 0.3 * exp(-(light - 0.8) / 0.3);
-            light = mix(light, rolled, step(0.8, light));
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            vec3 light = flatFaces > 0.5 ? fragLight : lightOn(normalize(fragNormal));
             vec3 lit = base.rgb * light;
             finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
         }
         """;
 
-    readonly int towardsLight, lightColor, ambientColor, unlit;
-    float currentUnlit = -1;
+    readonly int towardsLight, lightColor, ambientColor, unlit, vertexTint, flatFaces;
+    float currentUnlit = -1, currentVertexTint = -1, currentFlatFaces = -1;
 
     public LitShader()
     {
@@ -66,6 +88,8 @@ public sealed class LitShader : IDisposable
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        vertexTint = Raylib.GetShaderLocation(Shader, "vertexTint");
+        flatFaces = Raylib.GetShaderLocation(Shader, "flatFaces");
     }
 
     public Shader Shader { get; }
@@ -79,12 +103,20 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Switches between lit and full-colour drawing; only a change reaches the driver.</summary>
-    public void SetUnlit(bool value)
+    public void SetUnlit(bool value) => Set(unlit, ref currentUnlit, value);
+
+    /// <summary>Switches the vertices' own colours on (merged meshes) or off; only a change reaches the driver.</summary>
+    public void SetVertexColours(bool value) => Set(vertexTint, ref currentVertexTint, value);
+
+    /// <summary>Tells the shader that every face drawn next is flat (boxes and planes), so their light is worked out at the corners.</summary>
+    public void SetFlatFaces(bool value) => Set(flatFaces, ref currentFlatFaces, value);
+
+    void Set(int location, ref float current, bool value)
     {
         float v = value ? 1f : 0f;
-        if (v == currentUnlit) return;
-        currentUnlit = v;
-        Raylib.SetShaderValue(Shader, unlit, v, ShaderUniformDataType.Float);
+        if (v == current) return;
+        current = v;
+        Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

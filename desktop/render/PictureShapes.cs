@@ -4,7 +4,7 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// Flat pictures described by whether a point lies inside them, in a box from -0.5 to 0.5
-/// with y up. Sprites and UI icons are drawn from these at start.
+/// with y up. The sprites' and UI icons' pictures are made from these (CoverageMask).
 /// </summary>
 public static class PictureShapes
 {

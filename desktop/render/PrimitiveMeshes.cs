@@ -7,40 +7,67 @@ namespace Hearth.Desktop;
 /// <summary>
 /// The engine's primitives as GPU meshes, each of unit size and centred on the origin: a 1×1×1
 /// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), and a
-/// 1×1 plane facing up. A capsule has no mesh of its own: the renderer builds it from a
-/// cylinder and two spheres, so that its ends stay round however it is scaled. Every shape is mirror-symmetric
-/// in z, which lets the renderer flip the engine's forward axis without touching the meshes.
-/// The sprite quad is the plane with texture coordinates whose top edge lies towards -z in
-/// mesh space, which is the object's forward edge once the axis is flipped.
+/// 1×1 plane facing up. The round ones come at each level of detail of <see cref="PrimitiveLod"/>.
+/// A capsule has no mesh of its own: the renderer builds it from a cylinder and two spheres, so
+/// that its ends stay round however it is scaled. Every shape is mirror-symmetric in z, which
+/// lets the renderer flip the engine's forward axis without touching the meshes. The sprite quad
+/// is the plane with texture coordinates whose top edge lies towards -z in mesh space, which is
+/// the object's forward edge once the axis is flipped.
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    const int Slices = 32, Rings = 16;
-    readonly Mesh[] meshes;
+    readonly Mesh cube, plane;
+    readonly MeshGeometry cubeGeometry, planeGeometry;
+    readonly (Mesh Mesh, MeshGeometry Geometry)[][] round;
 
     public PrimitiveMeshes()
     {
-        meshes = new Mesh[Enum.GetValues<Shape>().Length];
-        meshes[(int)Shape.Cube] = Upload(Cube());
-        meshes[(int)Shape.Sphere] = Upload(Lathe(SphereProfile(0.5f)));
-        meshes[(int)Shape.Cylinder] = Upload(Lathe(CylinderProfile()));
-        meshes[(int)Shape.Cone] = Upload(Lathe(ConeProfile()));
-        meshes[(int)Shape.Plane] = Upload(Plane());
-        SpriteQuad = meshes[(int)Shape.Plane];
+        cubeGeometry = Cube().Geometry();
+        planeGeometry = Plane().Geometry();
+        cube = Upload(cubeGeometry);
+        plane = Upload(planeGeometry);
+        round = new (Mesh, MeshGeometry)[Enum.GetValues<Shape>().Length][];
+        round[(int)Shape.Sphere] = AtEachLevel(slices => Lathe(SphereProfile(0.5f, slices / 2), slices));
+        round[(int)Shape.Cylinder] = AtEachLevel(slices => Lathe(CylinderProfile(), slices));
+        round[(int)Shape.Cone] = AtEachLevel(slices => Lathe(ConeProfile(), slices));
     }
 
-    /// <summary>The mesh of a shape; a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
-    public Mesh this[Shape shape] => shape == Shape.Capsule
+    static (Mesh, MeshGeometry)[] AtEachLevel(Func<int, Builder> build) => PrimitiveLod.Slices.Select(slices =>
+    {
+        var geometry = build(slices).Geometry();
+        return (Upload(geometry), geometry);
+    }).ToArray();
+
+    /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
+    public Mesh Get(Shape shape, int level = int.MaxValue) => shape switch
+    {
+        Shape.Cube => cube,
+        Shape.Plane => plane,
+        _ => Round(shape, level).Mesh,
+    };
+
+    /// <summary>The triangles of <see cref="Get"/>'s mesh, for meshes merged from many primitives.</summary>
+    public MeshGeometry Geometry(Shape shape, int level = int.MaxValue) => shape switch
+    {
+        Shape.Cube => cubeGeometry,
+        Shape.Plane => planeGeometry,
+        _ => Round(shape, level).Geometry,
+    };
+
+    (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level) => shape == Shape.Capsule
         ? throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape))
-        : meshes[(int)shape];
+        : round[(int)shape][Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1)];
 
     /// <summary>The unit plane, whose texture's top edge is the sprite's forward edge.</summary>
-    public Mesh SpriteQuad { get; }
+    public Mesh SpriteQuad => plane;
 
     public void Dispose()
     {
-        foreach (var shape in Enum.GetValues<Shape>())
-            if (shape != Shape.Capsule) Raylib.UnloadMesh(meshes[(int)shape]);
+        Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(plane);
+        foreach (var levels in round)
+            if (levels != null)
+                foreach (var (mesh, _) in levels) Raylib.UnloadMesh(mesh);
     }
 
     sealed class Builder
@@ -71,6 +98,8 @@ public sealed class PrimitiveMeshes : IDisposable
             Triangle(a, b, c);
             Triangle(a, c, d);
         }
+
+        public MeshGeometry Geometry() => new(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray());
     }
 
     static Builder Cube()
@@ -107,12 +136,12 @@ public sealed class PrimitiveMeshes : IDisposable
     /// <summary>A point of a profile turned about the y axis: radius, height and the outward normal in the (r, y) plane.</summary>
     readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
 
-    static List<ProfilePoint[]> SphereProfile(float radius)
+    static List<ProfilePoint[]> SphereProfile(float radius, int rings)
     {
-        var points = new ProfilePoint[Rings + 1];
-        for (int i = 0; i <= Rings; i++)
+        var points = new ProfilePoint[rings + 1];
+        for (int i = 0; i <= rings; i++)
         {
-            float a = MathF.PI / 2 - MathF.PI * i / Rings;
+            float a = MathF.PI / 2 - MathF.PI * i / rings;
             var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
             points[i] = new ProfilePoint(radius * n.X, radius * n.Y, n);
         }
@@ -143,27 +172,27 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Turns each strip of a profile (listed from top to bottom) about the y axis.</summary>
-    static Builder Lathe(List<ProfilePoint[]> strips)
+    static Builder Lathe(List<ProfilePoint[]> strips, int slices)
     {
         var b = new Builder();
         foreach (var strip in strips)
         {
             int first = b.Positions.Count;
-            for (int s = 0; s <= Slices; s++)
+            for (int s = 0; s <= slices; s++)
             {
                 // An even slice count puts every vertex opposite its mirror image across z = 0.
-                float angle = 2 * MathF.PI * s / Slices;
+                float angle = 2 * MathF.PI * s / slices;
                 float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
                 for (int p = 0; p < strip.Length; p++)
                 {
                     var point = strip[p];
                     var position = new Vector3(point.Radius * cos, point.Y, point.Radius * sin);
                     var normal = Vector3.Normalize(new Vector3(point.Normal.X * cos, point.Normal.Y, point.Normal.X * sin));
-                    b.Add(position, normal, new Vector2((float)s / Slices, (float)p / (strip.Length - 1)));
+                    b.Add(position, normal, new Vector2((float)s / slices, (float)p / (strip.Length - 1)));
                 }
             }
             int stride = strip.Length;
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
                 for (int p = 0; p < stride - 1; p++)
                 {
                     int a = first + s * stride + p, c = first + (s + 1) * stride + p;
@@ -174,25 +203,21 @@ public sealed class PrimitiveMeshes : IDisposable
         return b;
     }
 
-    static unsafe Mesh Upload(Builder b)
+    static Mesh Upload(MeshGeometry g)
     {
-        var mesh = new Mesh(b.Positions.Count, b.Indices.Count / 3);
+        var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < b.Positions.Count; i++)
-        {
-            positions[i] = b.Positions[i];
-            normals[i] = b.Normals[i];
-            uvs[i] = b.Uvs[i];
-        }
-        for (int i = 0; i < b.Indices.Count; i++) indices[i] = b.Indices[i];
+        g.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        g.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        g.Uvs.CopyTo(mesh.TexCoordsAs<Vector2>());
+        g.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 }
+
+/// <summary>A mesh's vertices (position, normal, texture coordinate) and its triangles as index triples, wound counter-clockwise from the front.</summary>
+public sealed record MeshGeometry(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, ushort[] Indices);

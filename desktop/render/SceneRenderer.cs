@@ -12,10 +12,13 @@ namespace Hearth.Desktop;
 /// Draws the 3D scene as the main camera sees it:
 /// 1. The background is cleared to the camera's colour; without a camera nothing else is drawn.
 /// 2. The first live light sets the sun and the ambient for the frame.
-/// 3. Opaque mesh renderers, in scene order.
+/// 3. Opaque mesh renderers, the nearest first, put into one <see cref="FrameBatch"/>, except
+///    the still boxes and planes that <see cref="StaticBatches"/> has merged; then those batches.
 /// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
 ///    lies behind them. Sprites are markers and show their colour at full brightness.
+/// Whatever lies wholly outside the camera's view is skipped, and round primitives are drawn
+/// with as many segments as their size on screen needs (<see cref="PrimitiveLod"/>).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -26,25 +29,39 @@ public sealed class SceneRenderer : IDisposable
 
     readonly LitShader shader;
     readonly PrimitiveMeshes meshes;
+    readonly StaticBatches batches;
+    readonly FrameBatch frame = new();
     readonly PictureTextures<SpriteShape> sprites;
     readonly Material surface;
     readonly Material[] spriteSurfaces;
-    readonly List<TransparentItem> transparent = new();
-    readonly Comparison<TransparentItem> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    readonly List<Item> opaque = new(), transparent = new();
+    readonly Comparison<Item> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    // Near things first: what they hide is then rejected by the depth test before it is shaded.
+    readonly Comparison<Item> nearestFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    readonly record struct TransparentItem(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
+    readonly record struct Item(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
+
+    ViewFrustum view;
+    Vector3 eye;
+    float pixelsPerUnitAtOne;
+    DrawCounts counts;
 
     public SceneRenderer()
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes();
-        sprites = new PictureTextures<SpriteShape>(SpritePictures.Picture);
+        batches = new StaticBatches(meshes);
+        sprites = new PictureTextures<SpriteShape>();
         surface = NewMaterial(null);
         spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
     }
 
     public LitShader Shader => shader;
     public PrimitiveMeshes Meshes => meshes;
+    public StaticBatches Batches => batches;
+
+    /// <summary>What the last frame drew: meshes sent to the driver, their triangles, and renderers left out of view.</summary>
+    public DrawCounts LastFrame => counts;
 
     /// <summary>A material of our shader showing <paramref name="texture"/>, or plain white.</summary>
     public unsafe Material NewMaterial(Texture2D? texture)
@@ -70,31 +87,50 @@ public sealed class SceneRenderer : IDisposable
         Vector3 cameraForward = camera.Transform.Forward;
         float near = Math.Max(camera.nearClip, 0.001f);
         float far = Math.Max(camera.farClip, near * 2f);
+        float fieldOfView = Math.Clamp(camera.fieldOfView, 1f, 179f), aspect = width / (float)Math.Max(height, 1);
+        view = new ViewFrustum(cameraPosition, cameraRotation, fieldOfView, aspect, near, far);
+        eye = cameraPosition;
+        pixelsPerUnitAtOne = PrimitiveLod.PixelsAcross(1f, 1f, height, fieldOfView);
+        counts = default;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
-        Rlgl.SetMatrixProjection(Handedness.ProjectionForRaylib(Math.Clamp(camera.fieldOfView, 1f, 179f), width / (float)Math.Max(height, 1), near, far));
+        Rlgl.SetMatrixProjection(Handedness.ProjectionForRaylib(fieldOfView, aspect, near, far));
         Rlgl.SetMatrixModelView(Handedness.ViewForRaylib(cameraPosition, cameraRotation));
         Rlgl.EnableDepthTest();
         SetLight(runtime);
 
+        opaque.Clear();
         transparent.Clear();
+        batches.BeginFrame(runtime);
         foreach (var renderer in runtime.Track<MeshRenderer>())
         {
-            if (!renderer.IsLive) continue;
-            var color = ColorOf(renderer, EngineColor.White);
-            if (color.A <= 0f) continue;
-            var world = renderer.Transform.LocalToWorld;
-            if (color.A < 1f) transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), renderer, world, color));
-            else DrawShape(renderer.shape, world, color, renderer.sharedMaterial?.unlit == true);
+            bool live = renderer.IsLive;
+            var color = live ? ColorOf(renderer, EngineColor.White) : default;
+            bool drawn = live && color.A > 0f;
+            var world = drawn ? renderer.Transform.LocalToWorld : default;
+            bool unlit = renderer.sharedMaterial?.unlit == true;
+            if (batches.Take(renderer, drawn, world, color, unlit) || !drawn) continue;
+            if (!Visible(world)) counts.Culled++;
+            else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }
+        opaque.Sort(nearestFirst);
+        foreach (var item in opaque) DrawShape(item.Renderer, item.World, item.Color, batched: true);
+        Tint(surface, Raylib_cs.Color.White);
+        shader.SetVertexColours(true);
+        frame.Draw(surface, shader, ref counts);
+        shader.SetFlatFaces(true);
+        counts.Batches = batches.Draw(view, eye, surface, shader, ref counts);
+        shader.SetFlatFaces(false);
+        shader.SetVertexColours(false);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
             if (!sprite.IsLive) continue;
             var color = ColorOf(sprite, sprite.color);
             if (color.A <= 0f) continue;
             var world = SpriteWorld(sprite, camera.Transform);
-            transparent.Add(new TransparentItem(Depth(world, cameraPosition, cameraForward), sprite, world, color));
+            if (Visible(world)) transparent.Add(new Item(Depth(world, cameraPosition, cameraForward), sprite, world, color));
+            else counts.Culled++;
         }
 
         transparent.Sort(farthestFirst);
@@ -104,8 +140,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (item.Renderer is SpriteRenderer sprite)
                 DrawMesh(meshes.SpriteQuad, spriteSurfaces[(int)sprite.sprite], item.World, item.Color, unlit: true);
-            else
-                DrawShape(((MeshRenderer)item.Renderer).shape, item.World, item.Color, item.Renderer.sharedMaterial?.unlit == true);
+            else DrawShape(item.Renderer, item.World, item.Color, batched: false);
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -127,11 +162,11 @@ public sealed class SceneRenderer : IDisposable
         shader.SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B));
     }
 
-    /// <summary>The renderer's colour: its own tint (sprites) times its material's.</summary>
+    /// <summary>The renderer's colour: its own tint (sprites) times its material's, faded by its opacity (a wall the camera looks through).</summary>
     static EngineColor ColorOf(Renderer renderer, EngineColor tint)
     {
         var m = renderer.sharedMaterial?.color ?? EngineColor.White;
-        return new EngineColor(tint.R * m.R, tint.G * m.G, tint.B * m.B, tint.A * m.A);
+        return new EngineColor(tint.R * m.R, tint.G * m.G, tint.B * m.B, tint.A * m.A * Math.Clamp(renderer.opacity, 0f, 1f));
     }
 
     static float Depth(Matrix4x4 world, Vector3 cameraPosition, Vector3 cameraForward) =>
@@ -161,26 +196,51 @@ public sealed class SceneRenderer : IDisposable
             position.X, position.Y, position.Z, 1);
     }
 
-    void DrawShape(Shape shape, Matrix4x4 world, EngineColor color, bool unlit)
+    /// <summary>Whether any of a primitive posed by <paramref name="world"/> may be in view; every primitive fits in its unit box.</summary>
+    bool Visible(in Matrix4x4 world) => view.Sees(world.Translation, BoxRadius(world));
+
+    static float BoxRadius(in Matrix4x4 world) => 0.5f * PrimitiveLod.AxisLengths(world).Length();
+
+    /// <summary>The level of detail for a round primitive <paramref name="size"/> across at the pose's place.</summary>
+    int Level(in Matrix4x4 world, float size)
     {
-        if (shape != Shape.Capsule)
+        float distance = Vector3.Distance(world.Translation, eye) - BoxRadius(world);
+        return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
+    }
+
+    /// <summary>A mesh renderer's primitive: into this frame's batch when opaque, else drawn now.</summary>
+    void DrawShape(Renderer renderer, in Matrix4x4 world, EngineColor color, bool batched)
+    {
+        var shape = ((MeshRenderer)renderer).shape;
+        bool unlit = renderer.sharedMaterial?.unlit == true;
+        if (shape is Shape.Cube or Shape.Plane)
         {
-            DrawMesh(meshes[shape], surface, world, color, unlit);
+            DrawPart(shape, 0, world, color, unlit, batched);
             return;
         }
-        // A capsule fills its unit box: a cylinder between two round ends as wide as the box is narrow.
-        float width = MathF.Min(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
-        float height = new Vector3(world.M21, world.M22, world.M23).Length();
-        float cap = height > 0f ? MathF.Min(width / 2f / height, 0.5f) : 0.5f;
-        float middle = 1f - 2f * cap;
-        if (middle > 0.001f) DrawMesh(meshes[Shape.Cylinder], surface, Matrix4x4.CreateScale(1f, middle, 1f) * world, color, unlit);
-        var end = Matrix4x4.CreateScale(1f, 2f * cap, 1f);
-        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, 0.5f - cap, 0) * world, color, unlit);
-        DrawMesh(meshes[Shape.Sphere], surface, end * Matrix4x4.CreateTranslation(0, cap - 0.5f, 0) * world, color, unlit);
+        var axes = PrimitiveLod.AxisLengths(world);
+        int level = Level(world, PrimitiveLod.RoundWidth(shape, axes));
+        if (shape != Shape.Capsule)
+        {
+            DrawPart(shape, level, world, color, unlit, batched);
+            return;
+        }
+        var parts = CapsuleParts.Of(world, axes);
+        if (parts.Middle is { } middle) DrawPart(Shape.Cylinder, level, middle, color, unlit, batched);
+        DrawPart(Shape.Sphere, level, parts.Top, color, unlit, batched);
+        DrawPart(Shape.Sphere, level, parts.Bottom, color, unlit, batched);
+    }
+
+    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched)
+    {
+        if (batched) frame.Add(meshes.Geometry(shape, level), pose, ToRaylib(color), unlit);
+        else DrawMesh(meshes.Get(shape, level), surface, pose, color, unlit);
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
     {
+        counts.Meshes++;
+        counts.Triangles += mesh.TriangleCount;
         Tint(material, ToRaylib(color));
         shader.SetUnlit(unlit);
         // A mirrored pose turns the triangles inside out; cull the other side for it.
@@ -204,10 +264,18 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batches.Dispose();
+        frame.Dispose();
         Release(surface);
         foreach (var m in spriteSurfaces) Release(m);
         sprites.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
+}
+
+/// <summary>A frame's drawing in numbers: meshes sent to the driver (merged batches among them), their triangles, and renderers skipped as out of view.</summary>
+public struct DrawCounts
+{
+    public int Meshes, Batches, Triangles, Culled;
 }

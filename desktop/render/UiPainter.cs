@@ -18,7 +18,7 @@ public sealed class UiPainter : IDisposable
     static readonly Raylib_cs.Color FocusColor = new(255, 201, 77, 255);
 
     readonly FontCache fonts = new();
-    readonly PictureTextures<UiIcon> icons = new(IconPictures.Picture);
+    readonly PictureTextures<UiIcon> icons = new();
     readonly Dictionary<(string Text, int Size, int Width, bool Bold), string[]> layouts = new();
     readonly List<string> lineScratch = new();
 
@@ -128,9 +128,28 @@ public sealed class UiPainter : IDisposable
         float size = Math.Max(item.FontSize, 1f);
         fonts.Require(text);
         var (font, spacing) = fonts.Get(size, item.Bold);
-        var lines = Layout(text, font, size, spacing, item.Wrap ? item.Rect.Width : float.PositiveInfinity, item.Bold);
+        float maxWidth = item.Wrap ? item.Rect.Width : float.PositiveInfinity;
+        // A text of one line that fits, as most are (a clock counting down makes a new one every
+        // second), is drawn as it is, without laying out and keeping its lines.
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0)
+        {
+            float width = Raylib.MeasureTextEx(font, text, size, spacing).X;
+            if (width <= maxWidth)
+            {
+                DrawLine(item, text, width, 0, 1, font, size, spacing, color);
+                return;
+            }
+        }
+        var lines = Layout(text, font, size, spacing, maxWidth, item.Bold);
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].Length > 0) DrawLine(item, lines[i], Raylib.MeasureTextEx(font, lines[i], size, spacing).X, i, lines.Length, font, size, spacing, color);
+    }
+
+    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, placed in the item's rectangle as its alignment says.</summary>
+    static void DrawLine(in UiDrawItem item, string line, float width, int index, int count, Font font, float size, float spacing, Raylib_cs.Color color)
+    {
         float lineHeight = size * LineHeight;
-        float block = lines.Length * lineHeight;
+        float block = count * lineHeight;
         var r = item.Rect;
         float top = Vertical(item.Alignment) switch
         {
@@ -138,22 +157,15 @@ public sealed class UiPainter : IDisposable
             1 => r.Center.Y - block / 2f,
             _ => r.Bottom - block,
         };
-        int horizontal = Horizontal(item.Alignment);
-        for (int i = 0; i < lines.Length; i++)
+        float x = Horizontal(item.Alignment) switch
         {
-            string line = lines[i];
-            if (line.Length == 0) continue;
-            float width = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            float x = horizontal switch
-            {
-                0 => r.X,
-                1 => r.Center.X - width / 2f,
-                _ => r.Right - width,
-            };
-            float y = top + i * lineHeight + (lineHeight - size) / 2f;
-            // Whole pixels keep the letters sharp.
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
-        }
+            0 => r.X,
+            1 => r.Center.X - width / 2f,
+            _ => r.Right - width,
+        };
+        float y = top + index * lineHeight + (lineHeight - size) / 2f;
+        // Whole pixels keep the letters sharp.
+        Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
     }
 
     static int Vertical(TextAlignment a) => (int)a / 3;

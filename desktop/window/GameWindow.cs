@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Hearth.Desktop;
 
 /// <summary>
-/// The one native window: resizable, high-DPI aware, multisampled, with vsync and a frame
-/// cap unless a benchmark asks for neither. It opens fitted to its monitor's work area and in
-/// the middle of it (<see cref="WindowFit"/>). F11's fullscreen is a borderless window over the
+/// The one native window: resizable, high-DPI aware, multisampled unless its settings turn
+/// that off, with vsync and a frame cap unless a benchmark asks for neither. It opens fitted to
+/// its monitor's work area and in the middle of it (<see cref="WindowFit"/>). F11's fullscreen is a borderless window over the
 /// whole monitor, which leaves the display mode alone. Sizes are read afresh every frame,
 /// since a high-DPI window may misreport them after a resize.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class GameWindow : IDisposable
     const int FallbackFrameCap = 60;
 
     int windowedWidth, windowedHeight;
+    readonly bool antialiasing;
 
     /// <summary>
     /// Opens the window. When the window library reports that it cannot create it,
@@ -31,10 +32,8 @@ public sealed class GameWindow : IDisposable
         // The window library brings the process down when it finds no display, so look first.
         if (OperatingSystem.IsLinux() && X11Display.Problem() is string problem) throw new WindowUnavailableException(problem);
         settings = settings.Sanitised();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (limitFrameRate) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        RaylibLog.OpeningWindow(
+        Raylib.SetConfigFlags(Flags(settings, limitFrameRate));
+        string? renderer = RaylibLog.OpeningWindow(
             () => Raylib.InitWindow(settings.Width, settings.Height, Title),
             reason => abandon($"No window could be opened: the graphics driver refused ({reason}). Run with --headless to play without a window."));
         if (!Raylib.IsWindowReady())
@@ -45,11 +44,25 @@ public sealed class GameWindow : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
         Raylib.SetTargetFPS(limitFrameRate ? (refresh > 0 ? refresh : FallbackFrameCap) : 0);
+        antialiasing = settings.Antialiasing ?? !IsSoftwareRenderer(renderer);
         var place = Fit(monitor, settings, stored);
         windowedWidth = place.Width;
         windowedHeight = place.Height;
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
+
+    /// <summary>How the window is asked for: resizable, high-DPI aware, multisampled as the settings say, with vsync when the frame rate is limited.</summary>
+    public static ConfigFlags Flags(WindowSettings settings, bool limitFrameRate)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (settings.Antialiasing != false) flags |= ConfigFlags.Msaa4xHint;
+        if (limitFrameRate) flags |= ConfigFlags.VSyncHint;
+        return flags;
+    }
+
+    /// <summary>Whether the graphics driver's renderer, as it names itself, draws on the CPU (Mesa's llvmpipe and softpipe, Windows' generic GDI, Apple's software renderer).</summary>
+    public static bool IsSoftwareRenderer(string? renderer) =>
+        renderer != null && ((string[])["llvmpipe", "softpipe", "swrast", "software", "gdi generic"]).Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Sizes and places the window on its monitor's work area; leaves it as opened where the monitor cannot be measured.</summary>
     static ScreenArea Fit(int monitor, WindowSettings settings, bool stored)
@@ -89,13 +102,13 @@ public sealed class GameWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>What to keep for the next run: the windowed size, even while fullscreen, and the fullscreen state.</summary>
+    /// <summary>What to keep for the next run: the windowed size, even while fullscreen, the fullscreen state, and the antialiasing asked for or decided on.</summary>
     public WindowSettings Settings
     {
         get
         {
             RememberWindowedSize();
-            return new WindowSettings { Width = windowedWidth, Height = windowedHeight, Fullscreen = Fullscreen };
+            return new WindowSettings { Width = windowedWidth, Height = windowedHeight, Fullscreen = Fullscreen, Antialiasing = antialiasing };
         }
     }
 

@@ -10,6 +10,7 @@ static class RaylibLog
 {
     [ThreadStatic] static bool quiet;
     [ThreadStatic] static Action<string>? windowStartFailed;
+    [ThreadStatic] static string? renderer;
 
     public static unsafe void Install() => Raylib.SetTraceLogCallback(&OnMessage);
 
@@ -22,21 +23,33 @@ static class RaylibLog
     }
 
     /// <summary>
-    /// Opens the window through <paramref name="initWindow"/>. When the window library reports an
+    /// Opens the window through <paramref name="initWindow"/> and returns the graphics driver's
+    /// renderer as raylib reports it (null if it did not). When the window library reports an
     /// error meanwhile, <paramref name="onFailure"/> hears it before control returns to the
     /// library: raylib goes on to use the window it failed to create and brings the process down,
     /// so that report is the last moment at which the game can still end in good order.
     /// </summary>
-    public static void OpeningWindow(Action initWindow, Action<string> onFailure)
+    public static string? OpeningWindow(Action initWindow, Action<string> onFailure)
     {
         windowStartFailed = onFailure;
-        try { initWindow(); }
+        renderer = null;
+        try
+        {
+            initWindow();
+            return renderer;
+        }
         finally { windowStartFailed = null; }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
     {
+        if (windowStartFailed != null && level == (int)TraceLogLevel.Info && renderer == null)
+        {
+            string info = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            int at = info.IndexOf(RendererLine, StringComparison.Ordinal);
+            if (at >= 0) renderer = info[(at + RendererLine.Length)..].Trim();
+        }
         if (quiet || level < (int)TraceLogLevel.Warning) return;
         string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
@@ -46,6 +59,8 @@ static class RaylibLog
     }
 
     const string GlfwError = "GLFW: Error:";
+    /// <summary>Among the lines raylib writes as it opens the window: "    > Renderer: llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
+    const string RendererLine = "> Renderer:";
 
     /// <summary>The words of "GLFW: Error: 65543 Description: GLX: ...", without the number.</summary>
     internal static string Reason(string message)

@@ -1,13 +1,12 @@
-using System.Text.Json.Serialization;
 using System.Text.Json;
 using Hearth.Engine.Core;
 
 namespace Hearth.Desktop;
 
 /// <summary>
-/// The window's size and fullscreen state, kept between runs in window.json in the data
-/// folder, apart from the game's store. A missing file gives the defaults; a damaged one is
-/// reported in the log and replaced by the defaults at the next save.
+/// The window's size, fullscreen state and antialiasing, kept between runs in window.json in
+/// the data folder, apart from the game's store. A missing file gives the defaults; a damaged
+/// one is reported in the log and replaced by the defaults at the next save.
 /// </summary>
 public sealed record WindowSettings
 {
@@ -17,13 +16,13 @@ public sealed record WindowSettings
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>
+    /// 4× multisampling of the edges. Left out of the file, the first run decides from the
+    /// graphics driver it gets and writes the choice down: off on a software renderer, where it
+    /// costs about half of every frame, on elsewhere.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
 
-    static readonly JsonSerializerOptions json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
 
     /// <summary>Keeps the size within what a window can sensibly be.</summary>
     public WindowSettings Sanitised() => this with
@@ -42,16 +41,54 @@ public sealed record WindowSettings
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            var loaded = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), json)
-                ?? throw new JsonException("the file holds null");
+            var loaded = Read(File.ReadAllText(path)).Sanitised();
             stored = true;
-            return loaded.Sanitised();
+            return loaded;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             Log.Warning($"The window settings in {path} could not be read ({ex.Message}); the default window is used and the file is rewritten on exit.");
             return new WindowSettings();
         }
+    }
+
+    // Read and written by hand: the serializer's first use costs a start some fifty milliseconds.
+    // Names the file does not know are passed over; a value of the wrong kind makes the file unreadable.
+    static WindowSettings Read(string text)
+    {
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+        var settings = new WindowSettings();
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = property.Value;
+            settings = property.Name switch
+            {
+                "width" => settings with { Width = value.GetInt32() },
+                "height" => settings with { Height = value.GetInt32() },
+                "fullscreen" => settings with { Fullscreen = value.GetBoolean() },
+                "antialiasing" => settings with { Antialiasing = value.ValueKind == JsonValueKind.Null ? null : value.GetBoolean() },
+                _ => settings,
+            };
+        }
+        return settings;
+    }
+
+    string Write()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("width", Width);
+            json.WriteNumber("height", Height);
+            json.WriteBoolean("fullscreen", Fullscreen);
+            if (Antialiasing is bool antialiasing) json.WriteBoolean("antialiasing", antialiasing);
+            else json.WriteNull("antialiasing");
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     /// <summary>Writes a new file and renames it over the old one, so that a crash never leaves half a file.</summary>
@@ -62,7 +99,7 @@ public sealed record WindowSettings
         {
             Directory.CreateDirectory(dataDir);
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, json));
+            File.WriteAllText(temp, Write());
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -343,12 +343,30 @@ public sealed class PhysicsWorld
     public bool CheckCapsule(Vector3 start, Vector3 end, float radius)
     {
         EnsureRoles();
+        return CheckCapsule(start, end, radius, solids);
+    }
+
+    /// <summary>
+    /// Whether the capsule overlaps any of <paramref name="among"/>: the solids that
+    /// <see cref="SolidsNear"/> found around it, for many checks in one small region.
+    /// </summary>
+    public bool CheckCapsule(Vector3 start, Vector3 end, float radius, List<Collider> among)
+    {
         var area = new Bounds(Vector3.Min(start, end), Vector3.Max(start, end)).Expanded(radius);
-        foreach (var solid in solids)
+        foreach (var solid in among)
         {
             ref readonly var shape = ref solid.WorldShape;
             if (shape.Bounds.Intersects(area) && ShapeMath.OverlapsCapsule(shape, start, end, radius)) return true;
         }
         return false;
+    }
+
+    /// <summary>Puts the solids whose bounds meet <paramref name="area"/> into <paramref name="into"/> (emptied first).</summary>
+    public void SolidsNear(Bounds area, List<Collider> into)
+    {
+        EnsureRoles();
+        into.Clear();
+        foreach (var solid in solids)
+            if (solid.WorldShape.Bounds.Intersects(area)) into.Add(solid);
     }
 }

@@ -26,8 +26,12 @@ public sealed class NavigationGrid
         this.floorY = floorY;
     }
 
-    /// <summary>Marks every cell where a walker of <paramref name="radius"/>, standing upright, would touch a solid.</summary>
-    public static NavigationGrid Build(PhysicsWorld physics, float radius, float floorY, float cell = 0.2f, float height = 1.6f)
+    /// <summary>
+    /// Marks every cell where a walker of <paramref name="radius"/>, standing upright, would touch a
+    /// solid. Cells are looked at in squares of <paramref name="block"/> a side, each against only
+    /// the solids within its reach; most squares of a house hold few or none.
+    /// </summary>
+    public static NavigationGrid Build(PhysicsWorld physics, float radius, float floorY, float cell = 0.2f, float height = 1.6f, int block = 4)
     {
         var area = physics.SolidBounds() ?? new Bounds(new Vector3(-10, 0, -10), new Vector3(10, 2, 10));
         var min = new Vector2(area.Min.X - 1f, area.Min.Z - 1f);
@@ -35,11 +39,28 @@ public sealed class NavigationGrid
         int depth = (int)MathF.Ceiling((area.Max.Z - area.Min.Z + 2f) / cell);
         var blocked = new bool[width * depth];
         float r = radius + Margin;
-        for (int z = 0; z < depth; z++)
-            for (int x = 0; x < width; x++)
+        Vector3 bottom = new(0, r + 0.05f, 0), top = new(0, MathF.Max(r + 0.05f, height - r), 0);
+        Vector3 Centre(int x, int z) => new(min.X + (x + 0.5f) * cell, floorY, min.Y + (z + 0.5f) * cell);
+        var solids = new List<Collider>();
+        physics.SolidsNear(area, solids);
+        var solidBounds = solids.Select(solid => solid.Bounds).ToArray();
+        var near = new List<Collider>();
+        for (int z0 = 0; z0 < depth; z0 += block)
+            for (int x0 = 0; x0 < width; x0 += block)
             {
-                var c = new Vector3(min.X + (x + 0.5f) * cell, floorY, min.Y + (z + 0.5f) * cell);
-                blocked[z * width + x] = physics.CheckCapsule(c + new Vector3(0, r + 0.05f, 0), c + new Vector3(0, MathF.Max(r + 0.05f, height - r), 0), r);
+                int x1 = Math.Min(x0 + block, width), z1 = Math.Min(z0 + block, depth);
+                // Only the solids within reach of the square's walkers can block its cells.
+                var reach = new Bounds(Centre(x0, z0) + bottom, Centre(x1 - 1, z1 - 1) + top).Expanded(r);
+                near.Clear();
+                for (int i = 0; i < solids.Count; i++)
+                    if (solidBounds[i].Intersects(reach)) near.Add(solids[i]);
+                if (near.Count == 0) continue;
+                for (int z = z0; z < z1; z++)
+                    for (int x = x0; x < x1; x++)
+                    {
+                        var c = Centre(x, z);
+                        blocked[z * width + x] = physics.CheckCapsule(c + bottom, c + top, r, near);
+                    }
             }
         return new NavigationGrid(blocked, width, depth, cell, min, floorY);
     }

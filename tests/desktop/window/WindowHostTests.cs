@@ -35,6 +35,8 @@ public sealed class WindowHostTests
         Assert.Equal(new WindowSettings(), WindowSettings.Load(folder.Path));
         new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }.Save(folder.Path);
         Assert.Equal(new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }, WindowSettings.Load(folder.Path));
+        new WindowSettings { Antialiasing = false }.Save(folder.Path);
+        Assert.Equal(new WindowSettings { Antialiasing = false }, WindowSettings.Load(folder.Path));
         Assert.False(File.Exists(folder.File(WindowSettings.FileName + ".tmp")));
     }
 
@@ -77,18 +79,40 @@ public sealed class WindowHostTests
     }
 
     [Theory]
-    [InlineData("{ not json", 1280, 720)]
-    [InlineData("null", 1280, 720)]
-    [InlineData("""{ "width": 5, "height": 99999 }""", WindowSettings.MinWidth, 16384)]
-    [InlineData("""{ "height": 600, "colour": "red" }""", 1280, 600)]
-    public void ADamagedOrOddSettingsFileGivesAUsableWindow(string content, int width, int height)
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void MultisamplingIsLeftOffByDefaultOnlyWhereTheDriverDrawsOnTheCpu(string? renderer, bool software) =>
+        Assert.Equal(software, GameWindow.IsSoftwareRenderer(renderer));
+
+    [Theory]
+    // Until a run has decided, the window asks for multisampling; a choice in the file always wins.
+    [InlineData(null, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheWindowIsMultisampledAsItsSettingsSay(bool? antialiasing, bool multisampled) =>
+        Assert.Equal(multisampled, GameWindow.Flags(new WindowSettings { Antialiasing = antialiasing }, limitFrameRate: true).HasFlag(Raylib_cs.ConfigFlags.Msaa4xHint));
+
+    [Theory]
+    [InlineData("{ not json", 1280, 720, true)]
+    [InlineData("null", 1280, 720, true)]
+    [InlineData("[1280, 720]", 1280, 720, true)]
+    [InlineData("""{ "width": "wide", "height": 600 }""", 1280, 720, true)]
+    [InlineData("""{ "width": 1280.5 }""", 1280, 720, true)]
+    [InlineData("""{ "fullscreen": null }""", 1280, 720, true)]
+    [InlineData("""{ "width": 5, "height": 99999 }""", WindowSettings.MinWidth, 16384, false)]
+    [InlineData("""{ "height": 600, "colour": "red", "antialiasing": null }""", 1280, 600, false)]
+    public void ADamagedOrOddSettingsFileGivesAUsableWindow(string content, int width, int height, bool unreadable)
     {
         using var folder = new TempFolder();
         folder.Write(WindowSettings.FileName, content);
         using var world = new TestWorld();
         var settings = WindowSettings.Load(folder.Path, out bool stored);
         Assert.Equal((width, height, false), (settings.Width, settings.Height, settings.Fullscreen));
-        bool unreadable = content.StartsWith("{ not") || content == "null";
         // An unreadable file counts as none: the window opens as a first one.
         Assert.Equal(!unreadable, stored);
         Assert.Equal(unreadable, world.LogLines.Any(l => l.Contains(folder.File(WindowSettings.FileName)) && l.Contains("could not be read")));

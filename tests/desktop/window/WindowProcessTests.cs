@@ -166,7 +166,8 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         using var folder = new TempFolder();
         Shoot(folder, frames: 10);
         string settings = folder.File($"data/{WindowSettings.FileName}");
-        Assert.Equal(new WindowSettings(), WindowSettings.Load(folder.File("data")));
+        // The first run finds the software renderer of the virtual display and writes multisampling off.
+        Assert.Equal(new WindowSettings { Antialiasing = false }, WindowSettings.Load(folder.File("data")));
 
         File.WriteAllText(settings, """{ "width": 800, "height": 450, "fullscreen": false }""");
         var small = Shoot(folder, frames: 10);
@@ -191,7 +192,7 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         // The virtual screen is 1280×720.
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
-        Assert.Equal(asked, WindowSettings.Load(folder.File("data")));
+        Assert.Equal(asked with { Antialiasing = false }, WindowSettings.Load(folder.File("data")));
     }
 
     [WindowFact]

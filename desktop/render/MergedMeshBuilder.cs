@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// Puts many posed primitives into one mesh in GL space: positions carried as the GPU would
+/// carry them (the same matrix raylib is handed for a single draw), normals by the matrix's
+/// cofactors so that squashed boxes keep upright normals, triangles of mirrored poses wound
+/// the other way, and each primitive's colour in its vertices.
+/// </summary>
+public sealed class MergedMeshBuilder
+{
+    public const int MaxVertices = ushort.MaxValue + 1;
+    /// <summary>Enough for any mix of primitives up to <see cref="MaxVertices"/>: none has more than two triangles a vertex.</summary>
+    public const int MaxTriangles = 2 * MaxVertices;
+
+    readonly List<Vector3> positions = new(), normals = new();
+    readonly List<Color> colors = new();
+    readonly List<ushort> indices = new();
+    Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+
+    public bool IsEmpty => positions.Count == 0;
+
+    /// <summary>Whether <paramref name="geometry"/> still fits in the mesh being built.</summary>
+    public bool Fits(MeshGeometry geometry) => positions.Count + geometry.Positions.Length <= MaxVertices;
+
+    /// <summary>Everything added so far, in the engine's world space: (min, max) corners.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => (new Vector3(min.X, min.Y, -max.Z), new Vector3(max.X, max.Y, -min.Z));
+
+    public void Add(MeshGeometry geometry, in Matrix4x4 engineWorld, Color color)
+    {
+        var gl = Handedness.ToGl(engineWorld);
+        var normalMatrix = Cofactors(gl);
+        bool mirrored = gl.GetDeterminant() < 0f;
+        int first = positions.Count;
+        for (int i = 0; i < geometry.Positions.Length; i++)
+        {
+            var p = Vector3.Transform(geometry.Positions[i], gl);
+            positions.Add(p);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            var n = Vector3.TransformNormal(geometry.Normals[i], normalMatrix);
+            float length = n.Length();
+            normals.Add(length > 0f ? n / length : geometry.Normals[i]);
+            colors.Add(color);
+        }
+        var source = geometry.Indices;
+        for (int i = 0; i < source.Length; i += 3)
+        {
+            indices.Add((ushort)(first + source[i]));
+            indices.Add((ushort)(first + source[mirrored ? i + 2 : i + 1]));
+            indices.Add((ushort)(first + source[mirrored ? i + 1 : i + 2]));
+        }
+    }
+
+    /// <summary>
+    /// The cofactor matrix of the upper 3×3, signed by its determinant: normals go through it as
+    /// through the inverse transpose, and a box flattened to nothing still gets them right.
+    /// </summary>
+    static Matrix4x4 Cofactors(in Matrix4x4 m)
+    {
+        Vector3 a = new(m.M11, m.M12, m.M13), b = new(m.M21, m.M22, m.M23), c = new(m.M31, m.M32, m.M33);
+        Vector3 ra = Vector3.Cross(b, c), rb = Vector3.Cross(c, a), rc = Vector3.Cross(a, b);
+        float sign = m.GetDeterminant() < 0f ? -1f : 1f;
+        ra *= sign; rb *= sign; rc *= sign;
+        return new Matrix4x4(ra.X, ra.Y, ra.Z, 0, rb.X, rb.Y, rb.Z, 0, rc.X, rc.Y, rc.Z, 0, 0, 0, 0, 1);
+    }
+
+    /// <summary>Sends what was added since the last upload to the GPU as a mesh of its own and starts the next.</summary>
+    public Mesh Upload()
+    {
+        var mesh = Allocate(positions.Count, indices.Count / 3);
+        CollectionsMarshal.AsSpan(positions).CopyTo(mesh.VerticesAs<Vector3>());
+        CollectionsMarshal.AsSpan(normals).CopyTo(mesh.NormalsAs<Vector3>());
+        CollectionsMarshal.AsSpan(colors).CopyTo(mesh.ColorsAs<Color>());
+        CollectionsMarshal.AsSpan(indices).CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        Clear();
+        return mesh;
+    }
+
+    /// <summary>A mesh on the GPU to be filled again and again by <see cref="UploadInto"/>, as large as a merged mesh can be.</summary>
+    public static Mesh Reusable()
+    {
+        var mesh = Allocate(MaxVertices, MaxTriangles);
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    /// <summary>Overwrites the start of a <see cref="Reusable"/> mesh with what was added since the last upload, starts the next, and returns the mesh cut to it.</summary>
+    public Mesh UploadInto(Mesh reusable)
+    {
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexVertices, CollectionsMarshal.AsSpan(positions), 0);
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexNormals, CollectionsMarshal.AsSpan(normals), 0);
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexColors, CollectionsMarshal.AsSpan(colors), 0);
+        Raylib.UpdateMeshBuffer(reusable, Mesh.VboIdIndexIndices, CollectionsMarshal.AsSpan(indices), 0);
+        var cut = reusable;
+        cut.VertexCount = positions.Count;
+        cut.TriangleCount = indices.Count / 3;
+        Clear();
+        return cut;
+    }
+
+    static Mesh Allocate(int vertices, int triangles)
+    {
+        var mesh = new Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
+    void Clear()
+    {
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Render;
+using Raylib_cs;
+using EngineColor = Hearth.Engine.Core.Color;
+using Material = Raylib_cs.Material;
+
+namespace Hearth.Desktop;
+
+/// <summary>
+/// The house's still, opaque boxes and planes (walls, floors, most furniture) merged into a few
+/// meshes, one for each patch of floor and way of lighting, their colours in the vertices, so
+/// that a frame draws a few dozen meshes instead of hundreds. Round primitives stay apart: the
+/// detail they need depends on how near the camera is. For each frame:
+/// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
+///    still, so the house is merged on its first frame.
+/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour or
+///    lighting, turned transparent or was hidden leaves its batch, which is rebuilt, and is
+///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
+///    joins the batch of its patch.
+/// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first.
+/// </summary>
+public sealed class StaticBatches : IDisposable
+{
+    /// <summary>How long a renderer must stay unchanged before it is merged.</summary>
+    public const int SettleFrames = 60;
+    const float PatchSize = 4f;
+
+    readonly PrimitiveMeshes meshes;
+    readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
+    readonly List<MeshRenderer> gone = new();
+    readonly List<Batch> inView = new();
+    readonly Comparison<Batch> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    Runtime? world;
+    int sceneLoads;
+    bool sceneIsNew;
+    long frame;
+
+    sealed class Member
+    {
+        public Matrix4x4 World;
+        public EngineColor Color;
+        public bool Unlit;
+        public Shape Shape;
+        public int StillFrames;
+        public Batch? Batch;
+    }
+
+    sealed class Batch(bool unlit)
+    {
+        public readonly bool Unlit = unlit;
+        public readonly List<MeshRenderer> Renderers = new();
+        public readonly List<Mesh> Meshes = new();
+        public Vector3 Min, Max;
+        public float Distance;
+        public bool Dirty;
+    }
+
+    public StaticBatches(PrimitiveMeshes meshes) => this.meshes = meshes;
+
+    /// <summary>How many times a batch has been built; tests and benchmarks read it.</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Whether <paramref name="renderer"/> is drawn as part of a batch.</summary>
+    public bool IsMerged(MeshRenderer renderer) => members.TryGetValue(renderer, out var m) && m.Batch != null;
+
+    /// <summary>Step 1, at the start of a frame of <paramref name="runtime"/>.</summary>
+    public void BeginFrame(Runtime runtime)
+    {
+        frame++;
+        sceneIsNew = runtime != world || runtime.SceneLoads != sceneLoads;
+        if (sceneIsNew)
+        {
+            world = runtime;
+            sceneLoads = runtime.SceneLoads;
+            Clear();
+        }
+        // Renderers destroyed since are forgotten now and then.
+        else if (frame % 600 == 0)
+        {
+            gone.Clear();
+            foreach (var (renderer, member) in members)
+                if (renderer.IsDestroyed && member.Batch == null) gone.Add(renderer);
+            foreach (var renderer in gone) members.Remove(renderer);
+        }
+    }
+
+    /// <summary>
+    /// Step 2 for a mesh renderer, with what it would be drawn as this frame (drawn is false for
+    /// one hidden or fully faded); true when its batch draws it.
+    /// </summary>
+    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit)
+    {
+        if (!members.TryGetValue(renderer, out var member))
+        {
+            if (!drawn) return false;
+            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, StillFrames = sceneIsNew ? SettleFrames : 0 };
+            members[renderer] = member;
+        }
+        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape)
+        {
+            Leave(renderer, member);
+            member.World = world;
+            member.Color = color;
+            member.Unlit = unlit;
+            member.Shape = renderer.shape;
+            member.StillFrames = 0;
+            return false;
+        }
+        else if (member.StillFrames < SettleFrames) member.StillFrames++;
+
+        if (member.Batch == null && member.StillFrames >= SettleFrames && color.A >= 1f && member.Shape is Shape.Cube or Shape.Plane) Join(renderer, member);
+        return member.Batch != null;
+    }
+
+    void Join(MeshRenderer renderer, Member member)
+    {
+        var centre = member.World.Translation;
+        var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize), member.Unlit);
+        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(member.Unlit);
+        batch.Renderers.Add(renderer);
+        batch.Dirty = true;
+        member.Batch = batch;
+    }
+
+    static void Leave(MeshRenderer renderer, Member member)
+    {
+        if (member.Batch is not { } batch) return;
+        batch.Renderers.Remove(renderer);
+        batch.Dirty = true;
+        member.Batch = null;
+    }
+
+    /// <summary>
+    /// Step 3: rebuilds what changed and draws the batches <paramref name="view"/> sees from
+    /// <paramref name="eye"/> with <paramref name="material"/>, the nearest first, so that the depth
+    /// test spares the shading of what they hide; counts them and returns how many were drawn.
+    /// </summary>
+    public int Draw(in ViewFrustum view, Vector3 eye, Material material, LitShader shader, ref DrawCounts counts)
+    {
+        inView.Clear();
+        foreach (var batch in batches.Values)
+        {
+            if (batch.Dirty) Build(batch);
+            if (batch.Meshes.Count == 0) continue;
+            if (!view.Sees(batch.Min, batch.Max))
+            {
+                counts.Culled += batch.Renderers.Count;
+                continue;
+            }
+            batch.Distance = Vector3.DistanceSquared(Vector3.Clamp(eye, batch.Min, batch.Max), eye);
+            inView.Add(batch);
+        }
+        inView.Sort(nearestFirst);
+        foreach (var batch in inView)
+        {
+            shader.SetUnlit(batch.Unlit);
+            foreach (var mesh in batch.Meshes)
+            {
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                counts.Meshes++;
+                counts.Triangles += mesh.TriangleCount;
+            }
+        }
+        return inView.Count;
+    }
+
+    /// <summary>The batch's renderers in scene order, each carried into GL space with its colour, in meshes small enough for 16-bit indices.</summary>
+    void Build(Batch batch)
+    {
+        Builds++;
+        batch.Dirty = false;
+        Unload(batch);
+        batch.Renderers.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
+        var builder = new MergedMeshBuilder();
+        batch.Min = new Vector3(float.MaxValue);
+        batch.Max = new Vector3(float.MinValue);
+        foreach (var renderer in batch.Renderers)
+        {
+            var member = members[renderer];
+            var geometry = meshes.Geometry(member.Shape);
+            if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
+            builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color));
+        }
+        if (!builder.IsEmpty) batch.Meshes.Add(builder.Upload());
+        (batch.Min, batch.Max) = builder.Bounds;
+    }
+
+    static void Unload(Batch batch)
+    {
+        foreach (var mesh in batch.Meshes) Raylib.UnloadMesh(mesh);
+        batch.Meshes.Clear();
+    }
+
+    void Clear()
+    {
+        foreach (var batch in batches.Values) Unload(batch);
+        batches.Clear();
+        members.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
