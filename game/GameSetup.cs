@@ -2,16 +2,17 @@ using Hearth.Engine.Host;
 
 namespace Hearth.Game;
 
-/// <summary>The game's part of a host session: the splash first, the 25 levels under "Level", its services, script verbs and the autoplay driver.</summary>
+/// <summary>The game's part of a host session: the splash first, the 25 levels under "Level", its services (the save problem's notice among them), script verbs and the autoplay driver.</summary>
 public sealed class GameSetup : IGameSetup
 {
     public string FirstScene => SceneNames.Splash;
 
-    public GameLevels? Levels { get; } = new(Keys.Level, Hearth.Game.Levels.Count);
+    public GameLevels? Levels { get; } = new(Keys.Level, Hearth.Game.Levels.Count) { UnlockKey = Keys.ULockLevel };
 
     public void Configure(HostSession session)
     {
         AdServices.Register(session);
+        session.Runtime.FrameServices.Add(new SaveProblemNotice());
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
         if (session.Options.Autoplay)
             session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Hearth.Game.Levels.Count).ToList(), Console.Out));
