@@ -12,10 +12,16 @@ namespace Hearth.Engine.Content;
 ///    queues its "set" overrides.
 /// 2. Once every object exists, the queued fields are filled in the same order, so that
 ///    references may point forward; an override is filled after the prefab's own values.
-/// Faults are collected, not thrown; the caller decides what a faulty build means.
+/// Faults are collected, not thrown; the caller decides what a faulty build means. A build is
+/// bounded, so that no file can exhaust the stack or the memory: prefab instances nest at most
+/// <see cref="MaxPrefabDepth"/> deep, and one build makes at most <see cref="MaxParts"/> objects
+/// and components (instances of prefabs that hold several instances multiply quickly).
 /// </summary>
 internal sealed class SceneBuild
 {
+    public const int MaxPrefabDepth = 32;
+    public const int MaxParts = 250_000;
+
     static readonly string[] objectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
     static readonly string[] instanceKeys = ["prefab", "name", "tag", "active", "position", "rotation", "scale", "components", "children", "set"];
     static readonly string[] setObjectKeys = ["tag", "active", "position", "rotation", "scale"];
@@ -28,6 +34,8 @@ internal sealed class SceneBuild
     readonly List<PendingFill> fills = new();
     readonly List<string> prefabChain = new();
     string buildFile = "";
+    int parts;
+    bool tooLarge;
 
     /// <summary>A component whose fields wait for pass 2, with the file scope they were written in.</summary>
     readonly record struct PendingFill(Component Component, JsonElement Fields, string? SkipKey, FileScope Scope);
@@ -93,7 +101,7 @@ internal sealed class SceneBuild
         if (result == PathLookup.Missing)
         {
             // An absolute path from a prefab depends on the scene it is placed in: say which.
-            if (scope.IsPrefab && !path.StartsWith('.')) error += $" (for the instance at \"{at.Owner.Transform.Path}\" in {buildFile})";
+            if (scope.IsPrefab && !path.StartsWith('.')) error += $" (for the instance at {Excerpt.Quote(at.Owner.Transform.Path, 160)} in {buildFile})";
             at.Fault(field, error!);
         }
         return result == PathLookup.Found;
@@ -118,11 +126,16 @@ internal sealed class SceneBuild
         {
             var keys = entry.EnumerateObject().Select(static p => p.Name).ToList();
             context.Fault("name", Suggest.Nearest("name", keys) is string near
-                ? $"an object needs a name (\"{near}\" is not a key; did you mean \"name\"?)"
-                : $"an object needs a name (this one has {(keys.Count == 0 ? "no keys" : ContentJson.Choices(keys.Select(k => $"\"{k}\"")))})");
+                ? $"an object needs a name ({Excerpt.Quote(near)} is not a key; did you mean \"name\"?)"
+                : $"an object needs a name (this one has {keys.Count switch
+                {
+                    0 => "no keys",
+                    <= 8 => ContentJson.Choices(keys.Select(k => Excerpt.Quote(k))),
+                    _ => $"{keys.Count:N0} keys, none of them \"name\"",
+                }})");
             return null;
         }
-        if (!ReadName(nameValue, out string name)) return null;
+        if (!ReadName(nameValue, out string name) || !Count()) return null;
         var obj = new GameObject(runtime, name, parent);
         if (parent == null) roots.Add(obj);
         if (isFileRoot) scope.SetRoot(obj);
@@ -146,7 +159,12 @@ internal sealed class SceneBuild
         string prefabName = prefabValue.GetString()!;
         if (prefabChain.Contains(prefabName))
         {
-            context.Fault("prefab", $"prefabs cannot contain themselves: {string.Join(" > ", prefabChain)} > {prefabName}");
+            context.Fault("prefab", $"prefabs cannot contain themselves: {Chain(prefabName)}");
+            return null;
+        }
+        if (prefabChain.Count >= MaxPrefabDepth)
+        {
+            context.Fault("prefab", $"prefabs nest at most {MaxPrefabDepth} deep, and this one is deeper: {Chain(prefabName)}");
             return null;
         }
         if (!library.TryPrefab(prefabName, context.Faults, out string prefabFile, out var prefabRoot, out string? missing))
@@ -175,13 +193,31 @@ internal sealed class SceneBuild
         return obj;
     }
 
+    /// <summary>The prefabs being built, outermost first, then the one named: "Room > Table > Chair", cut in the middle when long.</summary>
+    string Chain(string next)
+    {
+        var names = prefabChain.Append(next).Select(static n => Excerpt.Of(n, 40)).ToList();
+        return names.Count <= 8
+            ? string.Join(" > ", names)
+            : $"{string.Join(" > ", names.Take(3))} > … > {string.Join(" > ", names.TakeLast(3))} ({names.Count} prefabs)";
+    }
+
+    /// <summary>Counts one more object or component; false, with one fault for the whole build, past the limit.</summary>
+    bool Count()
+    {
+        if (++parts <= MaxParts) return true;
+        if (!tooLarge) context.Fault("", $"one build makes at most {MaxParts:N0} objects and components, and this one makes more; prefabs that hold several instances of prefabs multiply");
+        tooLarge = true;
+        return false;
+    }
+
     bool ReadName(JsonElement value, out string name)
     {
         name = value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
         if (value.ValueKind != JsonValueKind.String)
             context.Fault("name", $"expects a text in quotes, not {ContentJson.Describe(value)}");
         else if (name.Length == 0 || name.Contains('/') || name is "." or "..")
-            context.Fault("name", $"\"{name}\" cannot be an object's name: a name is not empty, \".\" or \"..\", and holds no '/'");
+            context.Fault("name", $"{Excerpt.Quote(name)} cannot be an object's name: a name is not empty, \".\" or \"..\", and holds no '/'");
         else return true;
         return false;
     }
@@ -192,9 +228,9 @@ internal sealed class SceneBuild
         {
             if (Array.IndexOf(allowed, property.Name) >= 0) continue;
             string hint = property.NameEquals("set") ? " (\"set\" belongs to prefab instances)" :
-                Suggest.Nearest(property.Name, allowed) is string near ? $"; did you mean \"{near}\"?" :
-                $" ({what} takes {ContentJson.Choices(allowed.Select(k => $"\"{k}\""))})";
-            context.Fault(property.Name, $"unknown key \"{property.Name}\"{hint}");
+                Suggest.Nearest(property.Name, allowed) is string near ? $"; did you mean {Excerpt.Quote(near)}?" :
+                $" ({what} takes {ContentJson.Choices(allowed.Select(k => Excerpt.Quote(k)))})";
+            context.Fault(property.Name, $"unknown key {Excerpt.Quote(property.Name)}{hint}");
         }
     }
 
@@ -278,6 +314,7 @@ internal sealed class SceneBuild
             }
             if (skipKey != null && TypeShape.Of(type).Has(skipKey))
                 context.Fault(label, TypedEntry.KeyedHint(typeName));
+            if (!Count()) return;
             var component = (Component?)TypeShape.Of(type).Create(out string? error);
             if (component == null)
             {

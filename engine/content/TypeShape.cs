@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Content;
 
@@ -51,8 +52,8 @@ internal sealed class TypeShape
         }
         string? near = Suggest.Nearest(name, fields.Keys);
         return near != null
-            ? $"{Type.Name} has no field \"{name}\"; did you mean \"{near}\"?"
-            : $"{Type.Name} has no field \"{name}\" (its fields: {ContentJson.Choices(fields.Keys.Order(StringComparer.Ordinal))})";
+            ? $"{Type.Name} has no field {Excerpt.Quote(name)}; did you mean {Excerpt.Quote(near)}?"
+            : $"{Type.Name} has no field {Excerpt.Quote(name)} (its fields: {ContentJson.Choices(fields.Keys.Order(StringComparer.Ordinal))})";
     }
 }
 

@@ -11,22 +11,20 @@ namespace Hearth.Engine.Core;
 public static class Excerpt
 {
     /// <summary>Characters of a value shown before it is cut.</summary>
-    public const int Length = 60;
+    public const int Length = 80;
 
     /// <summary>The value in double quotes: <c>"abc"</c>, or <c>"abc…" (10,000,000 characters)</c> when it is long.</summary>
-    public static string Quote(string value, int length = Length)
-    {
-        bool cut = value.Length > length;
-        string shown = Escape(cut ? value[..CutAt(value, length)] : value);
-        return cut ? $"\"{shown}…\" ({value.Length.ToString("N0", CultureInfo.InvariantCulture)} characters)" : $"\"{shown}\"";
-    }
+    public static string Quote(string value, int length = Length) => value.Length <= length
+        ? $"\"{Escape(value)}\""
+        : $"\"{Escape(value[..CutAt(value, length)])}…\" ({Count(value)})";
 
     /// <summary>The value unquoted, cut the same way: <c>abc… (10,000,000 characters)</c>.</summary>
-    public static string Of(string value, int length = Length)
-    {
-        if (value.Length <= length) return Escape(value);
-        return $"{Escape(value[..CutAt(value, length)])}… ({value.Length.ToString("N0", CultureInfo.InvariantCulture)} characters)";
-    }
+    public static string Of(string value, int length = Length) => Escape(Cut(value, length));
+
+    /// <summary>The text cut, as <see cref="Of"/> does, but with its line breaks kept: for whole messages.</summary>
+    public static string Cut(string text, int length) => text.Length <= length ? text : $"{text[..CutAt(text, length)]}… ({Count(text)})";
+
+    static string Count(string value) => $"{value.Length.ToString("N0", CultureInfo.InvariantCulture)} characters";
 
     // Never between the two halves of a character outside the basic plane.
     static int CutAt(string value, int length) => char.IsHighSurrogate(value[length - 1]) ? length - 1 : length;

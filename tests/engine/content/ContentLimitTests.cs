@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Hearth.Engine.Content;
+
+namespace Hearth.Tests.Engine.Content;
+
+/// <summary>Content that would take the loader's stack, time or output without bounds, on fixtures made on the spot.</summary>
+public class ContentLimitTests
+{
+    /// <summary>A scene placing Link0, each LinkN an instance of the next, <paramref name="links"/> in all.</summary>
+    static string Chain(TempFolder folder, int links)
+    {
+        string root = folder.File("content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), """{ "objects": [{ "prefab": "Link0" }] }""");
+        for (int i = 0; i < links; i++)
+            File.WriteAllText(Path.Combine(root, "prefabs", $"Link{i}.json"), i + 1 < links
+                ? $$"""{ "name": "Link{{i}}", "children": [{ "prefab": "Link{{i + 1}}" }] }"""
+                : $$"""{ "name": "Link{{i}}" }""");
+        return root;
+    }
+
+    [Theory]
+    [InlineData(SceneBuild.MaxPrefabDepth, 0)]
+    [InlineData(SceneBuild.MaxPrefabDepth + 1, 1)]
+    [InlineData(2_000, 1)]
+    public void Prefabs_nest_to_a_limit_and_a_deeper_chain_is_one_clear_fault_of_a_load(int links, int faults)
+    {
+        using var folder = new TempFolder();
+        string root = Chain(folder, links);
+        using var world = new TestWorld();
+        world.Runtime.Services.Scenes = ContentLibrary.Open(root);
+        if (faults == 0)
+        {
+            world.Runtime.LoadScene("Room");
+            Assert.NotNull(world.Runtime.FindByPath(string.Join('/', Enumerable.Range(0, links).Select(i => $"Link{i}"))));
+            return;
+        }
+        var thrown = Assert.Throws<ContentException>(() => world.Runtime.LoadScene("Room"));
+        Assert.Equal(
+            $"prefabs/Link{SceneBuild.MaxPrefabDepth - 1}.json: Link{SceneBuild.MaxPrefabDepth - 1} > prefab: prefabs nest at most {SceneBuild.MaxPrefabDepth} deep, and this one is deeper: " +
+            $"Link0 > Link1 > Link2 > … > Link{SceneBuild.MaxPrefabDepth - 2} > Link{SceneBuild.MaxPrefabDepth - 1} > Link{SceneBuild.MaxPrefabDepth} ({SceneBuild.MaxPrefabDepth + 1} prefabs)",
+            Assert.Single(thrown.Faults).ToString());
+    }
+
+    [Fact]
+    public void Validating_a_long_chain_takes_time_in_proportion_to_it()
+    {
+        using var folder = new TempFolder();
+        string root = Chain(folder, 1_500);
+        var watch = Stopwatch.StartNew();
+        var faults = ContentLibrary.Open(root).Validate();
+        watch.Stop();
+        // Each prefab built on its own stops at the limit: one fault for every one that starts deep enough to pass it (the scene repeats the first).
+        Assert.Equal(1_500 - SceneBuild.MaxPrefabDepth, faults.Count);
+        Assert.All(faults, f => Assert.Contains($"prefabs nest at most {SceneBuild.MaxPrefabDepth} deep", f.Message));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
+    }
+
+    [Fact]
+    public void A_huge_misspelt_name_gets_no_hint_and_is_quoted_cut_with_its_length()
+    {
+        using var folder = new TempFolder();
+        string root = folder.File("content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        string name = "ContentProbe" + new string('x', 1_000_000);
+        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), $$"""{ "objects": [{ "name": "Stove", "components": [{ "type": "{{name}}" }], "{{name}}": 1 }] }""");
+
+        var watch = Stopwatch.StartNew();
+        var faults = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly).Validate().Select(f => f.ToString()).ToList();
+        watch.Stop();
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
+        string quoted = $"\"ContentProbe{new string('x', 68)}…\" (1,000,012 characters)";
+        Assert.Equal(
+        [
+            $"scenes/Room.json: Stove > ContentProbe{new string('x', 108)}… (1,000,012 characters): unknown key {quoted} (an object takes \"name\", \"tag\", \"active\", \"position\", \"rotation\", \"scale\", \"components\" or \"children\")",
+            $"scenes/Room.json: Stove > components[0]: unknown component type {quoted} (only the engine's and the game's component types can be named)",
+        ], faults);
+    }
+}
