@@ -11,7 +11,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "hearth.log";
     public const long DefaultCap = 1 << 20;
-    const int Kept = 2;
+    /// <summary>Rotated files kept beside the current one: hearth.log.1, hearth.log.2.</summary>
+    public const int OlderFiles = 2;
 
     readonly long cap;
     // Lines are put together here, so the lines that come every frame make no garbage.
@@ -90,7 +91,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer = null;
         try
         {
-            for (int i = Kept; i >= 1; i--)
+            for (int i = OlderFiles; i >= 1; i--)
             {
                 string from = i == 1 ? FilePath : $"{FilePath}.{i - 1}";
                 if (File.Exists(from)) File.Move(from, $"{FilePath}.{i}", overwrite: true);
