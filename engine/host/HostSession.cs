@@ -10,7 +10,7 @@ namespace Hearth.Engine.Host;
 /// One run of the game as either host drives it. Opening it, in this order:
 /// 1. The data folder, created if missing, and its lock (a second copy is refused).
 /// 2. The log: the file in the data folder, and the console when asked.
-/// 3. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); stored level numbers out of range are read as 0.
+/// 3. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
 /// 4. The content library.
 /// 5. The trace, when asked.
 /// 6. The game's setup: its services, script verbs and input driver.
@@ -109,7 +109,7 @@ public sealed class HostSession : IDisposable
         try { store = FilePrefsStorage.Open(DataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
         Runtime.Services.Prefs = store;
-        CheckStoredLevels(store);
+        CheckUnlockMark(store);
 
         // 4
         if (scenes == null)
@@ -154,22 +154,11 @@ public sealed class HostSession : IDisposable
         trace?.EndFrame();
     }
 
-    /// <summary>
-    /// Level numbers that an edited or damaged store holds out of their range are read as 0, with
-    /// a warning: the game indexes its per-level tables with the one, and a negative mark would lock every level.
-    /// </summary>
-    void CheckStoredLevels(IPrefsStorage prefs)
+    /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
+    void CheckUnlockMark(IPrefsStorage prefs)
     {
-        if (game.Levels is not { } levels) return;
-        if (prefs.TryGetInt(levels.StoreKey, out int level) && (level < 0 || level > levels.Last))
-            ReadAsZero(prefs, levels.StoreKey, level, $"a level from 0 to {levels.Last}");
-        if (levels.UnlockKey is string unlock && prefs.TryGetInt(unlock, out int mark) && mark < 0)
-            ReadAsZero(prefs, unlock, mark, "0 or more");
-    }
-
-    static void ReadAsZero(IPrefsStorage prefs, string key, int value, string range)
-    {
-        Log.Warning($"The store holds {value} under {Excerpt.Quote(key)}, which should be {range}; it is read as 0.");
+        if (game.Levels?.UnlockKey is not string key || !prefs.TryGetInt(key, out int mark) || mark >= 0) return;
+        Log.Warning($"The store holds {mark} under {Excerpt.Quote(key)}, which is never below 0; it is read as 0.");
         prefs.SetInt(key, 0);
     }
 
