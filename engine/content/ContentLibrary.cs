@@ -17,7 +17,8 @@ namespace Hearth.Engine.Content;
 /// Loading is strict: every fault is collected and thrown as one <see cref="ContentException"/>
 /// that names the file, the object path and the field. Only the engine's and the game's own
 /// component, asset and record types can be created (see <see cref="TypeRegistry"/>).
-/// Files are read once and kept; assets are made once and shared by every scene.
+/// Files are read once and kept; assets are made once and shared by every scene; a scene built
+/// without faults is kept as a plan, and its next loads follow the plan (<see cref="ScenePlan"/>).
 /// docs/content.md describes the format.
 /// </summary>
 public sealed class ContentLibrary : ISceneProvider
@@ -30,6 +31,8 @@ public sealed class ContentLibrary : ISceneProvider
     readonly Dictionary<string, (JsonElement? Root, ContentFault[] Faults)> documents = new();
     readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, Asset> assetsInProgress = new(StringComparer.Ordinal);
+    // A scene built soundly once is made again from its plan: its files are not read again.
+    readonly Dictionary<string, ScenePlan> plans = new(StringComparer.Ordinal);
     Dictionary<string, (string File, JsonElement Entry)>? assetIndex;
     ContentFault[] assetIndexFaults = [];
     TextTable? texts;
@@ -73,6 +76,9 @@ public sealed class ContentLibrary : ISceneProvider
 
     public bool Has(string name) => scenes.ContainsKey(name);
 
+    /// <summary>Whether the scene's next load follows the plan of an earlier one.</summary>
+    internal bool IsPlanned(string name) => plans.ContainsKey(name);
+
     /// <summary>Creates the scene's objects in <paramref name="runtime"/>, which must be building a scene (<see cref="Runtime.LoadScene"/> does that). Nothing is left behind when it throws.</summary>
     public void Build(string name, Runtime runtime)
     {
@@ -80,6 +86,11 @@ public sealed class ContentLibrary : ISceneProvider
             throw new InvalidOperationException("ContentLibrary.Build creates objects in a runtime that is building a scene; load scenes with Runtime.LoadScene.");
         if (!scenes.TryGetValue(name, out string? file))
             throw new ContentException(new ContentFault("", "", "", Missing("scene", name, scenes.Keys)));
+        if (plans.TryGetValue(name, out var plan))
+        {
+            plan.Build(runtime);
+            return;
+        }
         var faults = new FaultList();
         if (Document(file, faults) is { } scene)
         {
@@ -87,6 +98,7 @@ public sealed class ContentLibrary : ISceneProvider
             Guarded(file, faults, () => build.BuildScene(file, scene));
             if (faults.Count > 0)
                 foreach (var root in build.Roots) runtime.Lifecycle.Destroy(root);
+            else if (build.Plan() is { } made) plans.Add(name, made);
         }
         faults.ThrowIfAny();
     }

@@ -34,7 +34,8 @@ internal sealed class SceneBuild
     readonly List<PendingFill> fills = new();
     readonly List<string> prefabChain = new();
     string buildFile = "";
-    int parts;
+    readonly List<object> made = new();
+    readonly Dictionary<Component, List<FieldSlot>> filled = new(ReferenceEqualityComparer.Instance);
     bool tooLarge;
 
     /// <summary>A component whose fields wait for pass 2, with the file scope they were written in.</summary>
@@ -54,6 +55,9 @@ internal sealed class SceneBuild
 
     /// <summary>The root objects built, in file order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>The plan that makes this build again, once it has finished without faults; null when it cannot be kept.</summary>
+    public ScenePlan? Plan() => ScenePlan.Of(made, filled);
 
     public void BuildScene(string file, JsonElement scene)
     {
@@ -137,6 +141,7 @@ internal sealed class SceneBuild
         }
         if (!ReadName(nameValue, out string name) || !Count()) return null;
         var obj = new GameObject(runtime, name, parent);
+        made.Add(obj);
         if (parent == null) roots.Add(obj);
         if (isFileRoot) scope.SetRoot(obj);
         context.At(scope, obj);
@@ -205,7 +210,7 @@ internal sealed class SceneBuild
     /// <summary>Counts one more object or component; false, with one fault for the whole build, past the limit.</summary>
     bool Count()
     {
-        if (++parts <= MaxParts) return true;
+        if (made.Count < MaxParts) return true;
         if (!tooLarge) context.Fault("", $"one build makes at most {MaxParts:N0} objects and components, and this one makes more; prefabs that hold several instances of prefabs multiply");
         tooLarge = true;
         return false;
@@ -322,6 +327,7 @@ internal sealed class SceneBuild
                 continue;
             }
             obj.AddComponent(component);
+            made.Add(component);
             fills.Add(new PendingFill(component, fields, skipKey, scope));
         }
     }
@@ -402,6 +408,16 @@ internal sealed class SceneBuild
         {
             context.At(fill.Scope, fill.Component.GameObject);
             FieldFiller.Fill(fill.Component, fill.Fields, context, fill.Component.GetType().Name, fill.SkipKey, fill.Component);
+            Note(fill);
         }
+    }
+
+    /// <summary>Keeps which fields content gave a component, for its plan.</summary>
+    void Note(PendingFill fill)
+    {
+        var shape = TypeShape.Of(fill.Component.GetType());
+        if (!filled.TryGetValue(fill.Component, out var slots)) filled.Add(fill.Component, slots = new());
+        foreach (var property in fill.Fields.EnumerateObject())
+            if (property.Name != fill.SkipKey && shape.TryGet(property.Name, out var slot) && !slots.Contains(slot)) slots.Add(slot);
     }
 }

@@ -28,6 +28,8 @@ internal sealed class TypeShape
 
     public bool Has(string name) => fields.ContainsKey(name);
 
+    public IEnumerable<FieldSlot> Slots => fields.Values;
+
     /// <summary>A new instance from the constructor without arguments, or null with the reason.</summary>
     public object? Create(out string? error)
     {
