@@ -114,11 +114,14 @@ public sealed class HostSession : IDisposable
         // 4
         if (scenes == null)
         {
-            try { Content = OpenContent(Options.ContentRoot, gameAssemblies); }
+            try
+            {
+                Content = OpenContent(Options.ContentRoot, gameAssemblies);
+                Runtime.Services.Settings = Content.Settings;
+            }
             catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
         }
         Runtime.Services.Scenes = scenes ?? Content;
-        Runtime.Services.Settings = Content?.Settings;
 
         // 5
         if (Options.TracePath is string tracePath)
