@@ -35,9 +35,7 @@ public sealed class FilePrefsStorage : IPrefsStorage
     /// <summary>Opens the store of a data folder that this run holds the lock of.</summary>
     /// <param name="now">The clock that dates a damaged file's new name.</param>
     /// <exception cref="IOException">The store cannot be read, or a damaged one could not be moved aside; nothing was overwritten. The message says so in a sentence.</exception>
-    public static FilePrefsStorage Open(string folder, Func<DateTime>? now = null) => Open(folder, now, PrefsFile.Read);
-
-    internal static FilePrefsStorage Open(string folder, Func<DateTime>? now, Func<string, PrefsRead> read)
+    public static FilePrefsStorage Open(string folder, Func<DateTime>? now = null)
     {
         string path = Path.Combine(folder, PrefsFile.FileName);
         string temp = Path.Combine(folder, PrefsFile.TempFileName);
@@ -50,7 +48,7 @@ public sealed class FilePrefsStorage : IPrefsStorage
             throw new IOException($"The unfinished store {temp} cannot be removed ({ex.Message}).", ex);
         }
 
-        var found = read(path);
+        var found = PrefsFile.Read(path);
         switch (found.State)
         {
             case PrefsFileState.Loaded:

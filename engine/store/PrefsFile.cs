@@ -49,7 +49,16 @@ public static class PrefsFile
     /// it <see cref="PrefsFileState.Damaged"/>, whatever the reason; a file that the system does not
     /// let this process read is <see cref="PrefsFileState.Unreadable"/>, which says nothing about its contents.
     /// </summary>
-    public static PrefsRead Read(string path) => Read(path, static p => FileReading.ReadAll(p, MaxBytes));
+    public static PrefsRead Read(string path)
+    {
+        if (Directory.Exists(path)) return new(PrefsFileState.Folder, None(), "it is a folder");
+        if (!File.Exists(path)) return new(PrefsFileState.Absent, None(), "");
+        byte[] bytes;
+        try { bytes = FileReading.ReadAll(path, MaxBytes); }
+        catch (FileRefusedException ex) { return new(PrefsFileState.Damaged, None(), ex.Message); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(PrefsFileState.Unreadable, None(), ex.Message); }
+        return Decode(bytes, out var values) is string fault ? new(PrefsFileState.Damaged, None(), fault) : new(PrefsFileState.Loaded, values, "");
+    }
 
     /// <summary>Reads a store file that should be there and sound; false with the reason otherwise.</summary>
     public static bool TryRead(string path, out SortedDictionary<string, object> values, out string fault)
@@ -58,17 +67,6 @@ public static class PrefsFile
         values = found.Values;
         fault = found.State == PrefsFileState.Absent ? "there is no store file" : found.Fault;
         return found.State == PrefsFileState.Loaded;
-    }
-
-    internal static PrefsRead Read(string path, Func<string, byte[]> readBytes)
-    {
-        if (Directory.Exists(path)) return new(PrefsFileState.Folder, None(), "it is a folder");
-        if (!File.Exists(path)) return new(PrefsFileState.Absent, None(), "");
-        byte[] bytes;
-        try { bytes = readBytes(path); }
-        catch (FileRefusedException ex) { return new(PrefsFileState.Damaged, None(), ex.Message); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(PrefsFileState.Unreadable, None(), ex.Message); }
-        return Decode(bytes, out var values) is string fault ? new(PrefsFileState.Damaged, None(), fault) : new(PrefsFileState.Loaded, values, "");
     }
 
     static SortedDictionary<string, object> None() => new(StringComparer.Ordinal);
