@@ -20,7 +20,7 @@ namespace Hearth.Engine.Content;
 internal sealed class SceneBuild
 {
     public const int MaxPrefabDepth = 32;
-    public const int MaxParts = 250_000;
+    public const int MaxParts = 100_000;
 
     static readonly string[] objectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
     static readonly string[] instanceKeys = ["prefab", "name", "tag", "active", "position", "rotation", "scale", "components", "children", "set"];
@@ -211,7 +211,7 @@ internal sealed class SceneBuild
     bool Count()
     {
         if (made.Count < MaxParts) return true;
-        if (!tooLarge) context.Fault("", $"one build makes at most {MaxParts:N0} objects and components, and this one makes more; prefabs that hold several instances of prefabs multiply");
+        if (!tooLarge) context.Fault("", $"one build makes at most {MaxParts:N0} objects and components, and that of {buildFile} makes more here; prefabs that hold several instances of prefabs multiply");
         tooLarge = true;
         return false;
     }

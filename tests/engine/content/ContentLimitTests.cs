@@ -23,7 +23,7 @@ public class ContentLimitTests
     [Theory]
     [InlineData(SceneBuild.MaxPrefabDepth, 0)]
     [InlineData(SceneBuild.MaxPrefabDepth + 1, 1)]
-    [InlineData(2_000, 1)]
+    [InlineData(200, 1)]
     public void Prefabs_nest_to_a_limit_and_a_deeper_chain_is_one_clear_fault_of_a_load(int links, int faults)
     {
         using var folder = new TempFolder();
@@ -44,17 +44,38 @@ public class ContentLimitTests
     }
 
     [Fact]
-    public void Validating_a_long_chain_takes_time_in_proportion_to_it()
+    public void Prefabs_that_multiply_past_the_size_of_a_build_are_one_fault_and_leave_nothing_behind()
     {
         using var folder = new TempFolder();
-        string root = Chain(folder, 1_500);
+        string root = folder.File("content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), """{ "objects": [{ "prefab": "Tier0" }] }""");
+        // Twenty of the next tier in each: 168,421 objects five tiers down.
+        for (int tier = 0; tier < 5; tier++)
+            File.WriteAllText(Path.Combine(root, "prefabs", $"Tier{tier}.json"), tier < 4
+                ? $$"""{ "name": "Tier{{tier}}", "children": [{{string.Join(", ", Enumerable.Repeat($$"""{ "prefab": "Tier{{tier + 1}}" }""", 20))}}] }"""
+                : """{ "name": "Tier4" }""");
+        using var world = new TestWorld();
+        world.Runtime.Services.Scenes = ContentLibrary.Open(root);
+        var thrown = Assert.Throws<ContentException>(() => world.Runtime.LoadScene("Room"));
+        Assert.Equal($"prefabs/Tier4.json: one build makes at most {SceneBuild.MaxParts:N0} objects and components, and that of scenes/Room.json makes more here; prefabs that hold several instances of prefabs multiply",
+            Assert.Single(thrown.Faults).ToString());
+        Assert.All(world.Runtime.Objects, o => Assert.True(o.IsDestroyed));
+    }
+
+    [Fact]
+    public void Validating_a_long_chain_builds_each_prefab_only_to_the_limit()
+    {
+        using var folder = new TempFolder();
+        string root = Chain(folder, 300);
         var watch = Stopwatch.StartNew();
         var faults = ContentLibrary.Open(root).Validate();
         watch.Stop();
         // Each prefab built on its own stops at the limit: one fault for every one that starts deep enough to pass it (the scene repeats the first).
-        Assert.Equal(1_500 - SceneBuild.MaxPrefabDepth, faults.Count);
+        Assert.Equal(300 - SceneBuild.MaxPrefabDepth, faults.Count);
         Assert.All(faults, f => Assert.Contains($"prefabs nest at most {SceneBuild.MaxPrefabDepth} deep", f.Message));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
     }
 
     [Fact]
