@@ -44,7 +44,8 @@ static class FuzzWorker
         for (int i = from; i < to; i++)
         {
             protocol.WriteLine($"begin {i}");
-            var mutation = ContentMutation.Make(new Random(HashCode.Combine(seed, i)));
+            // Made from the seed and the number alone, so a run can be repeated and one try looked at again.
+            var mutation = ContentMutation.Make(new Random(unchecked(seed * 1_000_003 + i)));
             string validation, sceneOutcome = "ok", why = "";
             int unnamed = 0;
             try
@@ -72,6 +73,10 @@ static class FuzzWorker
             protocol.WriteLine(string.Join('\t', "result", i, "content", validation, sceneOutcome, unnamed, mutation.Kind, mutation.Detail, OneLine(why)));
         }
     }
+
+    /// <summary>A start refused for a fault no check foresaw is a crash that the host caught, not a clean error.</summary>
+    static bool Unforeseen(string message) =>
+        message.StartsWith("Hearth could not start", StringComparison.Ordinal) || message.Contains(ContentLibrary.Unforeseen, StringComparison.Ordinal);
 
     static int Rank(string outcome) => outcome switch { "ok" => 0, "clean" => 1, "errors" => 2, "missed" => 3, _ => 4 };
 
@@ -105,7 +110,7 @@ static class FuzzWorker
             if (code != 0) return ("crash", session.FinishMessage ?? $"exit {code}");
             return firstError == null ? ("ok", "") : ("errors", firstError);
         }
-        catch (HostStartException ex) when (!ex.Message.StartsWith("Hearth could not start", StringComparison.Ordinal)) { return ("clean", ex.Message); }
+        catch (HostStartException ex) when (!Unforeseen(ex.Message)) { return ("clean", ex.Message); }
         catch (Exception ex) { return ("crash", $"{ex.GetType().Name}: {ex.Message}"); }
         finally
         {
@@ -137,7 +142,7 @@ static class FuzzWorker
                 outcome = code == 0 ? Directory.GetFiles(data, "prefs.damaged-*").Length > 0 ? "moved aside" : "loaded" : "crash";
                 if (code != 0) why = session.FinishMessage ?? "";
             }
-            catch (HostStartException ex) when (!ex.Message.StartsWith("Hearth could not start", StringComparison.Ordinal))
+            catch (HostStartException ex) when (!Unforeseen(ex.Message))
             {
                 outcome = "refused";
                 why = ex.Message;
