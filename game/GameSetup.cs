@@ -2,7 +2,7 @@ using Hearth.Engine.Host;
 
 namespace Hearth.Game;
 
-/// <summary>The game's part of a host session: the splash first, the 25 levels under "Level", its services (the save problem's notice among them), script verbs and the autoplay driver.</summary>
+/// <summary>The game's part of a host session: the splash first, the 25 levels under "Level", its services, script verbs and the autoplay driver.</summary>
 public sealed class GameSetup : IGameSetup
 {
     public string FirstScene => SceneNames.Splash;
@@ -12,9 +12,10 @@ public sealed class GameSetup : IGameSetup
     public void Configure(HostSession session)
     {
         AdServices.Register(session);
-        session.Runtime.FrameServices.Add(new SaveProblemNotice());
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
         if (session.Options.Autoplay)
             session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Hearth.Game.Levels.Count).ToList(), Console.Out));
+        // Tells the player when progress cannot be saved, over whichever scene shows.
+        session.Runtime.FrameServices.Add(new SaveProblemNotice());
     }
 }
