@@ -9,7 +9,7 @@ namespace Hearth.Bench;
 /// One change to a copy of the content, of one of the kinds a careless edit, a damaged disk or a
 /// hostile file makes: a key deleted, a value of the wrong type, a huge or non-finite number, a
 /// size made negative, an unknown or .NET type name, a path leading out or absolute, nesting far
-/// too deep, a very long string or key, bytes that are not UTF-8, a sound file cut short, or a
+/// too deep, a very long string, key or list, bytes that are not UTF-8, a sound file cut short, or a
 /// pipe or an endless device where a file should be. <see cref="Apply"/> keeps what it changed,
 /// so <see cref="Undo"/> puts the copy back as it was.
 /// </summary>
@@ -18,7 +18,7 @@ sealed class ContentMutation
     public static readonly string[] Kinds =
     [
         "deleted key", "wrong type", "huge number", "non-finite number", "negative size", "unknown type name", ".NET type name",
-        "path traversal", "absolute path", "deep nesting", "prefab chain", "long string", "long key", "invalid UTF-8", "half a surrogate pair",
+        "path traversal", "absolute path", "deep nesting", "prefab chain", "long string", "long key", "long list", "invalid UTF-8", "half a surrogate pair",
         "short sound file", "special file",
     ];
 
@@ -214,6 +214,15 @@ sealed class ContentMutation
                 }
                 Detail = $"{relative}: the key {at.Key} made long";
                 return Serialize(places[0].Parent!.Root, "");
+            }
+            case "long list":
+            {
+                at = Pick(p => p.Value is JsonArray);
+                int items = random.Next(2) == 0 ? 200_000 : 2_000_000;
+                raw = $"[{string.Join(",", Enumerable.Repeat(random.Next(2) == 0 ? "0" : "\"a\"", items))}]";
+                replacement = JsonValue.Create("@@RAW@@");
+                Detail = $"{relative}: {at.Key} holds {items:N0} items";
+                break;
             }
             default:
                 throw new InvalidOperationException(Kind);

@@ -46,20 +46,30 @@ internal static class ContentJson
         }
     }
 
+    /// <summary>The longest key content may write, in bytes; field names, asset names and paths are far shorter.</summary>
+    public const int LongestKey = 1_000;
+    /// <summary>The longest text content may write, in bytes; a story's longest page is a few hundred.</summary>
+    public const int LongestText = 100_000;
+
     /// <summary>
-    /// What keeps the bytes from being text: a byte that is not UTF-8, or an escape such as
-    /// "\\uD800" that writes half of a surrogate pair (the parser takes it, but no string can hold it).
+    /// What keeps the bytes from being content: a byte that is not UTF-8, an escape such as
+    /// "\\uD800" that writes half a surrogate pair (the parser takes it, but no string can hold
+    /// it), or a key or a text longer than any content needs (every instance of a prefab would
+    /// read it again).
     /// </summary>
     static string? NotText(byte[] bytes)
     {
         if (!Utf8.IsValid(bytes)) return NotUtf8(bytes);
-        if (bytes.AsSpan().IndexOf("\\u"u8) < 0) return null;
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         try
         {
             while (reader.Read())
             {
-                if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped) continue;
+                if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName)) continue;
+                bool key = reader.TokenType == JsonTokenType.PropertyName;
+                if (reader.ValueSpan.Length > (key ? LongestKey : LongestText))
+                    return $"line {LineOf(bytes, reader.TokenStartIndex)}: a {(key ? "key" : "text")} of {reader.ValueSpan.Length:N0} bytes; content {(key ? "keys" : "texts")} are at most {(key ? LongestKey : LongestText):N0}";
+                if (!reader.ValueIsEscaped) continue;
                 try { reader.GetString(); }
                 catch (InvalidOperationException)
                 {

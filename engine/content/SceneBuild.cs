@@ -13,14 +13,17 @@ namespace Hearth.Engine.Content;
 /// 2. Once every object exists, the queued fields are filled in the same order, so that
 ///    references may point forward; an override is filled after the prefab's own values.
 /// Faults are collected, not thrown; the caller decides what a faulty build means. A build is
-/// bounded, so that no file can exhaust the stack or the memory: prefab instances nest at most
-/// <see cref="MaxPrefabDepth"/> deep, and one build makes at most <see cref="MaxParts"/> objects
-/// and components (instances of prefabs that hold several instances multiply quickly).
+/// bounded, so that no file can exhaust the stack, the memory or the time: prefab instances nest
+/// at most <see cref="MaxPrefabDepth"/> deep, one build makes at most <see cref="MaxParts"/>
+/// objects and components (instances of prefabs that hold several instances multiply quickly),
+/// and reads at most <see cref="MaxListItems"/> list items (a prefab placed many times reads its
+/// lists again each time).
 /// </summary>
 internal sealed class SceneBuild
 {
     public const int MaxPrefabDepth = 32;
     public const int MaxParts = 100_000;
+    public const int MaxListItems = 1_000_000;
 
     static readonly string[] objectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
     static readonly string[] instanceKeys = ["prefab", "name", "tag", "active", "position", "rotation", "scale", "components", "children", "set"];
@@ -36,7 +39,8 @@ internal sealed class SceneBuild
     string buildFile = "";
     readonly List<object> made = new();
     readonly Dictionary<Component, List<FieldSlot>> filled = new(ReferenceEqualityComparer.Instance);
-    bool tooLarge;
+    bool tooLarge, tooLong;
+    long listItems;
 
     /// <summary>A component whose fields wait for pass 2, with the file scope they were written in.</summary>
     readonly record struct PendingFill(Component Component, JsonElement Fields, string? SkipKey, FileScope Scope);
@@ -213,6 +217,15 @@ internal sealed class SceneBuild
         if (made.Count < MaxParts) return true;
         if (!tooLarge) context.Fault("", $"one build makes at most {MaxParts:N0} objects and components, and that of {buildFile} makes more here; prefabs that hold several instances of prefabs multiply");
         tooLarge = true;
+        return false;
+    }
+
+    /// <summary>Counts the items of a list about to be read; false, with one fault for the whole build, past the limit.</summary>
+    public bool ReadsList(int items)
+    {
+        if ((listItems += items) <= MaxListItems) return true;
+        if (!tooLong) context.Fault("", $"one build reads at most {MaxListItems:N0} list items, and that of {buildFile} reads more here");
+        tooLong = true;
         return false;
     }
 

@@ -308,6 +308,7 @@ internal static class ValueReaders
         value = null;
         if (json.ValueKind != JsonValueKind.Array)
             return Fail(context, field, $"expects a list [...], not {Describe(json)}", out value);
+        if (context.Scene?.ReadsList(json.GetArrayLength()) == false) return false;
         var array = Array.CreateInstance(element, json.GetArrayLength());
         bool ok = ReadItems(json, context, field, For(element), (i, item) => array.SetValue(item, i));
         value = array;
@@ -322,6 +323,7 @@ internal static class ValueReaders
             value = null;
             if (json.ValueKind != JsonValueKind.Array)
                 return Fail(context, field, $"expects a list [...], not {Describe(json)}", out value);
+            if (context.Scene?.ReadsList(json.GetArrayLength()) == false) return false;
             var list = (IList)Activator.CreateInstance(listType)!;
             bool ok = ReadItems(json, context, field, For(element), (_, item) => list.Add(item));
             value = list;
@@ -348,6 +350,7 @@ internal static class ValueReaders
         value = null;
         if (json.ValueKind != JsonValueKind.Array)
             return Fail(context, field, $"expects a list of calls [{{\"target\": ..., \"method\": \"Name\"}}], not {Describe(json)}", out value);
+        if (context.Scene?.ReadsList(json.GetArrayLength()) == false) return false;
         var uiEvent = new UiEvent();
         bool ok = ReadItems(json, context, field, For(typeof(PersistentCall)), (_, call) => uiEvent.calls.Add((PersistentCall)call!));
         value = uiEvent;

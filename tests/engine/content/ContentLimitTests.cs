@@ -65,6 +65,24 @@ public class ContentLimitTests
     }
 
     [Fact]
+    public void A_list_read_again_in_every_instance_of_its_prefab_is_bounded_in_one_build()
+    {
+        using var folder = new TempFolder();
+        string root = folder.File("content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
+        // 40 instances of 30,000 numbers each: 1.2 million items from a file of 60 KB.
+        File.WriteAllText(Path.Combine(root, "prefabs", "Ledger.json"),
+            $$"""{ "name": "Ledger", "components": [{ "type": "ContentProbe", "lines": [{{string.Join(",", Enumerable.Repeat("\"a\"", 30_000))}}] }] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), $$"""{ "objects": [{{string.Join(", ", Enumerable.Repeat("""{ "prefab": "Ledger" }""", 40))}}] }""");
+        using var world = new TestWorld();
+        world.Runtime.Services.Scenes = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly);
+        var thrown = Assert.Throws<ContentException>(() => world.Runtime.LoadScene("Room"));
+        Assert.Equal($"prefabs/Ledger.json: Ledger: one build reads at most {SceneBuild.MaxListItems:N0} list items, and that of scenes/Room.json reads more here",
+            Assert.Single(thrown.Faults).ToString());
+    }
+
+    [Fact]
     public void Validating_a_long_chain_builds_each_prefab_only_to_the_limit()
     {
         using var folder = new TempFolder();
@@ -79,24 +97,21 @@ public class ContentLimitTests
     }
 
     [Fact]
-    public void A_huge_misspelt_name_gets_no_hint_and_is_quoted_cut_with_its_length()
+    public void A_long_misspelt_name_gets_no_hint_and_is_quoted_cut_with_its_length()
     {
         using var folder = new TempFolder();
         string root = folder.File("content");
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        string name = "ContentProbe" + new string('x', 1_000_000);
-        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), $$"""{ "objects": [{ "name": "Stove", "components": [{ "type": "{{name}}" }], "{{name}}": 1 }] }""");
+        string name = "ContentProbe" + new string('x', 90_000);
+        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), $$"""{ "objects": [{ "name": "Stove", "components": [{ "type": "{{name}}" }] }] }""");
 
         var watch = Stopwatch.StartNew();
         var faults = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly).Validate().Select(f => f.ToString()).ToList();
         watch.Stop();
 
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
-        string quoted = $"\"ContentProbe{new string('x', 68)}…\" (1,000,012 characters)";
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
         Assert.Equal(
-        [
-            $"scenes/Room.json: Stove > ContentProbe{new string('x', 108)}… (1,000,012 characters): unknown key {quoted} (an object takes \"name\", \"tag\", \"active\", \"position\", \"rotation\", \"scale\", \"components\" or \"children\")",
-            $"scenes/Room.json: Stove > components[0]: unknown component type {quoted} (only the engine's and the game's component types can be named)",
-        ], faults);
+            [$"scenes/Room.json: Stove > components[0]: unknown component type \"ContentProbe{new string('x', 68)}…\" (90,012 characters) (only the engine's and the game's component types can be named)"],
+            faults);
     }
 }

@@ -34,6 +34,8 @@ public class DecodingFaultTests
             case "a named pipe for a scene": File.Delete(Path("scenes/Room.json")); SpecialFiles.Pipe(Path("scenes/Room.json")); break;
             case "an endless device for a prefab": File.Delete(Path("prefabs/Lamp.json")); SpecialFiles.EndlessDevice(Path("prefabs/Lamp.json")); break;
             case "a named pipe for a sound": File.Delete(Path("sounds/chime.wav")); SpecialFiles.Pipe(Path("sounds/chime.wav")); break;
+            case "a key longer than content keys may be": File.WriteAllText(Path("prefabs/Lamp.json"), "{ \"name\": \"Lamp\",\n  \"" + new string('k', 5_000) + "\": 1 }"); break;
+            case "a text longer than content texts may be": File.WriteAllText(Path("scenes/Room.json"), $$"""{ "objects": [{ "prefab": "Lamp", "name": "{{new string('n', 200_000)}}" }] }"""); break;
             case "an asset file larger than content may be": File.WriteAllText(Path("assets/sounds.json"), $"{{ \"chime\": {{ \"type\": \"AudioClip\", \"file\": \"sounds/chime.wav\" }}, \"pad\": \"{new string(' ', 16 << 20)}\" }}"); break;
             default: throw new ArgumentException(spoilt);
         }
@@ -55,6 +57,8 @@ public class DecodingFaultTests
     [InlineData("a named pipe for a scene", "scenes/Room.json: cannot be read: it is a named pipe, not a file")]
     [InlineData("an endless device for a prefab", "prefabs/Lamp.json: cannot be read: it is a character device, not a file")]
     [InlineData("a named pipe for a sound", "assets/sounds.json: sounds/chime > AudioClip.file: the sound file 'sounds/chime.wav' cannot be read: it is a named pipe, not a file")]
+    [InlineData("a key longer than content keys may be", "prefabs/Lamp.json: line 2: a key of 5,000 bytes; content keys are at most 1,000")]
+    [InlineData("a text longer than content texts may be", "scenes/Room.json: line 1: a text of 200,000 bytes; content texts are at most 100,000")]
     [InlineData("an asset file larger than content may be", "assets/sounds.json: cannot be read: it holds 16,777,291 bytes, more than the 16,777,216 it may")]
     public void A_file_that_cannot_be_decoded_is_one_fault_naming_it_in_validation_and_in_a_scene_load(string spoilt, string fault)
     {
