@@ -40,6 +40,7 @@ internal sealed class SceneBuild
     readonly List<object> made = new();
     readonly Dictionary<Component, List<FieldSlot>> filled = new(ReferenceEqualityComparer.Instance);
     bool tooLarge, tooLong;
+    int entries;
     long listItems;
 
     /// <summary>A component whose fields wait for pass 2, with the file scope they were written in.</summary>
@@ -120,6 +121,7 @@ internal sealed class SceneBuild
         context.At(scope, parent?.GameObject);
         if (entry.ValueKind != JsonValueKind.Object)
         {
+            if (!Count()) return null;
             context.Fault("", $"an object is written {{\"name\": ..., ...}}, not as {ContentJson.Describe(entry)}");
             return null;
         }
@@ -130,6 +132,8 @@ internal sealed class SceneBuild
 
     GameObject? ReadPlain(JsonElement entry, Transform? parent, FileScope scope, bool isFileRoot, List<Addition>? additions)
     {
+        // An instance is counted once, as the prefab's root object it builds.
+        if (!Count()) return null;
         if (!entry.TryGetProperty("name", out var nameValue))
         {
             var keys = entry.EnumerateObject().Select(static p => p.Name).ToList();
@@ -143,7 +147,7 @@ internal sealed class SceneBuild
                 }})");
             return null;
         }
-        if (!ReadName(nameValue, out string name) || !Count()) return null;
+        if (!ReadName(nameValue, out string name)) return null;
         var obj = new GameObject(runtime, name, parent);
         made.Add(obj);
         if (parent == null) roots.Add(obj);
@@ -211,10 +215,10 @@ internal sealed class SceneBuild
             : $"{string.Join(" > ", names.Take(3))} > … > {string.Join(" > ", names.TakeLast(3))} ({names.Count} prefabs)";
     }
 
-    /// <summary>Counts one more object or component; false, with one fault for the whole build, past the limit.</summary>
+    /// <summary>Counts one more object or component about to be read, sound or not; false, with one fault for the whole build, past the limit.</summary>
     bool Count()
     {
-        if (made.Count < MaxParts) return true;
+        if (++entries <= MaxParts) return true;
         if (!tooLarge) context.Fault("", $"one build makes at most {MaxParts:N0} objects and components, and that of {buildFile} makes more here; prefabs that hold several instances of prefabs multiply");
         tooLarge = true;
         return false;
@@ -316,6 +320,7 @@ internal sealed class SceneBuild
         int index = 0;
         foreach (var entry in components.EnumerateArray())
         {
+            if (!Count()) return;
             string label = $"components[{index++}]";
             if (!TypedEntry.Split(entry, out string typeName, out var fields, out string? skipKey, out string? shapeError))
             {
@@ -332,7 +337,6 @@ internal sealed class SceneBuild
             }
             if (skipKey != null && TypeShape.Of(type).Has(skipKey))
                 context.Fault(label, TypedEntry.KeyedHint(typeName));
-            if (!Count()) return;
             var component = (Component?)TypeShape.Of(type).Create(out string? error);
             if (component == null)
             {

@@ -331,17 +331,23 @@ internal static class ValueReaders
         };
     }
 
+    /// <summary>Faulty items of one list reported before the rest of it is left unread.</summary>
+    const int FaultyItemsShown = 20;
+
     static bool ReadItems(JsonElement json, FillContext context, string field, ValueReader reader, Action<int, object?> store)
     {
-        bool ok = true;
-        int i = 0;
+        int i = 0, faulty = 0;
         foreach (var item in json.EnumerateArray())
         {
             if (reader(item, context, $"{field}[{i}]", out var value)) store(i, value);
-            else ok = false;
+            else if (++faulty == FaultyItemsShown && i + 1 < json.GetArrayLength())
+            {
+                context.Fault(field, $"{faulty} of its items are faulty; the other {json.GetArrayLength() - i - 1:N0} are not read");
+                return false;
+            }
             i++;
         }
-        return ok;
+        return faulty == 0;
     }
 
     /// <summary>An event is written as the list of its bound calls.</summary>

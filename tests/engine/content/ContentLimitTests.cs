@@ -83,6 +83,24 @@ public class ContentLimitTests
     }
 
     [Fact]
+    public void A_list_of_faulty_items_is_reported_by_its_first_twenty_and_a_load_by_its_first_ten_thousand_faults()
+    {
+        using var folder = new TempFolder();
+        string root = folder.File("content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        string numbers = string.Join(",", Enumerable.Repeat("1", 12_000));
+        File.WriteAllText(Path.Combine(root, "scenes", "Desk.json"), $$"""{ "objects": [{ "name": "Desk", "components": [{ "type": "ContentProbe", "lines": [{{numbers}}] }] }] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Shelf.json"), $$"""{ "objects": [{ "name": "Shelf", "components": [{{numbers}}] }] }""");
+        var faults = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly).Validate().Select(f => f.ToString()).ToList();
+
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => $"scenes/Desk.json: Desk > ContentProbe.lines[{i}]: expects a text in quotes, not the number 1")
+            .Append("scenes/Desk.json: Desk > ContentProbe.lines: 20 of its items are faulty; the other 11,980 are not read"), faults.Take(21));
+        Assert.Equal("scenes/Shelf.json: Shelf > components[0]: expects {\"type\": \"TypeName\", ...fields} or {\"TypeName\": {...fields}}, not the number 1", faults[21]);
+        Assert.Equal(FaultList.MaxFaults + 1, faults.Count);
+        Assert.Equal($"scenes/Shelf.json: more than {FaultList.MaxFaults:N0} faults are found; the rest are not listed", faults[^1]);
+    }
+
+    [Fact]
     public void Validating_a_long_chain_builds_each_prefab_only_to_the_limit()
     {
         using var folder = new TempFolder();
