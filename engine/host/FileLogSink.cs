@@ -74,11 +74,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 repeats++;
                 return;
             }
+            // A count of repeated warnings is as urgent as the warning.
+            bool urgent = level != LogLevel.Info || (repeats > 0 && lastLevel != LogLevel.Info);
             WriteRepeats();
             lastLevel = level;
             lastText = message;
             Add(level, message);
-            if (level != LogLevel.Info || waitingBytes >= FlushBytes) Flush();
+            if (urgent || waitingBytes >= FlushBytes) Flush();
             else if (!timerSet)
             {
                 timerSet = true;

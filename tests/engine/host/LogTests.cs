@@ -89,9 +89,13 @@ public class LogTests
         time.Advance(TimeSpan.FromMilliseconds(100));
         log.Write(LogLevel.Warning, "warning 350");
         Assert.Equal("0,100,200,250,350", OnDisk());
+        // The count of a repeated warning is on disk as soon as it is written, the line after it with it.
+        log.Write(LogLevel.Warning, "warning 350");
         log.Write(LogLevel.Info, "line 350");
+        Assert.Equal("0,100,200,250,350,time,350", OnDisk());
+        log.Write(LogLevel.Info, "line 360");
         log.Dispose();
-        Assert.Equal("0,100,200,250,350,350", OnDisk());
+        Assert.Equal("0,100,200,250,350,time,350,360", OnDisk());
     }
 
     [Theory]
