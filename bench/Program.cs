@@ -9,12 +9,14 @@ public static class Program
 
         benchmarks:
           engine    the headless frame: 1,000 moving objects, 200 trigger volumes, 40 walls, a walking body
-          gameplay  level 24's gameplay scene headless: its first (cold) and warm loads, frames standing and walking
+          gameplay  the gameplay scene of levels 24 and 16 headless: first (cold) and warm loads, frames standing and walking
           headless  the headless game against real time: the built-in player, and a long walk
           autoplay  the built-in player through each level headless, against real time, level by level
           window    the gameplay frame of levels 0 and 24 in the window against a naive replay of its draw list
           start     process start to the first frame in the window against a bare raylib program
           all       every one of them, in this order
+          fuzz      [--seed N] [--count N] [--workers N]: mutated content and store files through validate and headless
+                    frames; the table of clean errors, accepted, crashes and hangs (docs/reliability.md)
         """;
 
     static readonly Dictionary<string, Func<IEnumerable<Result>>> Benches = new()
@@ -29,6 +31,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The fuzz harness prints a table of its own, and runs its tries in worker processes.
+        if (args is ["fuzz", ..]) return Fuzz.Run(args[1..]);
+        if (args is ["fuzz-worker", ..]) return FuzzWorker.Run(args[1..]);
         // What the start benchmark measures against; not a benchmark of its own.
         if (args is ["bare-window"])
         {

@@ -70,17 +70,13 @@ public static class Program
             return ex.ExitCode;
         }
         string path = Path.Combine(folder, PrefsFile.FileName);
-        if (!File.Exists(path))
+        var found = PrefsFile.Read(path);
+        if (found.State is PrefsFileState.Damaged or PrefsFileState.Unreadable or PrefsFileState.Folder)
         {
-            Console.Out.Write(PrefsFile.Format([]));
-            return 0;
-        }
-        if (!PrefsFile.TryRead(path, out var values, out string fault))
-        {
-            Console.Error.WriteLine($"hearth: the store {path} cannot be read: {fault}.");
+            Console.Error.WriteLine($"hearth: the store {path} cannot be read: {found.Fault}.");
             return 1;
         }
-        Console.Out.Write(PrefsFile.Format(values.ToList()));
+        Console.Out.Write(PrefsFile.Format(found.Values.ToList()));
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Animation;
 
@@ -79,13 +80,13 @@ internal sealed partial class ControllerPlan
             string name = match.Groups[2].Value;
             if (parameterIndex.ContainsKey(name))
             {
-                Faults.Add((field, $"the parameter '{name}' is declared twice"));
+                Faults.Add((field, $"the parameter '{Excerpt.Of(name)}' is declared twice"));
                 continue;
             }
             float value = 0f;
             if (match.Groups[3].Success && !TryReadDefault(type, match.Groups[3].Value, out value))
             {
-                Faults.Add((field, $"'{match.Groups[3].Value}' cannot be the default of the {match.Groups[1].Value} parameter '{name}'"));
+                Faults.Add((field, $"'{Excerpt.Of(match.Groups[3].Value)}' cannot be the default of the {match.Groups[1].Value} parameter '{Excerpt.Of(name)}'"));
                 continue;
             }
             parameterIndex.Add(name, Parameters.Count);
@@ -120,7 +121,7 @@ internal sealed partial class ControllerPlan
         {
             var state = states[i];
             if (state.Validate() is { } fault) { Faults.Add(($"states[{i}].{fault.Field}", fault.Message)); continue; }
-            if (!names.TryAdd(state.name, i)) Faults.Add(($"states[{i}].name", $"the state '{state.name}' is declared twice"));
+            if (!names.TryAdd(state.name, i)) Faults.Add(($"states[{i}].name", $"the state '{Excerpt.Of(state.name)}' is declared twice"));
         }
         for (int i = 0; i < states.Length; i++)
         {
@@ -135,7 +136,7 @@ internal sealed partial class ControllerPlan
                 if (motion.scaleBy.Length > 0)
                 {
                     scaleBy = IndexOf(motion.scaleBy, AnimatorParameterType.Float);
-                    if (scaleBy == NoParameter) { Faults.Add(($"{field}.scaleBy", $"there is no float parameter '{motion.scaleBy}'")); continue; }
+                    if (scaleBy == NoParameter) { Faults.Add(($"{field}.scaleBy", $"there is no float parameter '{Excerpt.Of(motion.scaleBy)}'")); continue; }
                 }
                 int part = Parts.IndexOf(motion.part);
                 if (part < 0) { part = Parts.Count; Parts.Add(motion.part); }
@@ -144,7 +145,7 @@ internal sealed partial class ControllerPlan
             int next = ReturnToPrevious;
             if (state.next.Length > 0 && !names.TryGetValue(state.next, out next))
             {
-                Faults.Add(($"states[{i}].next", $"there is no state '{state.next}'"));
+                Faults.Add(($"states[{i}].next", $"there is no state '{Excerpt.Of(state.next)}'"));
                 next = ReturnToPrevious;
             }
             States.Add(new State(state.name, motions.ToArray(), Math.Max(0f, state.duration), next, Math.Max(0f, state.blend)));
@@ -164,7 +165,7 @@ internal sealed partial class ControllerPlan
         if (entry.Length == 0) return 0;
         int index = StateIndex(entry);
         if (index >= 0) return index;
-        Faults.Add(("entry", $"there is no state '{entry}'"));
+        Faults.Add(("entry", $"there is no state '{Excerpt.Of(entry)}'"));
         return 0;
     }
 
@@ -176,9 +177,9 @@ internal sealed partial class ControllerPlan
             string field = $"transitions[{i}]";
             if (t.Validate() is { } fault) { Faults.Add(($"{field}.{fault.Field}", fault.Message)); continue; }
             int from = t.from is "*" or "" ? AnyState : StateIndex(t.from);
-            if (from == -1 && t.from is not ("*" or "")) { Faults.Add(($"{field}.from", $"there is no state '{t.from}'")); continue; }
+            if (from == -1 && t.from is not ("*" or "")) { Faults.Add(($"{field}.from", $"there is no state '{Excerpt.Of(t.from)}'")); continue; }
             int to = StateIndex(t.to);
-            if (to < 0) { Faults.Add(($"{field}.to", $"there is no state '{t.to}'")); continue; }
+            if (to < 0) { Faults.Add(($"{field}.to", $"there is no state '{Excerpt.Of(t.to)}'")); continue; }
             if (!TryReadConditions(t.when, out var conditions, out string? problem))
             {
                 Faults.Add(($"{field}.when", problem!));
@@ -202,14 +203,14 @@ internal sealed partial class ControllerPlan
             var match = ConditionSyntax().Match(clause);
             if (!match.Success)
             {
-                problem = $"'{clause.Trim()}' is not a condition; write \"Forward > 0.1\", \"Estado == 2\", \"Walking\", \"!Walking\" or a trigger's name";
+                problem = $"'{Excerpt.Of(clause.Trim())}' is not a condition; write \"Forward > 0.1\", \"Estado == 2\", \"Walking\", \"!Walking\" or a trigger's name";
                 return false;
             }
             bool negated = match.Groups[1].Length > 0;
             string name = match.Groups[2].Value;
             if (!parameterIndex.TryGetValue(name, out int index))
             {
-                problem = $"there is no parameter '{name}'";
+                problem = $"there is no parameter '{Excerpt.Of(name)}'";
                 return false;
             }
             var type = Parameters[index].Type;
@@ -217,7 +218,7 @@ internal sealed partial class ControllerPlan
             {
                 if (type is AnimatorParameterType.Float or AnimatorParameterType.Int || (negated && type == AnimatorParameterType.Trigger))
                 {
-                    problem = $"'{clause.Trim()}': a {TypeName(type)} parameter needs {(type == AnimatorParameterType.Trigger ? "its plain name" : "a comparison such as > 0.1")}";
+                    problem = $"'{Excerpt.Of(clause.Trim())}': a {TypeName(type)} parameter needs {(type == AnimatorParameterType.Trigger ? "its plain name" : "a comparison such as > 0.1")}";
                     return false;
                 }
                 list.Add(new Condition(index, negated ? Test.IsFalse : Test.IsTrue, 0f));
@@ -229,7 +230,7 @@ internal sealed partial class ControllerPlan
             if (negated || !numeric || !allowed
                 || !float.TryParse(match.Groups[4].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
             {
-                problem = $"'{clause.Trim()}' cannot be tested: {TypeName(type)} parameters take {(type switch
+                problem = $"'{Excerpt.Of(clause.Trim())}' cannot be tested: {TypeName(type)} parameters take {(type switch
                 {
                     AnimatorParameterType.Float => "> or < with a number",
                     AnimatorParameterType.Int => "==, !=, >, <, >= or <= with a number",

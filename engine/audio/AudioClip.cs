@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hearth.Engine.Content;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Audio;
 
@@ -80,10 +81,10 @@ public sealed class AudioClip : Asset, IValidatedRecord
         string root = Path.GetFullPath(contentRoot);
         string full = Path.GetFullPath(Path.Combine(root, file));
         if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return $"the sound file '{file}' is outside the content folder";
-        if (!File.Exists(full)) return $"there is no sound file '{file}' in the content folder";
+            return $"the sound file '{Excerpt.Of(file)}' is outside the content folder";
+        if (!File.Exists(full)) return $"there is no sound file '{Excerpt.Of(file)}' in the content folder";
         string? error = AudioFileInfo.TryReadLength(full, out float seconds);
-        if (error != null) return $"the sound file '{file}' {error}";
+        if (error != null) return $"the sound file '{Excerpt.Of(file)}' {error}";
         filePath = full;
         fileLength = seconds;
         return null;
@@ -96,9 +97,9 @@ public sealed class AudioClip : Asset, IValidatedRecord
     string? CheckFileName()
     {
         if (Path.IsPathRooted(file) || file.Replace('\\', '/').Split('/').Contains(".."))
-            return $"the sound file '{file}' must be a path inside the content folder, such as \"sounds/pick.wav\"";
+            return $"the sound file '{Excerpt.Of(file)}' must be a path inside the content folder, such as \"sounds/pick.wav\"";
         string extension = Path.GetExtension(file).ToLowerInvariant();
-        return extension is ".wav" or ".ogg" ? null : $"the sound file '{file}' must be a .wav or .ogg file";
+        return extension is ".wav" or ".ogg" ? null : $"the sound file '{Excerpt.Of(file)}' must be a .wav or .ogg file";
     }
 
     public (string Field, string Message)? Validate()
@@ -114,11 +115,13 @@ public sealed class AudioClip : Asset, IValidatedRecord
             if (!(value >= 0f && value <= MaxLength)) return (name, $"must be from 0 to {MaxLength} seconds, not {value}");
         if (!(tempo > 0f)) return (nameof(tempo), $"must be above 0 beats a minute, not {tempo}");
         if (repeat < 1) return (nameof(repeat), $"must be at least 1, not {repeat}");
-        ClipSynthesizer.Plan(this, out string? notesProblem);
+        var planned = ClipSynthesizer.Plan(this, out string? notesProblem);
         if (notesProblem != null) return (nameof(notes), notesProblem);
         if (notes.Length == 0 && !(duration > 0f)) return (nameof(duration), $"must be above 0 seconds, not {duration}");
-        float length = Length;
-        if (length > MaxLength) return (nameof(duration), $"the sound would last {length.ToString("0.#", CultureInfo.InvariantCulture)} s; at most {MaxLength} s can be made");
+        // The samples made stop at the cap, so the check reads the length as written.
+        double length = ClipSynthesizer.WrittenSeconds(this, planned);
+        if (length > MaxLength)
+            return (notes.Length == 0 ? nameof(duration) : nameof(notes), $"the sound would last {length.ToString("0.#", CultureInfo.InvariantCulture)} s; at most {MaxLength} s can be made");
         return null;
     }
 }

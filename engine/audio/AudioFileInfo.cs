@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Audio;
 
@@ -11,6 +12,7 @@ internal static class AudioFileInfo
         seconds = 0f;
         try
         {
+            if (FileReading.NotRegular(path) is string kind) return $"cannot be read: it is {kind}, not a file";
             using var stream = File.OpenRead(path);
             return path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? ReadOgg(stream, out seconds) : ReadWav(stream, out seconds);
         }
@@ -54,7 +56,7 @@ internal static class AudioFileInfo
         var start = new byte[Math.Min(stream.Length, 4096)];
         stream.ReadExactly(start);
         int id = IndexOf(start, "\u0001vorbis"u8, 0);
-        if (!start.AsSpan(0, 4).SequenceEqual("OggS"u8) || id < 0 || id + 16 > start.Length) return "is not an ogg Vorbis file";
+        if (!start.AsSpan().StartsWith("OggS"u8) || id < 0 || id + 16 > start.Length) return "is not an ogg Vorbis file";
         uint rate = BinaryPrimitives.ReadUInt32LittleEndian(start.AsSpan(id + 12));
         if (rate == 0) return "has no sample rate";
         // The last page's granule position is the number of samples played.

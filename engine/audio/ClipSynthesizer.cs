@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Audio;
 
@@ -24,7 +25,7 @@ internal static class ClipSynthesizer
         foreach (string token in clip.notes.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
         {
             if (TryReadNote(token, out float hertz, out float beats)) list.Add(new Segment(hertz, hertz, beats * beat));
-            else problem ??= $"'{token}' is not a note; write a name, an optional # or b, an octave and optionally :beats, such as \"C5\", \"F#4:2\" or \"R:0.5\"";
+            else problem ??= $"'{Excerpt.Of(token)}' is not a note; write a name, an optional # or b, an octave and optionally :beats, such as \"C5\", \"F#4:2\" or \"R:0.5\"";
         }
         return list;
     }
@@ -54,6 +55,14 @@ internal static class ClipSynthesizer
         int midi = 12 * (octave + 1) + semitone;
         hertz = 440f * MathF.Pow(2f, (midi - 69) / 12f);
         return true;
+    }
+
+    /// <summary>Seconds the clip would last as written, with no cap: what its check compares with the longest sound made.</summary>
+    public static double WrittenSeconds(AudioClip clip, List<Segment> segments)
+    {
+        double pass = clip.notes.Length == 0 ? clip.duration : segments.Sum(static s => (double)s.Seconds);
+        int repeats = Math.Max(1, clip.repeat);
+        return pass * repeats + Math.Max(0f, clip.gap) * (repeats - 1.0);
     }
 
     public static int SampleCount(AudioClip clip, List<Segment> segments)

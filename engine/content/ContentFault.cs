@@ -1,3 +1,5 @@
+using Hearth.Engine.Core;
+
 namespace Hearth.Engine.Content;
 
 /// <summary>
@@ -7,17 +9,20 @@ namespace Hearth.Engine.Content;
 /// </summary>
 public sealed record ContentFault(string File, string ObjectPath, string Field, string Message)
 {
-    /// <summary>The fault as one line: <c>scenes/GamePlay.json: House/Stove > PickPointScript.finishPoint: no object at "House/FinishPoint"</c>.</summary>
+    /// <summary>
+    /// The fault as one line: <c>scenes/GamePlay.json: House/Stove > PickPointScript.finishPoint: no object at "House/FinishPoint"</c>.
+    /// Each part is cut to a readable length, since names and values come from files anyone can write.
+    /// </summary>
     public override string ToString()
     {
         var line = new System.Text.StringBuilder();
-        if (File.Length > 0) line.Append(File).Append(": ");
+        if (File.Length > 0) line.Append(Excerpt.Of(File, 200)).Append(": ");
         if (ObjectPath.Length > 0)
         {
-            line.Append(ObjectPath);
+            line.Append(Excerpt.Of(ObjectPath, 160));
             line.Append(Field.Length > 0 ? " > " : ": ");
         }
-        if (Field.Length > 0) line.Append(Field).Append(": ");
-        return line.Append(Message).ToString();
+        if (Field.Length > 0) line.Append(Excerpt.Of(Field, 120)).Append(": ");
+        return line.Append(Excerpt.Of(Message, 1000)).ToString();
     }
 }

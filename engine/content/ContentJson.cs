@@ -1,5 +1,7 @@
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
+using System.Text.Unicode;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Content;
 
@@ -12,14 +14,22 @@ internal static class ContentJson
         AllowDuplicateProperties = false,
     };
 
+    /// <summary>The most a content file may hold; the largest shipped one is under 100 KB.</summary>
+    public const long MaxBytes = 16 << 20;
+
     /// <summary>The file's root value, or null with a fault that names the line.</summary>
     public static JsonElement? Read(string fullPath, string file, FaultList faults)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(fullPath); }
+        try { bytes = FileReading.ReadAll(fullPath, MaxBytes); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             faults.Add(new ContentFault(file, "", "", $"cannot be read: {ex.Message}"));
+            return null;
+        }
+        if (NotText(bytes) is string notText)
+        {
+            faults.Add(new ContentFault(file, "", "", notText));
             return null;
         }
         try
@@ -34,6 +44,55 @@ internal static class ContentJson
                 : DescribeDuplicate(bytes) ?? ex.Message));
             return null;
         }
+    }
+
+    /// <summary>The longest key content may write, in bytes; field names, asset names and paths are far shorter.</summary>
+    public const int LongestKey = 1_000;
+    /// <summary>The longest text content may write, in bytes; a story's longest page is a few hundred.</summary>
+    public const int LongestText = 100_000;
+
+    /// <summary>
+    /// What keeps the bytes from being content: a byte that is not UTF-8, an escape such as
+    /// "\\uD800" that writes half a surrogate pair (the parser takes it, but no string can hold
+    /// it), or a key or a text longer than any content needs (every instance of a prefab would
+    /// read it again).
+    /// </summary>
+    static string? NotText(byte[] bytes)
+    {
+        if (!Utf8.IsValid(bytes)) return NotUtf8(bytes);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName)) continue;
+                bool key = reader.TokenType == JsonTokenType.PropertyName;
+                if (reader.ValueSpan.Length > (key ? LongestKey : LongestText))
+                    return $"line {LineOf(bytes, reader.TokenStartIndex)}: a {(key ? "key" : "text")} of {reader.ValueSpan.Length:N0} bytes; content {(key ? "keys" : "texts")} are at most {(key ? LongestKey : LongestText):N0}";
+                if (!reader.ValueIsEscaped) continue;
+                try { reader.GetString(); }
+                catch (InvalidOperationException)
+                {
+                    return $"line {LineOf(bytes, reader.TokenStartIndex)}: a text holds an escape (\\u...) of half a surrogate pair, which is not a character";
+                }
+            }
+        }
+        catch (JsonException) { } // the parser reports it, with its line
+        return null;
+    }
+
+    static string NotUtf8(byte[] bytes)
+    {
+        Span<char> chars = stackalloc char[512];
+        int at = 0;
+        while (true)
+        {
+            var status = Utf8.ToUtf16(bytes.AsSpan(at), chars, out int read, out _, replaceInvalidSequences: false);
+            at += read;
+            if (status != System.Buffers.OperationStatus.DestinationTooSmall) break;
+        }
+        // The bytes are not valid, so the scan stops at the first bad one, a character cut short at the end included.
+        return $"line {LineOf(bytes, at)}: byte {at + 1:N0} (0x{bytes[at]:X2}) is not UTF-8; content files are UTF-8 text";
     }
 
     static string WithoutPosition(string message)
@@ -57,7 +116,7 @@ internal static class ContentJson
                 case JsonTokenType.PropertyName:
                     string name = reader.GetString()!;
                     if (open.Peek()?.Add(name) == false)
-                        return $"line {LineOf(bytes, reader.TokenStartIndex)}: \"{name}\" is written twice in one object";
+                        return $"line {LineOf(bytes, reader.TokenStartIndex)}: {Excerpt.Quote(name)} is written twice in one object";
                     break;
             }
         }
@@ -77,15 +136,13 @@ internal static class ContentJson
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"a list of {value.GetArrayLength()} values",
-        JsonValueKind.String => $"the text \"{Shorten(value.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.String => $"the text {Excerpt.Quote(value.GetString()!, 40)}",
+        JsonValueKind.Number => $"the number {Excerpt.Of(value.GetRawText(), 40)}",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
-
-    static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     /// <summary>Joins names as "a, b or c" for messages that list the choices.</summary>
     public static string Choices(IEnumerable<string> names)

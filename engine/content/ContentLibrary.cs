@@ -17,7 +17,8 @@ namespace Hearth.Engine.Content;
 /// Loading is strict: every fault is collected and thrown as one <see cref="ContentException"/>
 /// that names the file, the object path and the field. Only the engine's and the game's own
 /// component, asset and record types can be created (see <see cref="TypeRegistry"/>).
-/// Files are read once and kept; assets are made once and shared by every scene.
+/// Files are read once and kept; assets are made once and shared by every scene; a scene built
+/// without faults is kept as a plan, and its next loads follow the plan (<see cref="ScenePlan"/>).
 /// docs/content.md describes the format.
 /// </summary>
 public sealed class ContentLibrary : ISceneProvider
@@ -30,6 +31,8 @@ public sealed class ContentLibrary : ISceneProvider
     readonly Dictionary<string, (JsonElement? Root, ContentFault[] Faults)> documents = new();
     readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, Asset> assetsInProgress = new(StringComparer.Ordinal);
+    // A scene built soundly once is made again from its plan: its files are not read again.
+    readonly Dictionary<string, ScenePlan> plans = new(StringComparer.Ordinal);
     Dictionary<string, (string File, JsonElement Entry)>? assetIndex;
     ContentFault[] assetIndexFaults = [];
     TextTable? texts;
@@ -73,6 +76,9 @@ public sealed class ContentLibrary : ISceneProvider
 
     public bool Has(string name) => scenes.ContainsKey(name);
 
+    /// <summary>Whether the scene's next load follows the plan of an earlier one.</summary>
+    internal bool IsPlanned(string name) => plans.ContainsKey(name);
+
     /// <summary>Creates the scene's objects in <paramref name="runtime"/>, which must be building a scene (<see cref="Runtime.LoadScene"/> does that). Nothing is left behind when it throws.</summary>
     public void Build(string name, Runtime runtime)
     {
@@ -80,13 +86,19 @@ public sealed class ContentLibrary : ISceneProvider
             throw new InvalidOperationException("ContentLibrary.Build creates objects in a runtime that is building a scene; load scenes with Runtime.LoadScene.");
         if (!scenes.TryGetValue(name, out string? file))
             throw new ContentException(new ContentFault("", "", "", Missing("scene", name, scenes.Keys)));
+        if (plans.TryGetValue(name, out var plan))
+        {
+            plan.Build(runtime);
+            return;
+        }
         var faults = new FaultList();
         if (Document(file, faults) is { } scene)
         {
             var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
-            build.BuildScene(file, scene);
+            Guarded(file, faults, () => build.BuildScene(file, scene));
             if (faults.Count > 0)
                 foreach (var root in build.Roots) runtime.Lifecycle.Destroy(root);
+            else if (build.Plan() is { } made) plans.Add(name, made);
         }
         faults.ThrowIfAny();
     }
@@ -136,24 +148,41 @@ public sealed class ContentLibrary : ISceneProvider
         LoadTexts();
         faults.AddRange(textFaults);
         LoadSettings(faults);
-        foreach (string name in AssetIndex(faults).Keys.ToArray()) ResolveAsset(name, faults, out _);
+        var index = AssetIndex(faults);
+        foreach (string name in index.Keys.ToArray()) Guarded(index[name].File, faults, () => ResolveAsset(name, faults, out _));
         foreach (var (name, file) in prefabs)
             if (Document(file, faults) is { } root)
-                Runtime.BuildDetached(runtime => new SceneBuild(this, runtime, faults, checkAbsolutePaths: false).BuildPrefab(name, file, root));
+                Guarded(file, faults, () => Runtime.BuildDetached(runtime => new SceneBuild(this, runtime, faults, checkAbsolutePaths: false).BuildPrefab(name, file, root)));
         if (scenes.Count == 0) faults.Add(new ContentFault("scenes", "", "", "there are no scene files"));
         foreach (var (name, file) in scenes)
         {
             if (Document(file, faults) is not { } scene) continue;
-            Runtime.BuildDetached(runtime =>
+            Guarded(file, faults, () => Runtime.BuildDetached(runtime =>
             {
                 var sceneFaults = new FaultList();
                 new SceneBuild(this, runtime, sceneFaults, checkAbsolutePaths: true).BuildScene(file, scene);
                 if (sceneFaults.Count == 0) RunChecks(name, file, runtime, sceneFaults);
                 faults.AddRange(sceneFaults.Items);
-            });
+            }));
         }
         return faults.Items.ToArray();
     }
+
+    /// <summary>
+    /// Runs one file's part of a load; a failure no check foresaw becomes that file's fault, so the
+    /// load reports it with the others and names the file rather than stopping the program.
+    /// </summary>
+    static void Guarded(string file, FaultList faults, Action work)
+    {
+        try { work(); }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            faults.Add(new ContentFault(file, "", "", $"{Unforeseen}: {ex.GetType().Name}: {ex.Message}"));
+        }
+    }
+
+    /// <summary>How a fault that no check foresaw begins; the fuzz harness counts these as crashes.</summary>
+    public const string Unforeseen = "could not be loaded because of an unforeseen fault";
 
     void RunChecks(string scene, string file, Runtime runtime, FaultList faults)
     {
@@ -305,7 +334,10 @@ public sealed class ContentLibrary : ISceneProvider
         assetsInProgress.Add(name, asset);
         try { FieldFiller.Fill(asset, fields, context, typeName, skipKey, component: null); }
         finally { assetsInProgress.Remove(name); }
-        if (asset.Loaded(Root) is var (field, problem)) context.Fault($"{typeName}.{field}", problem);
+        (string Field, string Message)? loaded;
+        try { loaded = asset.Loaded(Root); }
+        catch (Exception ex) { loaded = ("", $"{Unforeseen}: {ex.GetType().Name}: {ex.Message}"); }
+        if (loaded is var (field, problem)) context.Fault(field.Length > 0 ? $"{typeName}.{field}" : typeName, problem);
         return asset;
     }
 
@@ -358,18 +390,18 @@ public sealed class ContentLibrary : ISceneProvider
 
     static string Missing(string kind, string name, IEnumerable<string> known) =>
         Suggest.Nearest(name, known) is string near
-            ? $"no {kind} named \"{name}\"; did you mean \"{near}\"?"
-            : $"no {kind} named \"{name}\"";
+            ? $"no {kind} named {Excerpt.Quote(name)}; did you mean {Excerpt.Quote(near)}?"
+            : $"no {kind} named {Excerpt.Quote(name)}";
 
     internal static string UnknownType(string kind, string name, ContentLibrary library)
     {
         string only = $"only the engine's and the game's {kind} types can be named";
         if (name.IndexOfAny(['.', ',', '[', '`', '+']) >= 0)
-            return $"unknown {kind} type \"{name}\": types are named by their simple name, such as \"MeshRenderer\", and {only}";
+            return $"unknown {kind} type {Excerpt.Quote(name)}: types are named by their simple name, such as \"MeshRenderer\", and {only}";
         var baseType = kind == "asset" ? typeof(Asset) : typeof(Component);
         var sameKind = library.Registry.Names.Where(n => library.Registry.Find(n)!.IsSubclassOf(baseType));
         return Suggest.Nearest(name, sameKind) is string near
-            ? $"unknown {kind} type \"{name}\"; did you mean \"{near}\"?"
-            : $"unknown {kind} type \"{name}\" ({only})";
+            ? $"unknown {kind} type {Excerpt.Quote(name)}; did you mean {Excerpt.Quote(near)}?"
+            : $"unknown {kind} type {Excerpt.Quote(name)} ({only})";
     }
 }

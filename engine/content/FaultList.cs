@@ -1,8 +1,14 @@
 namespace Hearth.Engine.Content;
 
-/// <summary>Faults in the order found, each once: instances of one prefab repeat the same fault.</summary>
+/// <summary>
+/// Faults in the order found, each once: instances of one prefab repeat the same fault. At most
+/// <see cref="MaxFaults"/> are kept, and one more says that the rest are not listed, so that a
+/// file of a million faulty entries cannot fill the memory with them.
+/// </summary>
 internal sealed class FaultList
 {
+    public const int MaxFaults = 10_000;
+
     readonly List<ContentFault> items = new();
     readonly HashSet<ContentFault> seen = new();
 
@@ -11,7 +17,8 @@ internal sealed class FaultList
 
     public void Add(ContentFault fault)
     {
-        if (seen.Add(fault)) items.Add(fault);
+        if (items.Count > MaxFaults || !seen.Add(fault)) return;
+        items.Add(items.Count < MaxFaults ? fault : new ContentFault(fault.File, "", "", $"more than {MaxFaults:N0} faults are found; the rest are not listed"));
     }
 
     public void AddRange(IEnumerable<ContentFault> faults)

@@ -12,10 +12,19 @@ namespace Hearth.Engine.Content;
 ///    queues its "set" overrides.
 /// 2. Once every object exists, the queued fields are filled in the same order, so that
 ///    references may point forward; an override is filled after the prefab's own values.
-/// Faults are collected, not thrown; the caller decides what a faulty build means.
+/// Faults are collected, not thrown; the caller decides what a faulty build means. A build is
+/// bounded, so that no file can exhaust the stack, the memory or the time: prefab instances nest
+/// at most <see cref="MaxPrefabDepth"/> deep, one build makes at most <see cref="MaxParts"/>
+/// objects and components (instances of prefabs that hold several instances multiply quickly),
+/// and reads at most <see cref="MaxListItems"/> list items (a prefab placed many times reads its
+/// lists again each time).
 /// </summary>
 internal sealed class SceneBuild
 {
+    public const int MaxPrefabDepth = 32;
+    public const int MaxParts = 100_000;
+    public const int MaxListItems = 1_000_000;
+
     static readonly string[] objectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
     static readonly string[] instanceKeys = ["prefab", "name", "tag", "active", "position", "rotation", "scale", "components", "children", "set"];
     static readonly string[] setObjectKeys = ["tag", "active", "position", "rotation", "scale"];
@@ -28,6 +37,11 @@ internal sealed class SceneBuild
     readonly List<PendingFill> fills = new();
     readonly List<string> prefabChain = new();
     string buildFile = "";
+    readonly List<object> made = new();
+    readonly Dictionary<Component, List<FieldSlot>> filled = new(ReferenceEqualityComparer.Instance);
+    bool tooLarge, tooLong;
+    int entries;
+    long listItems;
 
     /// <summary>A component whose fields wait for pass 2, with the file scope they were written in.</summary>
     readonly record struct PendingFill(Component Component, JsonElement Fields, string? SkipKey, FileScope Scope);
@@ -46,6 +60,9 @@ internal sealed class SceneBuild
 
     /// <summary>The root objects built, in file order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>The plan that makes this build again, once it has finished without faults; null when it cannot be kept.</summary>
+    public ScenePlan? Plan() => ScenePlan.Of(made, filled);
 
     public void BuildScene(string file, JsonElement scene)
     {
@@ -93,7 +110,7 @@ internal sealed class SceneBuild
         if (result == PathLookup.Missing)
         {
             // An absolute path from a prefab depends on the scene it is placed in: say which.
-            if (scope.IsPrefab && !path.StartsWith('.')) error += $" (for the instance at \"{at.Owner.Transform.Path}\" in {buildFile})";
+            if (scope.IsPrefab && !path.StartsWith('.')) error += $" (for the instance at {Excerpt.Quote(at.Owner.Transform.Path, 160)} in {buildFile})";
             at.Fault(field, error!);
         }
         return result == PathLookup.Found;
@@ -104,6 +121,7 @@ internal sealed class SceneBuild
         context.At(scope, parent?.GameObject);
         if (entry.ValueKind != JsonValueKind.Object)
         {
+            if (!Count()) return null;
             context.Fault("", $"an object is written {{\"name\": ..., ...}}, not as {ContentJson.Describe(entry)}");
             return null;
         }
@@ -114,16 +132,24 @@ internal sealed class SceneBuild
 
     GameObject? ReadPlain(JsonElement entry, Transform? parent, FileScope scope, bool isFileRoot, List<Addition>? additions)
     {
+        // An instance is counted once, as the prefab's root object it builds.
+        if (!Count()) return null;
         if (!entry.TryGetProperty("name", out var nameValue))
         {
             var keys = entry.EnumerateObject().Select(static p => p.Name).ToList();
             context.Fault("name", Suggest.Nearest("name", keys) is string near
-                ? $"an object needs a name (\"{near}\" is not a key; did you mean \"name\"?)"
-                : $"an object needs a name (this one has {(keys.Count == 0 ? "no keys" : ContentJson.Choices(keys.Select(k => $"\"{k}\"")))})");
+                ? $"an object needs a name ({Excerpt.Quote(near)} is not a key; did you mean \"name\"?)"
+                : $"an object needs a name (this one has {keys.Count switch
+                {
+                    0 => "no keys",
+                    <= 8 => ContentJson.Choices(keys.Select(k => Excerpt.Quote(k))),
+                    _ => $"{keys.Count:N0} keys, none of them \"name\"",
+                }})");
             return null;
         }
         if (!ReadName(nameValue, out string name)) return null;
         var obj = new GameObject(runtime, name, parent);
+        made.Add(obj);
         if (parent == null) roots.Add(obj);
         if (isFileRoot) scope.SetRoot(obj);
         context.At(scope, obj);
@@ -146,7 +172,12 @@ internal sealed class SceneBuild
         string prefabName = prefabValue.GetString()!;
         if (prefabChain.Contains(prefabName))
         {
-            context.Fault("prefab", $"prefabs cannot contain themselves: {string.Join(" > ", prefabChain)} > {prefabName}");
+            context.Fault("prefab", $"prefabs cannot contain themselves: {Chain(prefabName)}");
+            return null;
+        }
+        if (prefabChain.Count >= MaxPrefabDepth)
+        {
+            context.Fault("prefab", $"prefabs nest at most {MaxPrefabDepth} deep, and this one is deeper: {Chain(prefabName)}");
             return null;
         }
         if (!library.TryPrefab(prefabName, context.Faults, out string prefabFile, out var prefabRoot, out string? missing))
@@ -175,13 +206,40 @@ internal sealed class SceneBuild
         return obj;
     }
 
+    /// <summary>The prefabs being built, outermost first, then the one named: "Room > Table > Chair", cut in the middle when long.</summary>
+    string Chain(string next)
+    {
+        var names = prefabChain.Append(next).Select(static n => Excerpt.Of(n, 40)).ToList();
+        return names.Count <= 8
+            ? string.Join(" > ", names)
+            : $"{string.Join(" > ", names.Take(3))} > … > {string.Join(" > ", names.TakeLast(3))} ({names.Count} prefabs)";
+    }
+
+    /// <summary>Counts one more object or component about to be read, sound or not; false, with one fault for the whole build, past the limit.</summary>
+    bool Count()
+    {
+        if (++entries <= MaxParts) return true;
+        if (!tooLarge) context.Fault("", $"one build makes at most {MaxParts:N0} objects and components, and that of {buildFile} makes more here; prefabs that hold several instances of prefabs multiply");
+        tooLarge = true;
+        return false;
+    }
+
+    /// <summary>Counts the items of a list about to be read; false, with one fault for the whole build, past the limit.</summary>
+    public bool ReadsList(int items)
+    {
+        if ((listItems += items) <= MaxListItems) return true;
+        if (!tooLong) context.Fault("", $"one build reads at most {MaxListItems:N0} list items, and that of {buildFile} reads more here");
+        tooLong = true;
+        return false;
+    }
+
     bool ReadName(JsonElement value, out string name)
     {
         name = value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
         if (value.ValueKind != JsonValueKind.String)
             context.Fault("name", $"expects a text in quotes, not {ContentJson.Describe(value)}");
         else if (name.Length == 0 || name.Contains('/') || name is "." or "..")
-            context.Fault("name", $"\"{name}\" cannot be an object's name: a name is not empty, \".\" or \"..\", and holds no '/'");
+            context.Fault("name", $"{Excerpt.Quote(name)} cannot be an object's name: a name is not empty, \".\" or \"..\", and holds no '/'");
         else return true;
         return false;
     }
@@ -192,9 +250,9 @@ internal sealed class SceneBuild
         {
             if (Array.IndexOf(allowed, property.Name) >= 0) continue;
             string hint = property.NameEquals("set") ? " (\"set\" belongs to prefab instances)" :
-                Suggest.Nearest(property.Name, allowed) is string near ? $"; did you mean \"{near}\"?" :
-                $" ({what} takes {ContentJson.Choices(allowed.Select(k => $"\"{k}\""))})";
-            context.Fault(property.Name, $"unknown key \"{property.Name}\"{hint}");
+                Suggest.Nearest(property.Name, allowed) is string near ? $"; did you mean {Excerpt.Quote(near)}?" :
+                $" ({what} takes {ContentJson.Choices(allowed.Select(k => Excerpt.Quote(k)))})";
+            context.Fault(property.Name, $"unknown key {Excerpt.Quote(property.Name)}{hint}");
         }
     }
 
@@ -262,6 +320,7 @@ internal sealed class SceneBuild
         int index = 0;
         foreach (var entry in components.EnumerateArray())
         {
+            if (!Count()) return;
             string label = $"components[{index++}]";
             if (!TypedEntry.Split(entry, out string typeName, out var fields, out string? skipKey, out string? shapeError))
             {
@@ -285,6 +344,7 @@ internal sealed class SceneBuild
                 continue;
             }
             obj.AddComponent(component);
+            made.Add(component);
             fills.Add(new PendingFill(component, fields, skipKey, scope));
         }
     }
@@ -365,6 +425,16 @@ internal sealed class SceneBuild
         {
             context.At(fill.Scope, fill.Component.GameObject);
             FieldFiller.Fill(fill.Component, fill.Fields, context, fill.Component.GetType().Name, fill.SkipKey, fill.Component);
+            Note(fill);
         }
+    }
+
+    /// <summary>Keeps which fields content gave a component, for its plan.</summary>
+    void Note(PendingFill fill)
+    {
+        var shape = TypeShape.Of(fill.Component.GetType());
+        if (!filled.TryGetValue(fill.Component, out var slots)) filled.Add(fill.Component, slots = new());
+        foreach (var property in fill.Fields.EnumerateObject())
+            if (property.Name != fill.SkipKey && shape.TryGet(property.Name, out var slot) && !slots.Contains(slot)) slots.Add(slot);
     }
 }

@@ -13,6 +13,9 @@ internal enum PathLookup { Found, Missing, Unchecked }
 /// </summary>
 internal sealed class ScenePaths
 {
+    /// <summary>Characters of a path quoted in a fault; deep real paths stay whole.</summary>
+    const int PathLength = 160;
+
     readonly List<GameObject> roots;
     readonly bool checkAbsolute;
     // Once the tree is complete, children are looked up by name instead of scanned.
@@ -57,7 +60,7 @@ internal sealed class ScenePaths
             {
                 if (at.GameObject == boundary)
                 {
-                    error = $"\"{path}\" leads out of the prefab instance it is written in";
+                    error = $"{Excerpt.Quote(path, PathLength)} leads out of the prefab instance it is written in";
                     return PathLookup.Missing;
                 }
                 if (at.Parent == null)
@@ -65,7 +68,7 @@ internal sealed class ScenePaths
                     // Beside a root object stand the other root objects.
                     if (start + 3 < path.Length && !path.AsSpan(start + 3).StartsWith(".."))
                         return Descend(path, start + 3, null, out found, out error);
-                    error = $"\"{path}\" leads above the scene's root objects";
+                    error = $"{Excerpt.Quote(path, PathLength)} leads above the scene's root objects";
                     return PathLookup.Missing;
                 }
                 at = at.Parent;
@@ -92,22 +95,22 @@ internal sealed class ScenePaths
         {
             if (name is "" or "." or "..")
             {
-                error = $"\"{path}\" is not a path: names are separated by single '/', and \".\" or \"..\" only lead a path";
+                error = $"{Excerpt.Quote(path, PathLength)} is not a path: names are separated by single '/', and \".\" or \"..\" only lead a path";
                 return PathLookup.Missing;
             }
             var next = Child(at, name, out int count);
             if (count == 0)
             {
                 error = at == null
-                    ? $"no object at \"{path}\" (no root object is named \"{name}\")"
-                    : $"no object at \"{path}\" (\"{at.Path}\" has no child \"{name}\")";
+                    ? $"no object at {Excerpt.Quote(path, PathLength)} (no root object is named {Excerpt.Quote(name)})"
+                    : $"no object at {Excerpt.Quote(path, PathLength)} ({Excerpt.Quote(at.Path, PathLength)} has no child {Excerpt.Quote(name)})";
                 return PathLookup.Missing;
             }
             if (count > 1)
             {
                 error = at == null
-                    ? $"\"{path}\" is ambiguous: {count} root objects are named \"{name}\""
-                    : $"\"{path}\" is ambiguous: \"{at.Path}\" has {count} children named \"{name}\"";
+                    ? $"{Excerpt.Quote(path, PathLength)} is ambiguous: {count} root objects are named {Excerpt.Quote(name)}"
+                    : $"{Excerpt.Quote(path, PathLength)} is ambiguous: {Excerpt.Quote(at.Path, PathLength)} has {count} children named {Excerpt.Quote(name)}";
                 return PathLookup.Missing;
             }
             at = next;

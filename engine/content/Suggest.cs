@@ -3,17 +3,24 @@ namespace Hearth.Engine.Content;
 /// <summary>The nearest known name to a misspelt one, for "did you mean" hints.</summary>
 internal static class Suggest
 {
+    /// <summary>Longer names are not typed by hand, so they get no hint; it keeps every comparison small.</summary>
+    public const int LongestName = 256;
+
     public static string? Nearest(string name, IEnumerable<string> known)
     {
+        if (name.Length > LongestName) return null;
+        // A slip is a letter or two; anything further is another name, not a typo. Names whose
+        // lengths differ by more cannot be that close, so they are not compared at all.
+        int limit = Math.Max(1, Math.Min(2, name.Length / 4));
         string? best = null;
         int bestDistance = int.MaxValue;
         foreach (string candidate in known)
         {
+            if (Math.Abs(candidate.Length - name.Length) > limit) continue;
             int distance = string.Equals(candidate, name, StringComparison.OrdinalIgnoreCase) ? 0 : Distance(name, candidate);
             if (distance < bestDistance) { best = candidate; bestDistance = distance; }
         }
-        // A slip is a letter or two; anything further is another name, not a typo.
-        return bestDistance <= Math.Max(1, Math.Min(2, name.Length / 4)) ? best : null;
+        return bestDistance <= limit ? best : null;
     }
 
     static int Distance(string a, string b)

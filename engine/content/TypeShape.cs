@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Content;
 
@@ -27,6 +28,8 @@ internal sealed class TypeShape
 
     public bool Has(string name) => fields.ContainsKey(name);
 
+    public IEnumerable<FieldSlot> Slots => fields.Values;
+
     /// <summary>A new instance from the constructor without arguments, or null with the reason.</summary>
     public object? Create(out string? error)
     {
@@ -51,8 +54,8 @@ internal sealed class TypeShape
         }
         string? near = Suggest.Nearest(name, fields.Keys);
         return near != null
-            ? $"{Type.Name} has no field \"{name}\"; did you mean \"{near}\"?"
-            : $"{Type.Name} has no field \"{name}\" (its fields: {ContentJson.Choices(fields.Keys.Order(StringComparer.Ordinal))})";
+            ? $"{Type.Name} has no field {Excerpt.Quote(name)}; did you mean {Excerpt.Quote(near)}?"
+            : $"{Type.Name} has no field {Excerpt.Quote(name)} (its fields: {ContentJson.Choices(fields.Keys.Order(StringComparer.Ordinal))})";
     }
 }
 

@@ -106,7 +106,7 @@ internal static class ValueReaders
         {
             string key = text[1..];
             if (!context.Library.TryText(key, context.Faults, out text))
-                return Fail(context, field, $"no text \"{key}\" in {ContentLibrary.TextFile}", out value);
+                return Fail(context, field, $"no text {Excerpt.Quote(key)} in {ContentLibrary.TextFile}", out value);
         }
         value = text;
         return true;
@@ -229,7 +229,7 @@ internal static class ValueReaders
                 path = json.GetString()!;
                 break;
             case JsonValueKind.String:
-                return Fail(context, field, $"a field of type Component names the component too: {{\"object\": \"{json.GetString()}\", \"component\": \"TypeName\"}}", out value);
+                return Fail(context, field, $"a field of type Component names the component too: {{\"object\": {Excerpt.Quote(json.GetString()!)}, \"component\": \"TypeName\"}}", out value);
             case JsonValueKind.Object:
                 if (!ReadComponentName(json, context, field, type, out path, out wanted)) return false;
                 break;
@@ -243,7 +243,7 @@ internal static class ValueReaders
                 value = component;
                 return true;
             }
-        return Fail(context, field, $"no {wanted.Name} on \"{path}\"", out value);
+        return Fail(context, field, $"no {wanted.Name} on {Excerpt.Quote(path)}", out value);
     };
 
     static bool ReadComponentName(JsonElement json, FillContext context, string field, Type type, out string path, out Type wanted)
@@ -256,7 +256,7 @@ internal static class ValueReaders
             bool isPath = property.NameEquals("object");
             if (!isPath && !property.NameEquals("component"))
             {
-                context.Fault(field, $"a component reference is {{\"object\": path, \"component\": \"TypeName\"}}; \"{property.Name}\" has no place in it");
+                context.Fault(field, $"a component reference is {{\"object\": path, \"component\": \"TypeName\"}}; {Excerpt.Quote(property.Name)} has no place in it");
                 return false;
             }
             if (property.Value.ValueKind != JsonValueKind.String)
@@ -298,7 +298,7 @@ internal static class ValueReaders
         if (missing != null) return Fail(context, field, missing, out value);
         if (asset == null) return false; // the asset's own faults are reported against its file
         if (!type.IsInstanceOfType(asset))
-            return Fail(context, field, $"the asset \"{name}\" is {Article(asset.GetType().Name)}, not {Article(type.Name)}", out value);
+            return Fail(context, field, $"the asset {Excerpt.Quote(name)} is {Article(asset.GetType().Name)}, not {Article(type.Name)}", out value);
         value = asset;
         return true;
     };
@@ -308,6 +308,7 @@ internal static class ValueReaders
         value = null;
         if (json.ValueKind != JsonValueKind.Array)
             return Fail(context, field, $"expects a list [...], not {Describe(json)}", out value);
+        if (context.Scene?.ReadsList(json.GetArrayLength()) == false) return false;
         var array = Array.CreateInstance(element, json.GetArrayLength());
         bool ok = ReadItems(json, context, field, For(element), (i, item) => array.SetValue(item, i));
         value = array;
@@ -322,6 +323,7 @@ internal static class ValueReaders
             value = null;
             if (json.ValueKind != JsonValueKind.Array)
                 return Fail(context, field, $"expects a list [...], not {Describe(json)}", out value);
+            if (context.Scene?.ReadsList(json.GetArrayLength()) == false) return false;
             var list = (IList)Activator.CreateInstance(listType)!;
             bool ok = ReadItems(json, context, field, For(element), (_, item) => list.Add(item));
             value = list;
@@ -329,17 +331,23 @@ internal static class ValueReaders
         };
     }
 
+    /// <summary>Faulty items of one list reported before the rest of it is left unread.</summary>
+    const int FaultyItemsShown = 20;
+
     static bool ReadItems(JsonElement json, FillContext context, string field, ValueReader reader, Action<int, object?> store)
     {
-        bool ok = true;
-        int i = 0;
+        int i = 0, faulty = 0;
         foreach (var item in json.EnumerateArray())
         {
             if (reader(item, context, $"{field}[{i}]", out var value)) store(i, value);
-            else ok = false;
+            else if (++faulty == FaultyItemsShown && i + 1 < json.GetArrayLength())
+            {
+                context.Fault(field, $"{faulty} of its items are faulty; the other {json.GetArrayLength() - i - 1:N0} are not read");
+                return false;
+            }
             i++;
         }
-        return ok;
+        return faulty == 0;
     }
 
     /// <summary>An event is written as the list of its bound calls.</summary>
@@ -348,6 +356,7 @@ internal static class ValueReaders
         value = null;
         if (json.ValueKind != JsonValueKind.Array)
             return Fail(context, field, $"expects a list of calls [{{\"target\": ..., \"method\": \"Name\"}}], not {Describe(json)}", out value);
+        if (context.Scene?.ReadsList(json.GetArrayLength()) == false) return false;
         var uiEvent = new UiEvent();
         bool ok = ReadItems(json, context, field, For(typeof(PersistentCall)), (_, call) => uiEvent.calls.Add((PersistentCall)call!));
         value = uiEvent;

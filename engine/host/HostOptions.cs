@@ -120,6 +120,7 @@ public sealed record HostOptions
             throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
         if (options.Autoplay && options.InputScript != null)
             throw new UsageException("--autoplay and --input both drive the game; choose one");
+        OutputPaths.Check(options);
         return options;
     }
 

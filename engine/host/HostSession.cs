@@ -10,7 +10,7 @@ namespace Hearth.Engine.Host;
 /// One run of the game as either host drives it. Opening it, in this order:
 /// 1. The data folder, created if missing, and its lock (a second copy is refused).
 /// 2. The log: the file in the data folder, and the console when asked.
-/// 3. The store (a damaged file is moved aside and reported).
+/// 3. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
 /// 4. The content library.
 /// 5. The trace, when asked.
 /// 6. The game's setup: its services, script verbs and input driver.
@@ -105,17 +105,23 @@ public sealed class HostSession : IDisposable
         Runtime.Services.ExceptionObserver = ex => fileLog.WriteDetails(ex.ToString());
 
         // 3
-        store = Attempt(() => FilePrefsStorage.Open(DataDir), 1, "The store cannot be opened");
+        // The store says what is wrong in a sentence of its own.
+        try { store = FilePrefsStorage.Open(DataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
         Runtime.Services.Prefs = store;
+        CheckUnlockMark(store);
 
         // 4
         if (scenes == null)
         {
-            try { Content = OpenContent(Options.ContentRoot, gameAssemblies); }
+            try
+            {
+                Content = OpenContent(Options.ContentRoot, gameAssemblies);
+                Runtime.Services.Settings = Content.Settings;
+            }
             catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
         }
         Runtime.Services.Scenes = scenes ?? Content;
-        Runtime.Services.Settings = Content?.Settings;
 
         // 5
         if (Options.TracePath is string tracePath)
@@ -149,6 +155,14 @@ public sealed class HostSession : IDisposable
         // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
         store.Flush();
         trace?.EndFrame();
+    }
+
+    /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
+    void CheckUnlockMark(IPrefsStorage prefs)
+    {
+        if (game.Levels?.UnlockKey is not string key || !prefs.TryGetInt(key, out int mark) || mark >= 0) return;
+        Log.Warning($"The store holds {mark} under {Excerpt.Quote(key)}, which is never below 0; it is read as 0.");
+        prefs.SetInt(key, 0);
     }
 
     /// <summary>The content folder asked for, or the default one, with the game's types allowed.</summary>

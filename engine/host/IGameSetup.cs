@@ -17,4 +17,7 @@ public interface IGameSetup
 public sealed record GameLevels(string StoreKey, int Count)
 {
     public int Last => Count - 1;
+
+    /// <summary>The store key of the unlock mark (levels up to it are open), which never goes below 0; null for a game without one.</summary>
+    public string? UnlockKey { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,7 +10,9 @@ namespace Hearth.Engine.Host;
 /// The run's trace as JSON lines (<c>--trace FILE</c>): each record carries the frame, the real
 /// seconds since the start (<c>t</c>, 4 decimals) and its kind, then the kind's fields. Nothing
 /// in it comes from the wall clock, so the same run gives the same file, byte for byte.
-/// The developer log is traced too, as records of kind "log".
+/// The developer log is traced too, as records of kind "log". A frame's records wait in memory
+/// and reach the file together when the frame ends, so a run that is killed leaves whole frames
+/// only. A disk that refuses them is reported once and the trace stops; the run goes on.
 /// </summary>
 public sealed class TraceWriter : ITraceSink, IDisposable
 {
@@ -17,15 +20,20 @@ public sealed class TraceWriter : ITraceSink, IDisposable
 
     readonly Runtime runtime;
     readonly FileStream file;
+    readonly ArrayBufferWriter<byte> frame = new(4096);
     readonly Utf8JsonWriter json;
+    bool failed;
 
     public TraceWriter(string path, Runtime runtime)
     {
         this.runtime = runtime;
-        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        json = new Utf8JsonWriter(file, options);
+        Path = path;
+        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        json = new Utf8JsonWriter(frame, options);
         Log.LineWritten += OnLogLine;
     }
+
+    public string Path { get; }
 
     public void Record(string kind, ReadOnlySpan<TraceField> fields)
     {
@@ -42,7 +50,7 @@ public sealed class TraceWriter : ITraceSink, IDisposable
         }
         json.WriteEndObject();
         json.Flush();
-        file.WriteByte((byte)'\n');
+        frame.Write("\n"u8);
     }
 
     void WriteValue(object? value)
@@ -66,13 +74,29 @@ public sealed class TraceWriter : ITraceSink, IDisposable
     void OnLogLine(LogLevel level, string text) =>
         Record("log", [new TraceField("level", level.ToString().ToLowerInvariant()), new TraceField("text", text)]);
 
-    /// <summary>Hands this frame's records to the file, so a run that is killed keeps its trace up to the last whole frame.</summary>
-    public void EndFrame() => file.Flush();
+    /// <summary>Writes this frame's records to the file in one piece.</summary>
+    public void EndFrame()
+    {
+        if (frame.WrittenCount == 0) return;
+        if (!failed)
+        {
+            try { file.Write(frame.WrittenSpan); }
+            catch (IOException ex)
+            {
+                failed = true;
+                Log.Warning($"The trace {Path} could not be written ({ex.Message}); it ends before frame {runtime.FrameCount}.");
+            }
+        }
+        frame.Clear();
+    }
 
     public void Dispose()
     {
+        // What the scene's teardown recorded makes the last piece.
+        EndFrame();
         Log.LineWritten -= OnLogLine;
         json.Dispose();
-        file.Dispose();
+        try { file.Dispose(); }
+        catch (IOException) { }
     }
 }

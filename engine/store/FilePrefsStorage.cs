@@ -5,14 +5,22 @@ namespace Hearth.Engine.Store;
 /// <summary>
 /// The player's store in the data folder (<c>prefs.json</c>). Writes are kept in memory during
 /// the frame and reach the disk at its end (<see cref="Flush"/>), so every write is durable
-/// before the next frame starts. A file that cannot be read is moved aside under a dated name
-/// and reported; the game then starts as on a first run, and the damaged file is kept for the
-/// player to recover.
+/// before the next frame starts. Opening it:
+/// 1. An unfinished write left by a killed run is removed; the store itself is whole.
+/// 2. No file: a first run.
+/// 3. A file whose bytes are not a store, for whatever reason, is moved aside under a dated name
+///    and reported; the game then starts as on a first run, and the damaged file is kept for the
+///    player to recover.
+/// 4. A file that cannot be read at all (permission denied) is left where it is and opening
+///    fails: what it holds is unknown, so starting afresh could throw progress away.
+/// 5. A folder in the store's place is left alone; the game plays, and every write fails and is
+///    reported, as any write that cannot reach the disk.
+/// A write that fails is kept and tried again every frame; <see cref="SaveProblem"/> says why until one succeeds.
 /// </summary>
 public sealed class FilePrefsStorage : IPrefsStorage
 {
     readonly MemoryPrefsStorage values;
-    bool dirty, failing;
+    bool dirty;
 
     FilePrefsStorage(string path, MemoryPrefsStorage values)
     {
@@ -22,34 +30,57 @@ public sealed class FilePrefsStorage : IPrefsStorage
 
     public string FilePath { get; }
 
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Opens the store of a data folder that this run holds the lock of.</summary>
     /// <param name="now">The clock that dates a damaged file's new name.</param>
-    /// <exception cref="IOException">A damaged file could not be moved aside; nothing was overwritten.</exception>
+    /// <exception cref="IOException">The store cannot be read, or a damaged one could not be moved aside; nothing was overwritten. The message says so in a sentence.</exception>
     public static FilePrefsStorage Open(string folder, Func<DateTime>? now = null)
     {
         string path = Path.Combine(folder, PrefsFile.FileName);
         string temp = Path.Combine(folder, PrefsFile.TempFileName);
-        // A run killed in the middle of a write leaves its unfinished file; the store itself is whole.
-        if (File.Exists(temp)) File.Delete(temp);
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The unfinished store {temp} cannot be removed ({ex.Message}).", ex);
+        }
 
-        if (!File.Exists(path)) return new FilePrefsStorage(path, new MemoryPrefsStorage());
-        if (PrefsFile.TryRead(path, out var loaded, out string fault)) return new FilePrefsStorage(path, new MemoryPrefsStorage(loaded));
+        var found = PrefsFile.Read(path);
+        switch (found.State)
+        {
+            case PrefsFileState.Loaded:
+                return new FilePrefsStorage(path, new MemoryPrefsStorage(found.Values));
+            case PrefsFileState.Unreadable:
+                throw new IOException($"The store {path} cannot be read ({found.Fault}); it was left as it is, so no progress is lost. Let this user read it, or move it away to start afresh.");
+            case PrefsFileState.Folder:
+                Log.Warning($"A folder stands where the store goes ({path}), so progress cannot be saved until it is moved away.");
+                break;
+            case PrefsFileState.Damaged:
+                MoveAside(path, found.Fault, (now ?? (() => DateTime.Now))());
+                break;
+        }
+        return new FilePrefsStorage(path, new MemoryPrefsStorage());
+    }
 
-        string aside = DamagedName(folder, (now ?? (() => DateTime.Now))());
+    static void MoveAside(string path, string fault, DateTime when)
+    {
+        string aside = DamagedName(Path.GetDirectoryName(path)!, when);
         try { File.Move(path, aside); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new IOException($"The store {path} cannot be read ({fault}) and could not be moved aside ({ex.Message}); it was left as it is.", ex);
         }
         Log.Warning($"The store {path} could not be read ({fault}); it was moved aside to {aside} and the game starts as on a first run.");
-        return new FilePrefsStorage(path, new MemoryPrefsStorage());
     }
 
     static string DamagedName(string folder, DateTime when)
     {
         string stem = $"prefs.damaged-{when:yyyyMMdd-HHmmss}";
         string name = Path.Combine(folder, stem + ".json");
-        for (int n = 2; File.Exists(name); n++) name = Path.Combine(folder, $"{stem}-{n}.json");
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = Path.Combine(folder, $"{stem}-{n}.json");
         return name;
     }
 
@@ -82,14 +113,14 @@ public sealed class FilePrefsStorage : IPrefsStorage
         {
             PrefsFile.Write(FilePath, values.Snapshot());
             dirty = false;
-            if (failing) Log.Warning($"The store {FilePath} is written again.");
-            failing = false;
+            if (SaveProblem != null) Log.Warning($"The store {FilePath} is written again.");
+            SaveProblem = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Kept dirty, so the next frame tries again; reported once, not every frame.
-            if (!failing) Log.Error($"The store {FilePath} could not be written ({ex.Message}); trying again every frame.");
-            failing = true;
+            if (SaveProblem == null) Log.Error($"The store {FilePath} could not be written ({ex.Message}); trying again every frame.");
+            SaveProblem = ex.Message;
         }
     }
 

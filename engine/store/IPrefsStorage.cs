@@ -12,6 +12,8 @@ public interface IPrefsStorage
     void Save();
     /// <summary>Called at the end of every frame: writes what changed, so it is on disk before the next frame.</summary>
     void Flush();
+    /// <summary>Why the last write could not reach the disk, until a write does; null while the store is saved. Shown to the player.</summary>
+    string? SaveProblem => null;
     /// <summary>Every key with its value (an int or a string), in key order.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();
 }

@@ -27,4 +27,7 @@ public static class PrefsStore
     }
 
     public static void Save() => Storage.Save();
+
+    /// <summary>Why progress cannot be saved just now (the disk is full, the folder is read-only), or null.</summary>
+    public static string? SaveProblem => Storage.SaveProblem;
 }

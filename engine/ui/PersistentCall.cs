@@ -19,8 +19,8 @@ public sealed class PersistentCall : IValidatedRecord
         if (target == null) return ("target", "a bound call needs a target component");
         if (Resolve() == null)
             return ("method", argument.HasValue
-                ? $"{target.GetType().Name} has no method '{method}' taking one integer"
-                : $"{target.GetType().Name} has no method '{method}' without arguments");
+                ? $"{target.GetType().Name} has no method '{Excerpt.Of(method)}' taking one integer"
+                : $"{target.GetType().Name} has no method '{Excerpt.Of(method)}' without arguments");
         return null;
     }
 
@@ -30,7 +30,7 @@ public sealed class PersistentCall : IValidatedRecord
         if (target == null || target.IsDestroyed) return;
         try
         {
-            var m = Resolve() ?? throw new MissingMethodException($"{target.GetType().Name} has no method '{method}'.");
+            var m = Resolve() ?? throw new MissingMethodException($"{target.GetType().Name} has no method '{Excerpt.Of(method)}'.");
             m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, argument.HasValue ? [argument.Value] : null, null);
         }
         catch (Exception ex) { UiEvent.Report(target, method, ex); }

@@ -1,10 +1,15 @@
+using System.Globalization;
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Ui;
 
 /// <summary>A text drawn in its rectangle.</summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IValidatedRecord
 {
+    /// <summary>The largest letters content may ask for, in reference pixels: over half the reference screen's height.</summary>
+    public const float MaxFontSize = 400f;
+
     public string text = "";
 
     /// <summary>Height of the letters in reference pixels.</summary>
@@ -17,4 +22,8 @@ public sealed class Text : Graphic
     public bool wrap = true;
 
     public Text() => color = Color.Black;
+
+    public (string Field, string Message)? Validate() => fontSize is > 0f and <= MaxFontSize
+        ? null
+        : (nameof(fontSize), $"must be above 0 and at most {MaxFontSize} reference pixels, not {fontSize.ToString(CultureInfo.InvariantCulture)}");
 }

@@ -24,15 +24,20 @@ public static class HearthProcess
 
     public static Process Start(params string[] args) => Start(args, environment: null);
 
-    /// <summary>Starts <paramref name="program"/> with <paramref name="environment"/> changed: each variable set, or removed where its value is null.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string program = Game)
+    /// <summary>
+    /// Starts <paramref name="program"/> with <paramref name="environment"/> changed: each variable set, or removed where its value is null;
+    /// under <paramref name="launcher"/> when given (a command and its arguments that run dotnet, such as setpriv).
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string program = Game, IReadOnlyList<string>? launcher = null)
     {
-        var info = new ProcessStartInfo(DotNet)
+        var info = new ProcessStartInfo(launcher?[0] ?? DotNet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (launcher != null)
+            foreach (string a in launcher.Skip(1).Append(DotNet)) info.ArgumentList.Add(a);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program + ".dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())

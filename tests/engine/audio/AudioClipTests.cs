@@ -50,6 +50,7 @@ public class AudioClipTests
     [InlineData("notes", "'H5' is not a note")]
     [InlineData("volume", "must be from 0 to 1")]
     [InlineData("repeat", "must be at least 1")]
+    [InlineData("duration", "the sound would last 500 s; at most 120 s can be made")]
     public void A_faulty_synthesised_clip_names_its_field(string field, string message)
     {
         var clip = new AudioClip();
@@ -60,6 +61,7 @@ public class AudioClipTests
             case "notes": clip.notes = "C5 H5"; break;
             case "volume": clip.volume = 2; break;
             case "repeat": clip.repeat = 0; break;
+            case "duration": clip.duration = 500; break;
         }
         var fault = clip.Validate();
         Assert.NotNull(fault);

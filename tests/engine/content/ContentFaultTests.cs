@@ -35,6 +35,7 @@ public class ContentFaultTests
     [InlineData("TypeField", "scenes/TypeField.json: Title > components[0]: ProbeTween has a field named \"type\" of its own, so write it {\"ProbeTween\": {...fields}}")]
     [InlineData("PrefabCycle", "prefabs/LoopB.json: prefab: prefabs cannot contain themselves: LoopA > LoopB > LoopA")]
     [InlineData("MissingSound", "assets/sounds.json: sounds/gone > AudioClip.file: there is no sound file 'sounds/gone.wav' in the content folder")]
+    [InlineData("FontSize", "scenes/FontSize.json: Title > Text.fontSize: must be above 0 and at most 400 reference pixels, not 1E+30")]
     public void A_fault_is_one_line_naming_the_file_the_object_and_the_field(string scene, string expected)
     {
         Assert.Equal(new[] { expected }, BuildFaults(scene));

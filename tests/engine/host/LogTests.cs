@@ -25,6 +25,146 @@ public class LogTests
         Assert.Equal(Enumerable.Range(200 - numbers.Count, numbers.Count), numbers);
     }
 
+    /// <summary>A disk that can fill up: while full, every write and flush fails as a full disk does.</summary>
+    sealed class FillingDisk : MemoryStream
+    {
+        public bool Full;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Flush()
+        {
+            if (Full) throw new IOException("No space left on device");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.Dispose(disposing);
+        }
+
+        public string Text => System.Text.Encoding.UTF8.GetString(GetBuffer(), 0, (int)Length);
+    }
+
+    /// <summary>The texts of a log's lines, without their time and level.</summary>
+    static string[] Texts(string log) => log.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[32..]).ToArray();
+
+    [Theory]
+    [InlineData(LogLevel.Info, 0, false)]
+    [InlineData(LogLevel.Info, 249, false)]
+    [InlineData(LogLevel.Info, 250, true)]
+    [InlineData(LogLevel.Warning, 0, true)]
+    [InlineData(LogLevel.Error, 0, true)]
+    public void A_line_reaches_the_file_at_once_for_a_warning_or_an_error_and_within_a_quarter_second_otherwise(LogLevel level, int milliseconds, bool written)
+    {
+        using var folder = new TempFolder();
+        var time = new ManualTime();
+        using var log = new FileLogSink(folder.Path, FileLogSink.DefaultCap, time);
+        log.Write(level, "the kettle boils");
+        time.Advance(TimeSpan.FromMilliseconds(milliseconds));
+        Assert.Equal(written, File.ReadAllText(log.FilePath).Contains("the kettle boils"));
+    }
+
+    [Fact]
+    public void Info_lines_reach_the_file_in_quarter_second_batches_a_warning_takes_the_waiting_ones_along_and_closing_writes_the_rest()
+    {
+        using var folder = new TempFolder();
+        var time = new ManualTime();
+        var log = new FileLogSink(folder.Path, FileLogSink.DefaultCap, time);
+        string OnDisk() => string.Join(",", Texts(File.ReadAllText(log.FilePath)).Select(t => t.Split(' ')[^1]));
+
+        foreach (int at in new[] { 0, 100, 200 })
+        {
+            time.Advance(TimeSpan.FromMilliseconds(at == 0 ? 0 : 100));
+            log.Write(LogLevel.Info, $"line {at}");
+        }
+        Assert.Equal("", OnDisk());
+        time.Advance(TimeSpan.FromMilliseconds(50));
+        Assert.Equal("0,100,200", OnDisk());
+        log.Write(LogLevel.Info, "line 250");
+        time.Advance(TimeSpan.FromMilliseconds(100));
+        log.Write(LogLevel.Warning, "warning 350");
+        Assert.Equal("0,100,200,250,350", OnDisk());
+        // The count of a repeated warning is on disk as soon as it is written, the line after it with it.
+        log.Write(LogLevel.Warning, "warning 350");
+        log.Write(LogLevel.Info, "line 350");
+        Assert.Equal("0,100,200,250,350,time,350", OnDisk());
+        log.Write(LogLevel.Info, "line 360");
+        log.Dispose();
+        Assert.Equal("0,100,200,250,350,time,350,360", OnDisk());
+    }
+
+    [Theory]
+    [InlineData("I a,I a,I a,I b", "I a,I a repeated 2 times,I b")]
+    [InlineData("I a,I b,I a,I a", "I a,I b,I a,I a repeated 1 time")]
+    [InlineData("I a,W a,W a,W a,I a", "I a,W a,W a repeated 2 times,I a")]
+    [InlineData("E a,E a", "E a,E a repeated 1 time")]
+    public void A_line_repeated_is_written_once_then_counted_in_one_summary_line(string lines, string expected)
+    {
+        using var folder = new TempFolder();
+        var log = new FileLogSink(folder.Path, FileLogSink.DefaultCap, new ManualTime());
+        static LogLevel Level(string code) => code == "W" ? LogLevel.Warning : code == "E" ? LogLevel.Error : LogLevel.Info;
+        foreach (string line in lines.Split(','))
+            log.Write(Level(line[..1]), line[2..]);
+        log.Dispose();
+        string Shown(string line) => $"{(line[0] == 'W' ? "WARNING" : line[0] == 'E' ? "ERROR" : "INFO")} {line[2..]}".Replace("INFO ", "INFO    ").Replace("ERROR ", "ERROR   ");
+        Assert.Equal(expected.Split(',').Select(Shown), File.ReadAllLines(log.FilePath).Select(l => l[24..]));
+    }
+
+    [Fact]
+    public void On_a_full_disk_the_log_gives_way_without_a_fault_and_writes_again_once_there_is_room()
+    {
+        var disk = new FillingDisk();
+        var log = new FileLogSink("/nowhere", FileLogSink.DefaultCap, new ManualTime(), _ => disk);
+        log.Write(LogLevel.Info, "before");
+        log.Write(LogLevel.Warning, "room for this");
+        disk.Full = true;
+        log.Write(LogLevel.Error, "no room for this");
+        log.WriteDetails("nor for these details");
+        log.Write(LogLevel.Info, "this waits");
+        disk.Full = false;
+        log.Write(LogLevel.Warning, "room again");
+        disk.Full = true;
+        log.Write(LogLevel.Info, "waiting at the close");
+        log.Dispose();
+        // What the full disk refused is let go; a line still waiting when there is room again goes with the next write.
+        Assert.Equal(["before", "room for this", "this waits", "room again"], Texts(disk.Text));
+    }
+
+    [Fact]
+    public void A_run_whose_log_is_on_a_full_device_ends_normally()
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, FileLogSink.FileName), "/dev/full");
+        var (code, output, error) = HearthProcess.Run(["--headless", "--data-dir", data, "--frames", "3", .. HearthProcess.QuietContent(folder)]);
+        Assert.Equal((0, "", ""), (code, output, error));
+    }
+
+    sealed class Kettle : Component
+    {
+        protected internal override void Update() => Log.Info(Time.FrameCount <= 180 ? "aniamtion" : "boiled");
+    }
+
+    [Fact]
+    public void A_line_of_every_frame_is_written_once_and_counted_while_the_trace_keeps_each_one()
+    {
+        using var folder = new TempFolder();
+        var scenes = new SceneTable { ["Room"] = () => new GameObject("Kettle").AddComponent<Kettle>() };
+        string trace = folder.File("trace.jsonl");
+        var (code, message) = HostRun.Headless(scenes, "--data-dir", folder.File("data"), "--scene", "Room", "--frames", "181", "--trace", trace);
+        Assert.True(code == 0, message);
+
+        var lines = File.ReadAllLines(Path.Combine(folder.File("data"), FileLogSink.FileName)).Select(l => l[24..]).Where(l => !l.Contains("Hearth starts"));
+        Assert.Equal(["INFO    aniamtion", "INFO    aniamtion repeated 179 times", "INFO    boiled"], lines);
+        Assert.Equal(180, File.ReadAllLines(trace).Count(l => l.Contains("\"text\":\"aniamtion\"")));
+    }
+
     sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("the kettle is empty");

@@ -33,6 +33,17 @@ public class StartFaultTests
     }
 
     [Fact]
+    public void Faulty_settings_stop_the_start_with_a_message_naming_the_file()
+    {
+        using var folder = new TempFolder();
+        string content = Content(folder);
+        folder.Write("content/settings.json", "[1]");
+        using var console = new ConsoleCapture();
+        Assert.Equal(1, Program.Main(["--headless", "--data-dir", folder.File("data"), "--content", content, "--scene", "Quiet"]));
+        Assert.Equal("hearth: The content cannot be opened: settings.json: the settings are an object of names and texts, not a list of 1 values\n", console.Error.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void Validate_names_each_fault_and_exits_1_or_says_the_content_is_sound()
     {
         using var folder = new TempFolder();

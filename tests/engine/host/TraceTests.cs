@@ -66,4 +66,40 @@ public class TraceTests
         byte[] first = Run(folder);
         Assert.Equal(first, Run(folder));
     }
+
+    [Fact]
+    public void A_run_killed_at_random_moments_leaves_whole_frames_in_its_trace()
+    {
+        const int PerFrame = 40;
+        using var folder = new TempFolder();
+        string[] quiet = HearthProcess.QuietContent(folder);
+        // Each frame writes the same number of records, numbered by the frame, well past any buffer's size in a few frames.
+        var script = new System.Text.StringBuilder();
+        for (int frame = 1; frame <= 3_000; frame++)
+        {
+            for (int key = 0; key < PerFrame; key++) script.Append($"set-pref Key{key} {frame}\n");
+            script.Append("wait 0.01\n");
+        }
+        string scriptPath = folder.Write("frames.txt", script.ToString());
+        var random = new Random(77);
+        for (int round = 0; round < 4; round++)
+        {
+            string trace = folder.File($"trace{round}.jsonl");
+            using var child = HearthProcess.Start(["--headless", "--data-dir", folder.File($"data{round}"), "--input", scriptPath, "--trace", trace, .. quiet]);
+            Thread.Sleep(random.Next(800, 1600));
+            Assert.False(child.HasExited, child.HasExited ? child.StandardError.ReadToEnd() : "");
+            child.Kill();
+            child.WaitForExit();
+
+            string text = File.ReadAllText(trace);
+            Assert.True(text.Length > 0 && text.EndsWith('\n'), $"round {round}: the trace ends in a torn line");
+            var counts = text.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+                .Where(record => record.GetProperty("kind").GetString() == "pref")
+                .GroupBy(record => record.GetProperty("value").GetInt32())
+                .ToDictionary(group => group.Key, group => group.Count());
+            Assert.True(counts.Count > 5, $"round {round}: the child was killed before it traced (frames {counts.Count})");
+            Assert.All(counts, frame => Assert.Equal(PerFrame, frame.Value));
+        }
+    }
 }

@@ -56,6 +56,105 @@ public class FilePrefsStorageTests
         Assert.Contains($"it was moved aside to {aside} and the game starts as on a first run.", warning);
     }
 
+    /// <summary>Puts a store of one shape in the folder, holding the progress mark 7 where it holds anything.</summary>
+    static void MakeStore(string shape, TempFolder folder)
+    {
+        string store = folder.File(PrefsFile.FileName);
+        byte[] Bytes(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+        switch (shape)
+        {
+            case "sound": File.WriteAllBytes(store, Bytes("{\"Level\": 3, \"ULockLevel\": 7}")); break;
+            case "invalid UTF-8": File.WriteAllBytes(store, [.. Bytes("{\"Name\": \"M"), 0xFF, .. Bytes("ra\", \"ULockLevel\": 7}")]); break;
+            case "half a surrogate pair in a value": File.WriteAllBytes(store, Bytes("{\"Name\": \"\\uD800\", \"ULockLevel\": 7}")); break;
+            case "half a surrogate pair in a key": File.WriteAllBytes(store, Bytes("{\"\\uDC00\": 1, \"ULockLevel\": 7}")); break;
+            case "a key written twice": File.WriteAllBytes(store, Bytes("{\"ULockLevel\": 7, \"ULockLevel\": 9}")); break;
+            case "larger than a store can be": File.WriteAllBytes(store, Bytes($"{{\"Name\": \"{new string('a', (int)PrefsFile.MaxBytes)}\", \"ULockLevel\": 7}}")); break;
+            case "a named pipe": SpecialFiles.Pipe(store); break;
+            case "a link to an endless device": SpecialFiles.EndlessDevice(store); break;
+            case "a folder": Directory.CreateDirectory(store); break;
+            case "a folder for its unfinished write": Directory.CreateDirectory(folder.File(PrefsFile.TempFileName)); break;
+            default: throw new ArgumentException(shape);
+        }
+    }
+
+    [Theory]
+    [InlineData("sound", "loaded", "")]
+    [InlineData("invalid UTF-8", "moved aside", "it is not UTF-8 text")]
+    [InlineData("half a surrogate pair in a value", "moved aside", "it holds text that is not valid Unicode")]
+    [InlineData("half a surrogate pair in a key", "moved aside", "it holds text that is not valid Unicode")]
+    [InlineData("a key written twice", "moved aside", "it is not valid JSON")]
+    [InlineData("larger than a store can be", "moved aside", "it holds 1,048,605 bytes, more than the 1,048,576 it may")]
+    [InlineData("a named pipe", "moved aside", "it is a named pipe, not a file")]
+    [InlineData("a link to an endless device", "moved aside", "it is a character device, not a file")]
+    [InlineData("a folder", "not saved", "A folder stands where the store goes")]
+    [InlineData("a folder for its unfinished write", "not saved", "")]
+    public void Each_shape_of_store_file_is_loaded_or_moved_aside_whole_or_played_with_saving_reported(string shape, string outcome, string reported)
+    {
+        using var folder = new TempFolder();
+        MakeStore(shape, folder);
+        string store = folder.File(PrefsFile.FileName);
+        byte[]? before = File.Exists(store) && FileReading.NotRegular(store) == null ? File.ReadAllBytes(store) : null;
+        string[] log;
+        using (var session = OpenRoom(folder.Path))
+        {
+            var prefs = session.Runtime.Services.Prefs;
+            session.RunFrame(HeadlessHost.FrameDelta);
+            // Progress: the mark is in play only when the store loaded.
+            Assert.Equal(outcome == "loaded", prefs.TryGetInt("ULockLevel", out int mark) && mark == 7);
+            Assert.Equal(1, prefs.TryGetInt("Level", out int level) ? level : -1);
+            Assert.Equal(outcome == "not saved", prefs.SaveProblem != null);
+            log = File.ReadAllLines(session.LogPath);
+        }
+        Assert.All(log, line => Assert.True(line.Length < 400, $"a log line of {line.Length} characters"));
+
+        string[] aside = Directory.GetFiles(folder.Path, "prefs.damaged-*");
+        switch (outcome)
+        {
+            case "loaded":
+                Assert.Empty(aside);
+                Assert.Equal(7, OnDisk(folder.Path)["ULockLevel"]);
+                break;
+            case "moved aside":
+                // Nothing of the old file is lost: the same bytes, or the same special file, under the dated name.
+                string kept = Assert.Single(aside);
+                if (before != null) Assert.Equal(before, File.ReadAllBytes(kept));
+                else Assert.Equal(shape == "a named pipe" ? "a named pipe" : "a character device", FileReading.NotRegular(kept));
+                Assert.Contains(log, l => l.Contains("WARNING") && l.Contains($"could not be read ({reported}"));
+                Assert.Equal(1, OnDisk(folder.Path)["Level"]);
+                break;
+            case "not saved":
+                Assert.Empty(aside);
+                Assert.Single(log, l => l.Contains("ERROR") && l.Contains("could not be written"));
+                if (reported.Length > 0) Assert.Contains(log, l => l.Contains("WARNING") && l.Contains(reported));
+                Assert.True(Directory.Exists(store) || Directory.Exists(folder.File(PrefsFile.TempFileName)));
+                break;
+        }
+    }
+
+    [Fact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_intact_store_that_cannot_be_read_is_left_in_place_and_the_game_says_so_in_one_line_and_exits_1()
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        GameRun.SeedStore(data, "ULockLevel=7");
+        string store = Path.Combine(data, PrefsFile.FileName);
+        byte[] before = File.ReadAllBytes(store);
+        File.SetUnixFileMode(store, UnixFileMode.None);
+        // Root reads any file; without its right to pass over permissions it is refused as anyone would be.
+        string[]? launcher = Environment.UserName == "root" ? ["setpriv", "--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search"] : null;
+        using var child = HearthProcess.Start(["--headless", "--data-dir", data, "--frames", "2", .. HearthProcess.QuietContent(folder)], environment: null, launcher: launcher);
+        var (code, output, error) = HearthProcess.Finish(child, TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        string line = Assert.Single(error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith($"hearth: The store {store} cannot be read (", line);
+        Assert.EndsWith("it was left as it is, so no progress is lost. Let this user read it, or move it away to start afresh.", line);
+        File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(before, File.ReadAllBytes(store));
+        Assert.Empty(Directory.GetFiles(data, "prefs.damaged-*"));
+    }
+
     [Fact]
     public void A_second_damaged_file_in_the_same_second_gets_a_name_of_its_own()
     {

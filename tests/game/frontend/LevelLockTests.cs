@@ -38,6 +38,18 @@ public sealed class LevelLockTests
     }
 
     [Fact]
+    public void A_negative_unlock_mark_from_a_damaged_store_still_leaves_the_first_level_open()
+    {
+        using var folder = new TempFolder();
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1 ULockLevel=-3");
+        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
+        run.Frames(1);
+
+        Assert.Equal([0], OpenLevels(run));
+        Assert.Single(run.LogLinesAt(Hearth.Engine.Core.LogLevel.Warning), l => l.Contains("\"ULockLevel\""));
+    }
+
+    [Fact]
     public void A_click_on_a_locked_card_does_nothing()
     {
         using var folder = new TempFolder();

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Text;
+using Hearth.Engine.Store;
+
+namespace Hearth.Bench;
+
+/// <summary>
+/// One shape of the store file a run may find: a real store with one bit flipped (every bit of
+/// it, in turn), cut short at every length, with a value of the wrong type under each key, or a
+/// folder, a pipe or an endless device in its place.
+/// </summary>
+sealed record StoreMutation(string Kind, string Detail, byte[]? Bytes, string? Special = null)
+{
+    /// <summary>The progress mark of the real store; a run that does not have it in play has lost progress.</summary>
+    public const int Mark = 12;
+
+    /// <summary>A store as the game leaves it after some play.</summary>
+    public static readonly byte[] Real = Encoding.UTF8.GetBytes(PrefsFile.Format(
+    [
+        new("Inter", 3), new("Level", 7), new("Music", 1), new("Privacy", 1), new("ReduceMotion", 0),
+        new("Sound", 1), new("ULockLevel", Mark), new("addrun", 1), new("rewardedVideo", "Single"),
+    ]));
+
+    static readonly string[] WrongValues = ["\"x\"", "1.5", "true", "null", "[1]", "{\"a\": 1}", "2147483648", "-1", "\"\\uD800\""];
+
+    public static IReadOnlyList<StoreMutation> All()
+    {
+        var all = new List<StoreMutation>();
+        for (int bit = 0; bit < Real.Length * 8; bit++)
+        {
+            byte[] flipped = (byte[])Real.Clone();
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+            all.Add(new("bit flip", $"bit {bit % 8} of byte {bit / 8}", flipped));
+        }
+        for (int length = 0; length < Real.Length; length++) all.Add(new("truncation", $"{length} bytes", Real[..length]));
+        string text = Encoding.UTF8.GetString(Real);
+        foreach (var key in new[] { "Inter", "Level", "Music", "Privacy", "ReduceMotion", "Sound", "ULockLevel", "addrun", "rewardedVideo" })
+        {
+            int at = text.IndexOf($"\"{key}\": ", StringComparison.Ordinal) + key.Length + 4;
+            int end = text.IndexOfAny([',', '\n'], at);
+            foreach (string value in WrongValues)
+                all.Add(new("wrong type", $"{key} = {value}", Encoding.UTF8.GetBytes(text[..at] + value + text[end..])));
+        }
+        foreach (string special in new[] { "a folder", "a named pipe", "a link to /dev/zero" }) all.Add(new("special file", special, null, special));
+        return all;
+    }
+
+    /// <summary>Puts this shape where the store of <paramref name="dataDir"/> goes.</summary>
+    public void Write(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        string path = Path.Combine(dataDir, PrefsFile.FileName);
+        switch (Special)
+        {
+            case null: File.WriteAllBytes(path, Bytes!); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a named pipe": Process.Start("mkfifo", [path])!.WaitForExit(); break;
+            default: File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
+    }
+}
