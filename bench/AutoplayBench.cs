@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
-using Hearth.Engine.Ui;
 using Hearth.Game;
 
 namespace Hearth.Bench;

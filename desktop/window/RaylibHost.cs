@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
-using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Raylib_cs;
 

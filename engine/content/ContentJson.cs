@@ -1,6 +1,6 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using System.Text;
 using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Content;

@@ -1,5 +1,4 @@
 using Hearth.Engine.Core;
-using Hearth.Engine.Physics;
 
 namespace Hearth.Engine.Render;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Input;
 
 namespace Hearth.Engine.Ui;
 

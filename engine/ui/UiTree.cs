@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hearth.Engine.Core;
-using Hearth.Engine.Input;
 
 namespace Hearth.Engine.Ui;
 

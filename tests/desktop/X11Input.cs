@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Hearth.Engine.Ui;
 
 namespace Hearth.Tests.Desktop;
 

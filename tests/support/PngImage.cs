@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Hearth.Engine.Physics;
 using Hearth.Engine.Ui;
 
 namespace Hearth.Tests;

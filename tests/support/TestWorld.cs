@@ -1,5 +1,4 @@
 using Hearth.Engine.Core;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests;
 

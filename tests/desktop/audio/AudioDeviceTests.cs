@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Hearth.Desktop;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Desktop.Audio;
 

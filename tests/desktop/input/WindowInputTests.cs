@@ -3,7 +3,6 @@ using Hearth.Desktop;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
-using Hearth.Tests.Desktop;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Hearth.Tests.Desktop.Input;

@@ -1,7 +1,6 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Ui;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Desktop.Render;
 

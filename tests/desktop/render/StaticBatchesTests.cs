@@ -2,7 +2,6 @@ using System.Numerics;
 using Hearth.Desktop;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Desktop.Render;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Hearth.Desktop;
-using Hearth.Engine.Physics;
 using Hearth.Engine.Ui;
 using Hearth.Tests.Desktop;
 

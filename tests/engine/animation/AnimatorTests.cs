@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Animation;
 

@@ -1,6 +1,5 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Audio;
 

@@ -1,5 +1,4 @@
 using Hearth.Engine.Render;
-using Hearth.Tests.Desktop;
 using static Hearth.Tests.Engine.Content.ContentFixtures;
 
 namespace Hearth.Tests.Engine.Content;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Hearth.Engine.Core;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Core;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Ui;
 

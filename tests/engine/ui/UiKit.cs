@@ -2,7 +2,6 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Ui;
 

@@ -1,4 +1,3 @@
-using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
 using Hearth.Game;
 

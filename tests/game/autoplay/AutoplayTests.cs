@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Hearth.Game;
 
 namespace Hearth.Tests.Game.Autoplay;
 

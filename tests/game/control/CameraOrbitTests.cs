@@ -2,7 +2,6 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Control;
 

@@ -4,7 +4,6 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Control;
 

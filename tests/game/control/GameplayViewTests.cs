@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Engine.Render;
-using Hearth.Game;
 
 namespace Hearth.Tests.Game.Control;
 

@@ -6,7 +6,6 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Hearth.Engine.Ui;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Control;
 

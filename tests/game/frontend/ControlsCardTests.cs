@@ -1,4 +1,3 @@
-using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
 using Hearth.Game;

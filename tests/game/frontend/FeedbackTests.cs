@@ -1,5 +1,4 @@
 using Hearth.Engine.Audio;
-using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
 using Hearth.Game;

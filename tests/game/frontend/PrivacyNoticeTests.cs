@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
 using Hearth.Game;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 using Hearth.Tests.Engine.Physics;
 
 namespace Hearth.Tests.Game.Guidance;

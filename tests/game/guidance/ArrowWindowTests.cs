@@ -1,4 +1,3 @@
-using Hearth.Engine.Physics;
 using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Guidance;

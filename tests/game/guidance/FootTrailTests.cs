@@ -1,7 +1,6 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 using Hearth.Tests.Game.Missions;
 
 namespace Hearth.Tests.Game.Guidance;

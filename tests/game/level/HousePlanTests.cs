@@ -1,7 +1,5 @@
 using System.Numerics;
-using Hearth.Engine.Physics;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Level;
 

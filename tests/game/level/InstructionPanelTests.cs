@@ -1,5 +1,4 @@
 using Hearth.Engine.Input;
-using Hearth.Engine.Ui;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Level;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
-using Hearth.Engine.Ui;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Missions;

@@ -1,5 +1,4 @@
 using Hearth.Engine.Content;
-using Hearth.Engine.Ui;
 using Hearth.Game;
 using Hearth.Tests.Engine.Content;
 

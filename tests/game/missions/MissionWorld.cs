@@ -7,7 +7,6 @@ using Hearth.Engine.Render;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 using Hearth.Tests.Engine.Audio;
 
 namespace Hearth.Tests.Game.Missions;

@@ -1,9 +1,6 @@
 using System.Text.Json;
-using Hearth.Engine.Core;
 using Hearth.Engine.Host;
-using Hearth.Engine.Input;
 using Hearth.Engine.Render;
-using Hearth.Engine.Ui;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Missions;

@@ -1,5 +1,4 @@
 using Hearth.Engine.Core;
-using Hearth.Engine.Ui;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Missions;

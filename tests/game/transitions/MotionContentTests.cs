@@ -1,5 +1,4 @@
 using Hearth.Engine.Content;
-using Hearth.Engine.Core;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Transitions;

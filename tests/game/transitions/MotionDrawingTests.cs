@@ -1,5 +1,4 @@
 using Hearth.Engine.Content;
-using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Hearth.Engine.Store;

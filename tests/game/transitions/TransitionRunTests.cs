@@ -4,7 +4,6 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 using Hearth.Engine.Ui;
 using Hearth.Game;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Transitions;
 

@@ -3,7 +3,6 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Ui;
-using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Engine.Services.Ads;
 
