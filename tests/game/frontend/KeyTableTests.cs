@@ -72,17 +72,24 @@ public sealed class KeyTableTests
         { "GamePlay/CompletePanel", KeyCode.Return, "GamePlay/IntroPanel" },
     };
 
+    /// <summary>Opens the screen's scene on its store and brings it to the screen, as a player would.</summary>
+    static GameRun Reach(TempFolder folder, string screen)
+    {
+        var (scene, store, reach) = Screens[screen];
+        GameRun.SeedStore(folder.File("data"), store);
+        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
+        run.Frames(1);
+        reach(run);
+        run.Frames(1);
+        return run;
+    }
+
     [Theory]
     [MemberData(nameof(Keys))]
     public void A_key_on_a_screen_leads_where_a_player_expects(string screen, KeyCode key, string after)
     {
         using var folder = new TempFolder();
-        var (scene, store, reach) = Screens[screen];
-        GameRun.SeedStore(folder.File("data"), store);
-        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
-        run.Frames(1);
-        reach(run);
-        run.Frames(1);
+        using var run = Reach(folder, screen);
         Assert.Equal(screen, Screen(run));
 
         run.Press(key);
@@ -107,12 +114,7 @@ public sealed class KeyTableTests
     public void Each_screen_says_its_keys_on_the_hint_line_drawn_over_everything(string screen, string hint)
     {
         using var folder = new TempFolder();
-        var (scene, store, reach) = Screens[screen];
-        GameRun.SeedStore(folder.File("data"), store);
-        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
-        run.Frames(1);
-        reach(run);
-        run.Frames(1);
+        using var run = Reach(folder, screen);
 
         var drawn = run.Runtime.Ui.BuildDrawList();
         Assert.Equal(run.Session.Content!.Text(hint), drawn[^1].Text);
