@@ -5,8 +5,8 @@ using Hearth.Game;
 namespace Hearth.Bench;
 
 /// <summary>
-/// How much faster than real time the headless game plays: the built-in player through the
-/// levels it can win, and a long walk through level 24's house. Each is timed in this process
+/// How much faster than real time the headless game plays: the built-in player through all the
+/// levels, and a long walk through level 24's house. Each is timed in this process
 /// (the run from opening the session to closing it, once warm) and as a whole process of its
 /// own, from start to exit, cold as a player's or a test's run is. Game time is the run's
 /// frames at 1/60 s; the headless run is the same every time, so both share one count.
@@ -31,7 +31,7 @@ public static class HeadlessBench
         using var scripts = new BenchFolder();
         string walk = Path.Combine(scripts.Path, "walk.txt");
         File.WriteAllText(walk, Walk);
-        foreach (var result in Case("autoplay, levels 0, 4, 6, 9, 12", 1000, ["--headless", "--autoplay", "--levels", "0,4,6,9,12"])) yield return result;
+        foreach (var result in Case("autoplay, levels 0 to 24", 1000, ["--headless", "--autoplay", "--levels", "0-24"])) yield return result;
         foreach (var result in Case("walking level 24 for 100 s", 2000, ["--headless", "--scene", "GamePlay", "--level", "24", "--input", walk])) yield return result;
     }
 

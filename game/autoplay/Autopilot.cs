@@ -18,7 +18,11 @@ public sealed class Autopilot
     const float HeadwayDistance = 0.25f;
     const int ReplansBeforeStuck = 4;
 
+    ThirdPersonCharacter? walker;
+    int walkerScene = -1;
     NavigationGrid? grid;
+    readonly List<(Bounds[] Layout, NavigationGrid Grid)> grids = new();
+    readonly List<Collider> solids = new();
     int gridScene = -1;
     List<Vector3> path = new();
     Vector3 pathGoal = new(float.NaN);
@@ -45,9 +49,14 @@ public sealed class Autopilot
     /// </summary>
     public bool Steer(Runtime runtime, InputState input, Vector3 goal)
     {
-        var mother = GameObject.FindWithTag("Player");
-        var walker = mother?.GetComponent<ThirdPersonCharacter>();
-        if (mother == null || walker == null) return false;
+        // Looked up once a scene: a search by tag walks every object of the house.
+        if (walkerScene != runtime.SceneLoads || !Component.Exists(walker))
+        {
+            walker = GameObject.FindWithTag("Player")?.GetComponent<ThirdPersonCharacter>();
+            walkerScene = runtime.SceneLoads;
+        }
+        if (walker == null) return false;
+        var mother = walker.GameObject;
         Vector3 here = mother.Transform.Position;
         if (Flat(goal - here).Length() <= ArriveDistance) return true;
         if (Stuck) return false;
@@ -75,8 +84,27 @@ public sealed class Autopilot
     {
         if (grid != null && gridScene == runtime.SceneLoads) return;
         float radius = mother.GetComponent<CapsuleCollider>()?.radius ?? 0.3f;
-        grid = NavigationGrid.Build(runtime.Physics, radius, mother.Transform.Position.Y);
+        float floor = mother.Transform.Position.Y;
+        // Most levels stand among the same walls and furniture: a grid is built once for each layout of solids.
+        var layout = Layout(runtime.Physics, radius, floor);
+        grid = grids.Find(known => known.Layout.AsSpan().SequenceEqual(layout)).Grid;
+        if (grid == null)
+        {
+            grid = NavigationGrid.Build(runtime.Physics, radius, floor);
+            grids.Add((layout, grid));
+        }
         gridScene = runtime.SceneLoads;
+    }
+
+    /// <summary>What a grid is made from: the boxes of the solids, and the body and floor it is made for.</summary>
+    Bounds[] Layout(PhysicsWorld physics, float radius, float floor)
+    {
+        if (physics.SolidBounds() is not { } all) return [];
+        physics.SolidsNear(all, solids);
+        var layout = new Bounds[solids.Count + 1];
+        for (int i = 0; i < solids.Count; i++) layout[i] = solids[i].Bounds;
+        layout[^1] = new Bounds(new Vector3(radius, floor, 0f), new Vector3(radius, floor, 0f));
+        return layout;
     }
 
     void Plan(Vector3 here, Vector3 goal)

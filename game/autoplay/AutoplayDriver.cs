@@ -71,7 +71,12 @@ public sealed class AutoplayDriver : IInputSource
         if (ui.TextPanel!.ActiveSelf) { presser.TryPress<UIManage>(runtime, input, nameof(UIManage.TextOK)); return; }
         if (ui.InterPanel!.ActiveSelf) { presser.TryPress<UIManage>(runtime, input, nameof(UIManage.Panelhide)); return; }
         // A conversation holds her where she stands; each line is read on once its continue button shows.
-        if (ui.Conversation is { ActiveSelf: true }) { presser.TryPress<DialogText>(runtime, input, nameof(DialogText.NextSentence)); return; }
+        if (ui.Conversation is { ActiveSelf: true })
+        {
+            // Looked for only once it shows: finding a bound button walks the whole scene.
+            if (DialogText.instance?.continueButton is { ActiveInHierarchy: true }) presser.TryPress<DialogText>(runtime, input, nameof(DialogText.NextSentence));
+            return;
+        }
         if (ui.LevelCompleted) return;
         Walk(runtime, input);
     }
