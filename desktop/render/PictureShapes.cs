@@ -59,6 +59,9 @@ public static class PictureShapes
         return new Vector2(radius * MathF.Sin(angle), radius * MathF.Cos(angle));
     }).ToArray());
 
+    /// <summary>A shape moved to (<paramref name="x"/>, <paramref name="y"/>) and scaled; a negative scale mirrors it.</summary>
+    public static Inside Placed(Inside shape, float x, float y, float scaleX, float scaleY) => (px, py) => shape((px - x) / scaleX, (py - y) / scaleY);
+
     public static Inside Union(params Inside[] parts) => (x, y) =>
     {
         foreach (var part in parts)

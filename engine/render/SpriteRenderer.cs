@@ -3,7 +3,7 @@ using Hearth.Engine.Core;
 namespace Hearth.Engine.Render;
 
 /// <summary>The flat pictures a sprite can show.</summary>
-public enum SpriteShape { Square, Circle, Ring, Footprint, Arrow, Star, Heart }
+public enum SpriteShape { Square, Circle, Ring, Footprint, Arrow, Star, Heart, Footsteps }
 
 /// <summary>How a sprite is laid: flat on the floor, or always facing the camera.</summary>
 public enum SpriteFacing { Floor, Camera }
