@@ -112,7 +112,7 @@ public sealed class GameManager : Component, IContentCheck
             // The text shows the count every frame; a new string is made only when the count changes.
             shownCount = timeCount;
             // The count dips to -1 for a frame after the failure (the next step sets it back to 0); the clock never shows it.
-            timeText!.text = Math.Max(0, timeCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            timeText!.text = Figures(Math.Max(0, timeCount));
         }
 
         if (timeCount == 0)
@@ -123,6 +123,14 @@ public sealed class GameManager : Component, IContentCheck
         }
         if (timeCount < 0) timeCount = 0;
     }
+
+    static readonly string?[] figures = new string?[1000];
+
+    /// <summary>A count in plain decimal, each made once, so the clock makes no garbage as it runs.</summary>
+    static string Figures(int count) =>
+        count < figures.Length
+            ? figures[count] ??= count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     void CopyWalking(GameObject? member)
     {

@@ -51,9 +51,10 @@ public sealed class DialogText : Component, IContentCheck
             Log.Warning($"{this}: {(text == null ? "text is not set" : "there are no sentences")}, so nothing is typed.");
             yield break;
         }
-        foreach (string letter in TextElements.Of(sentences[index] ?? ""))
+        var typed = new TypedText(text.text, sentences[index] ?? "");
+        for (int i = 0; i < typed.Count; i++)
         {
-            text.text += letter;
+            text.text = typed.Append(text.text, i);
             yield return Wait.Seconds(typingSpeed);
         }
     }

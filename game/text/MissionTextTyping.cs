@@ -47,9 +47,10 @@ public sealed class MissionTextTyping : Component, IContentCheck
             Log.Warning($"{this}: there is no story for level {level} (story has {story.Length}).");
             yield break;
         }
-        foreach (string letter in TextElements.Of(story[level] ?? ""))
+        var typed = new TypedText(txt!.text, story[level] ?? "");
+        for (int i = 0; i < typed.Count; i++)
         {
-            txt!.text += letter;
+            txt.text = typed.Append(txt.text, i);
             // Without a letter sound the typing is silent rather than replaying whatever the source holds.
             if (typeSound != null && Typesoundsource != null)
             {
