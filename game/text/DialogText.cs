@@ -52,10 +52,11 @@ public sealed class DialogText : Component, IContentCheck
             yield break;
         }
         var typed = new TypedText(text.text, sentences[index] ?? "");
+        var letterWait = Wait.Seconds(typingSpeed);
         for (int i = 0; i < typed.Count; i++)
         {
             text.text = typed.Append(text.text, i);
-            yield return Wait.Seconds(typingSpeed);
+            yield return letterWait;
         }
     }
 

@@ -48,6 +48,7 @@ public sealed class MissionTextTyping : Component, IContentCheck
             yield break;
         }
         var typed = new TypedText(txt!.text, story[level] ?? "");
+        var letterWait = Wait.Seconds(LetterSeconds);
         for (int i = 0; i < typed.Count; i++)
         {
             txt.text = typed.Append(txt.text, i);
@@ -58,7 +59,7 @@ public sealed class MissionTextTyping : Component, IContentCheck
                 Typesoundsource.Play();
             }
             yield return null;
-            yield return Wait.Seconds(LetterSeconds);
+            yield return letterWait;
         }
     }
 
