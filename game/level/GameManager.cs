@@ -124,13 +124,12 @@ public sealed class GameManager : Component, IContentCheck
         if (timeCount < 0) timeCount = 0;
     }
 
-    static readonly string?[] figures = new string?[1000];
+    // Every figure the clock can show, made once, so the clock makes no garbage as it runs.
+    static readonly string[] figures = Enumerable.Range(0, 1000).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    /// <summary>A count in plain decimal, each made once, so the clock makes no garbage as it runs.</summary>
+    /// <summary>A count in plain decimal.</summary>
     static string Figures(int count) =>
-        count < figures.Length
-            ? figures[count] ??= count.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        count < figures.Length ? figures[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     void CopyWalking(GameObject? member)
     {
