@@ -48,11 +48,11 @@ public static class AutoplayBench
 
     public static IEnumerable<Result> Run(string levels)
     {
-        var spec = LevelList.Parse("levels", levels, new GameSetup().Levels!);
+        var list = LevelList.Parse("levels", levels, new GameSetup().Levels!);
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < WarmUpSeconds) Play(spec);
+        while (warm.Elapsed.TotalSeconds < WarmUpSeconds) Play(list);
 
-        var rounds = Enumerable.Range(0, Rounds).Select(_ => Play(spec)).ToList();
+        var rounds = Enumerable.Range(0, Rounds).Select(_ => Play(list)).ToList();
         var first = rounds[0];
         for (int i = 0; i < first.Count; i++)
         {

@@ -24,7 +24,7 @@ public sealed record HostOptions
           --input FILE        play an input script (see docs/input-scripts.md)
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
-          --levels SPEC       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
+          --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text

@@ -5,11 +5,11 @@ namespace Hearth.Engine.Host;
 /// <summary>The one grammar for naming levels on the command line: "4" for one, "0,4,6", "0-24" or a mix such as "0-3, 7" for several.</summary>
 public static class LevelList
 {
-    /// <summary>The level numbers of <paramref name="spec"/>, in the order given; anything that names no level of <paramref name="levels"/> is a <see cref="UsageException"/>.</summary>
-    public static IReadOnlyList<int> Parse(string option, string spec, GameLevels levels)
+    /// <summary>The level numbers of <paramref name="list"/>, in the order given; anything that names no level of <paramref name="levels"/> is a <see cref="UsageException"/>.</summary>
+    public static IReadOnlyList<int> Parse(string option, string list, GameLevels levels)
     {
         var numbers = new List<int>();
-        foreach (string part in spec.Split(','))
+        foreach (string part in list.Split(','))
         {
             string item = part.Trim();
             int dash = item.Length > 1 ? item.IndexOf('-', 1) : -1;

@@ -61,8 +61,8 @@ public class CommandLineTests
     [InlineData(" 0, 4 ", new[] { 0, 4 })]
     [InlineData("22 - 24", new[] { 22, 23, 24 })]
     [InlineData("24", new[] { 24 })]
-    public void Level_lists_read_commas_ranges_and_the_spaces_around_them(string spec, int[] expected) =>
-        Assert.Equal(expected, HostOptions.Parse(["--autoplay", "--levels", spec], new GameSetup()).Levels);
+    public void Level_lists_read_commas_ranges_and_the_spaces_around_them(string list, int[] expected) =>
+        Assert.Equal(expected, HostOptions.Parse(["--autoplay", "--levels", list], new GameSetup()).Levels);
 
     [Fact]
     public void A_game_without_levels_takes_no_level_options()
