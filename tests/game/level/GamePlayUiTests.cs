@@ -197,4 +197,20 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
             if (other != level) Assert.DoesNotContain(library.Text($"intro.level{other}"), drawn);
         Assert.Contains(library.Text("button.letsGo"), drawn);
     }
+
+    [Theory]
+    [InlineData(Moment.Completed, false)]
+    [InlineData(Moment.CompletedWithoutNext, true)]
+    public void The_completion_card_says_time_for_a_rest_only_where_there_is_no_next_level(Moment moment, bool rest)
+    {
+        using var kit = Open(moment);
+
+        var drawn = new List<string>();
+        foreach (var item in kit.Ui.BuildDrawList())
+            if (item.Kind == UiDrawKind.Text) drawn.Add(item.Text!);
+
+        // The Next button is see-through while the card fades in, so whatever stands under it shows.
+        Assert.Equal(rest, drawn.Contains(library.Text("panel.complete.rest")));
+        Assert.Equal(!rest, drawn.Contains(library.Text("button.next")));
+    }
 }
