@@ -19,8 +19,8 @@ namespace Hearth.Bench;
 public static class AutoplayBench
 {
     const int Rounds = 5;
+    const string SpeedUp = "0'x'";
     const string Name = "autoplay";
-    const double WarmUpSeconds = 2;
 
     sealed record Level(int Number, string Outcome, double GameSeconds, int TimeLimit, double Simulated, double Wall)
     {
@@ -49,8 +49,7 @@ public static class AutoplayBench
     public static IEnumerable<Result> Run(string levels)
     {
         var list = LevelList.Parse("levels", levels, new GameSetup().Levels!);
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < WarmUpSeconds) Play(list);
+        Timing.WarmUpFor(() => Play(list));
 
         var rounds = Enumerable.Range(0, Rounds).Select(_ => Play(list)).ToList();
         var first = rounds[0];
@@ -58,35 +57,22 @@ public static class AutoplayBench
         {
             var level = first[i];
             yield return new Result(Name, string.Create(CultureInfo.InvariantCulture, $"level {level.Number,2}: {level.Outcome}, {level.GameSeconds:0.0} of its {level.TimeLimit} s; times real time (min / median / max)"),
-                Spread(rounds.Select(r => r[i].SpeedUp)));
+                Spread.Of(rounds.Select(r => r[i].SpeedUp).ToArray()).Range(SpeedUp));
         }
-        double median = rounds.Select(r => r.Sum(l => l.Simulated) / r.Sum(l => l.Wall)).Order().ElementAt(Rounds / 2);
+        var run = Spread.Of(rounds.Select(r => r.Sum(l => l.Simulated) / r.Sum(l => l.Wall)).ToArray());
         yield return new Result(Name, string.Create(CultureInfo.InvariantCulture, $"levels {levels}: {first.Sum(l => l.Simulated):0.0} s of game, times real time (min / median / max)"),
-            Spread(rounds.Select(r => r.Sum(l => l.Simulated) / r.Sum(l => l.Wall))), ">= 1,000x", median >= 1000);
+            run.Range(SpeedUp), ">= 1,000x", run.Median >= 1000);
     }
 
     /// <summary>One run of the levels in a fresh session.</summary>
     static List<Level> Play(IReadOnlyList<int> levels)
     {
-        string data = Path.Combine(Path.GetTempPath(), "hearth-bench-" + Environment.ProcessId);
-        try
-        {
-            var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = levels[0], DataDir = data, Ads = "off" };
-            using var session = HostSession.Open(options, new GameSetup());
-            using var clock = new LevelClock(session.Runtime);
-            session.TakeOverInput(new AutoplayDriver(session, levels, clock));
-            HeadlessHost.Run(session);
-            return clock.Levels;
-        }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    static string Spread(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return string.Create(CultureInfo.InvariantCulture, $"{sorted[0]:0}x / {sorted[sorted.Length / 2]:0}x / {sorted[^1]:0}x");
+        using var data = new BenchFolder();
+        var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = levels[0], DataDir = data.Path, Ads = "off" };
+        using var session = HostSession.Open(options, new GameSetup());
+        using var clock = new LevelClock(session.Runtime);
+        session.TakeOverInput(new AutoplayDriver(session, levels, clock));
+        HeadlessHost.Run(session);
+        return clock.Levels;
     }
 }

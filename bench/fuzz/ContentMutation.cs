@@ -82,7 +82,7 @@ sealed class ContentMutation
                 ShortSound(root, random);
                 return;
         }
-        var tree = JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var tree = ParseFile(file);
         if (tree == null) return;
         var places = new List<(JsonNode? Parent, object Key, JsonNode? Value)>();
         Walk(tree, null, "", places);
@@ -275,7 +275,7 @@ sealed class ContentMutation
         string folder = Path.Combine(root, "prefabs", "fuzzchain");
         var owners = files.Where(f => f.Contains($"{Path.DirectorySeparatorChar}scenes{Path.DirectorySeparatorChar}") || f.Contains($"{Path.DirectorySeparatorChar}prefabs{Path.DirectorySeparatorChar}")).ToList();
         string owner = owners[random.Next(owners.Count)];
-        var tree = JsonNode.Parse(File.ReadAllBytes(owner), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var tree = ParseFile(owner);
         var holder = tree is JsonObject { } o && o["objects"] is JsonArray list ? list : (tree as JsonObject)?["children"] as JsonArray;
         if (holder == null && tree is JsonObject prefab) prefab["children"] = holder = new JsonArray();
         if (holder == null) return;
@@ -294,13 +294,16 @@ sealed class ContentMutation
         Detail = $"{Path.GetRelativePath(root, owner)} places a chain of {links:N0} prefabs";
     }
 
+    static JsonNode? ParseFile(string path) =>
+        JsonNode.Parse(File.ReadAllBytes(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+
     /// <summary>A sound asset given a file of 0 to 3 bytes.</summary>
     void ShortSound(string root, Random random)
     {
         string assets = Path.Combine(root, "assets");
         foreach (string file in Directory.EnumerateFiles(assets, "*.json").Order(StringComparer.Ordinal))
         {
-            var tree = JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
+            var tree = ParseFile(file) as JsonObject;
             var clip = tree?.Select(p => p.Value).OfType<JsonObject>().FirstOrDefault(a => a["type"]?.ToString() == "AudioClip");
             if (clip == null) continue;
             Save(file);

@@ -30,17 +30,12 @@ public static class Fuzz
         int seed = Option(args, "--seed", 1), count = Option(args, "--count", 1000);
         int workers = Option(args, "--workers", Math.Clamp(Environment.ProcessorCount / 2, 1, 6));
         string content = ContentLibrary.FindDefaultRoot();
-        string work = Path.Combine(Path.GetTempPath(), $"hearth-fuzz-{Environment.ProcessId}");
-        Directory.CreateDirectory(work);
+        using var work = new BenchFolder();
         var clock = Stopwatch.StartNew();
-        try
-        {
-            Console.WriteLine($"fuzz: seed {seed}, {count:N0} content mutations of {content}, {StoreMutation.All().Count:N0} store files, {workers} workers");
-            var contentTally = RunAll("content", seed, count, workers, content, work);
-            var storeTally = RunAll("store", seed, StoreMutation.All().Count, workers, content, work);
-            return Report(contentTally, storeTally, count, clock.Elapsed);
-        }
-        finally { Directory.Delete(work, recursive: true); }
+        Console.WriteLine($"fuzz: seed {seed}, {count:N0} content mutations of {content}, {StoreMutation.All().Count:N0} store files, {workers} workers");
+        var contentTally = RunAll("content", seed, count, workers, content, work.Path);
+        var storeTally = RunAll("store", seed, StoreMutation.All().Count, workers, content, work.Path);
+        return Report(contentTally, storeTally, count, clock.Elapsed);
     }
 
     static int Option(string[] args, string name, int fallback)

@@ -95,10 +95,6 @@ static class FuzzWorker
     /// <summary>A few headless frames of one scene: "ok", "errors" (a component failed, the game went on), "clean" (refused with a message) or "crash".</summary>
     static (string Outcome, string Reason) RunScene(string root, string scene, string data)
     {
-        // Class-level instances of an earlier run point into a world that is gone.
-        AdsManager.instance = null;
-        UIManage.instance = null;
-        GameManager.instance = null;
         string? firstError = null;
         void OnLine(LogLevel level, string text) { if (level == LogLevel.Error) firstError ??= text; }
         Log.LineWritten += OnLine;
@@ -130,9 +126,6 @@ static class FuzzWorker
             mutation.Write(data);
             string outcome, progress, why = "";
             int mark = -1;
-            AdsManager.instance = null;
-            UIManage.instance = null;
-            GameManager.instance = null;
             try
             {
                 var options = new HostOptions { Headless = true, ContentRoot = content, Scene = SceneNames.LevelSelection, DataDir = data, Frames = 3, Ads = "off" };
@@ -174,15 +167,13 @@ static class FuzzWorker
     }
 
     /// <summary>Whether the file, read as a store, still holds the progress mark.</summary>
-    static bool SaysMark(byte[] bytes) =>
-        Hearth.Engine.Store.PrefsFile.Read(WriteTemp(bytes)) is { State: Hearth.Engine.Store.PrefsFileState.Loaded } read
-        && read.Values.TryGetValue(Keys.ULockLevel, out var value) && value is StoreMutation.Mark;
-
-    static string WriteTemp(byte[] bytes)
+    static bool SaysMark(byte[] bytes)
     {
-        string path = Path.Combine(Path.GetTempPath(), $"hearth-fuzz-{Environment.ProcessId}.json");
+        using var folder = new BenchFolder();
+        string path = Path.Combine(folder.Path, Hearth.Engine.Store.PrefsFile.FileName);
         File.WriteAllBytes(path, bytes);
-        return path;
+        return Hearth.Engine.Store.PrefsFile.Read(path) is { State: Hearth.Engine.Store.PrefsFileState.Loaded } read
+            && read.Values.TryGetValue(Keys.ULockLevel, out var value) && value is StoreMutation.Mark;
     }
 
     static string OneLine(string text)

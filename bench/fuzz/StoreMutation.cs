@@ -14,12 +14,15 @@ sealed record StoreMutation(string Kind, string Detail, byte[]? Bytes, string? S
     /// <summary>The progress mark of the real store; a run that does not have it in play has lost progress.</summary>
     public const int Mark = 12;
 
-    /// <summary>A store as the game leaves it after some play.</summary>
-    public static readonly byte[] Real = Encoding.UTF8.GetBytes(PrefsFile.Format(
+    /// <summary>The values of a store as the game leaves it after some play.</summary>
+    static readonly KeyValuePair<string, object>[] RealValues =
     [
         new("Inter", 3), new("Level", 7), new("Music", 1), new("Privacy", 1), new("ReduceMotion", 0),
         new("Sound", 1), new("ULockLevel", Mark), new("addrun", 1), new("rewardedVideo", "Single"),
-    ]));
+    ];
+
+    /// <summary>That store as a file.</summary>
+    public static readonly byte[] Real = Encoding.UTF8.GetBytes(PrefsFile.Format(RealValues));
 
     static readonly string[] WrongValues = ["\"x\"", "1.5", "true", "null", "[1]", "{\"a\": 1}", "2147483648", "-1", "\"\\uD800\""];
 
@@ -34,7 +37,7 @@ sealed record StoreMutation(string Kind, string Detail, byte[]? Bytes, string? S
         }
         for (int length = 0; length < Real.Length; length++) all.Add(new("truncation", $"{length} bytes", Real[..length]));
         string text = Encoding.UTF8.GetString(Real);
-        foreach (var key in new[] { "Inter", "Level", "Music", "Privacy", "ReduceMotion", "Sound", "ULockLevel", "addrun", "rewardedVideo" })
+        foreach (var (key, _) in RealValues)
         {
             int at = text.IndexOf($"\"{key}\": ", StringComparison.Ordinal) + key.Length + 4;
             int end = text.IndexOfAny([',', '\n'], at);
