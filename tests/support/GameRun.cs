@@ -28,10 +28,6 @@ public sealed class GameRun : IDisposable
     /// <summary>A run of <paramref name="game"/> on <paramref name="content"/>, or on the shipped content when it is null.</summary>
     public GameRun(string dataDir, string[] args, IGameSetup game, ContentLibrary? content)
     {
-        // Class-level instances of an earlier run point into a world that is gone.
-        AdsManager.instance = null;
-        UIManage.instance = null;
-        GameManager.instance = null;
         Log.LineWritten += OnLog;
         try
         {
