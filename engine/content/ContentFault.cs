@@ -19,7 +19,7 @@ public sealed record ContentFault(string File, string ObjectPath, string Field, 
         if (File.Length > 0) line.Append(Excerpt.Of(File, 200)).Append(": ");
         if (ObjectPath.Length > 0)
         {
-            line.Append(Excerpt.Of(ObjectPath, 160));
+            line.Append(Excerpt.Of(ObjectPath, ScenePaths.PathLength));
             line.Append(Field.Length > 0 ? " > " : ": ");
         }
         if (Field.Length > 0) line.Append(Excerpt.Of(Field, 120)).Append(": ");

@@ -177,12 +177,14 @@ public sealed class ContentLibrary : ISceneProvider
         try { work(); }
         catch (Exception ex) when (ex is not ContentException)
         {
-            faults.Add(new ContentFault(file, "", "", $"{Unforeseen}: {ex.GetType().Name}: {ex.Message}"));
+            faults.Add(new ContentFault(file, "", "", UnforeseenFault(ex)));
         }
     }
 
     /// <summary>How a fault that no check foresaw begins; the fuzz harness counts these as crashes.</summary>
     public const string Unforeseen = "could not be loaded because of an unforeseen fault";
+
+    static string UnforeseenFault(Exception ex) => $"{Unforeseen}: {ex.GetType().Name}: {ex.Message}";
 
     void RunChecks(string scene, string file, Runtime runtime, FaultList faults)
     {
@@ -336,7 +338,7 @@ public sealed class ContentLibrary : ISceneProvider
         finally { assetsInProgress.Remove(name); }
         (string Field, string Message)? loaded;
         try { loaded = asset.Loaded(Root); }
-        catch (Exception ex) { loaded = ("", $"{Unforeseen}: {ex.GetType().Name}: {ex.Message}"); }
+        catch (Exception ex) { loaded = ("", UnforeseenFault(ex)); }
         if (loaded is var (field, problem)) context.Fault(field.Length > 0 ? $"{typeName}.{field}" : typeName, problem);
         return asset;
     }

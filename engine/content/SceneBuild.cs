@@ -110,7 +110,7 @@ internal sealed class SceneBuild
         if (result == PathLookup.Missing)
         {
             // An absolute path from a prefab depends on the scene it is placed in: say which.
-            if (scope.IsPrefab && !path.StartsWith('.')) error += $" (for the instance at {Excerpt.Quote(at.Owner.Transform.Path, 160)} in {buildFile})";
+            if (scope.IsPrefab && !path.StartsWith('.')) error += $" (for the instance at {Excerpt.Quote(at.Owner.Transform.Path, ScenePaths.PathLength)} in {buildFile})";
             at.Fault(field, error!);
         }
         return result == PathLookup.Found;
@@ -393,8 +393,7 @@ internal sealed class SceneBuild
 
     void QueueOverride(JsonProperty change, GameObject obj, FileScope scope)
     {
-        var type = library.Registry.Find(change.Name);
-        if (type == null || !type.IsSubclassOf(typeof(Component)))
+        if (library.Registry.FindComponent(change.Name) is not { } type)
         {
             context.Fault(change.Name, ContentLibrary.UnknownType("component", change.Name, library));
             return;

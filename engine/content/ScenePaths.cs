@@ -14,7 +14,7 @@ internal enum PathLookup { Found, Missing, Unchecked }
 internal sealed class ScenePaths
 {
     /// <summary>Characters of a path quoted in a fault; deep real paths stay whole.</summary>
-    const int PathLength = 160;
+    internal const int PathLength = 160;
 
     readonly List<GameObject> roots;
     readonly bool checkAbsolute;

@@ -272,8 +272,7 @@ internal static class ValueReaders
             context.Fault(field, "a component reference needs both \"object\" (a path) and \"component\" (a type name)");
             return false;
         }
-        var named = context.Library.Registry.Find(typeName);
-        if (named == null || !named.IsSubclassOf(typeof(Component)))
+        if (context.Library.Registry.FindComponent(typeName) is not { } named)
         {
             context.Fault(field, ContentLibrary.UnknownType("component", typeName, context.Library));
             return false;

@@ -19,18 +19,19 @@ internal static class OutputPaths
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (HostStartException) { return; } // the start says so
         string log = Path.Combine(dataDir, FileLogSink.FileName);
+        var logs = new List<(string What, string Path)> { ("the log", log) };
+        for (int i = 1; i <= FileLogSink.OlderFiles; i++) logs.Add(("an older log", $"{log}.{i}"));
         var kept = new List<(string What, string Path)>
         {
             ("the store", Path.Combine(dataDir, PrefsFile.FileName)),
             ("the store's unfinished write", Path.Combine(dataDir, PrefsFile.TempFileName)),
             ("the data folder's lock", Path.Combine(dataDir, DataFolder.LockFileName)),
-            ("the log", log),
         };
-        for (int i = 1; i <= FileLogSink.OlderFiles; i++) kept.Add(("an older log", $"{log}.{i}"));
+        kept.AddRange(logs);
 
         if (options.InputScript is string script)
         {
-            foreach (var (what, path) in kept.Where(k => k.What.EndsWith("log", StringComparison.Ordinal)))
+            foreach (var (what, path) in logs)
                 if (Same(script, path)) throw new UsageException($"--input {script} is {what} ({path}), which the run writes to before it reads the script; give the script another name");
             kept.Add(("the input script", script));
         }

@@ -281,9 +281,24 @@ public sealed class PhysicsWorld
         SphereCast(origin, 0f, direction, out hit, maxDistance);
 
     /// <summary>The nearest solid that a ball of <paramref name="radius"/> meets when moved along a ray.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Cast(origin, radius, direction, maxDistance, null, out hit);
+
+    /// <summary>
+    /// Every solid that a ball of <paramref name="radius"/> meets when moved along a ray, once each,
+    /// into <paramref name="hits"/> (cleared first), nearest first; for a caller that looks past what it meets.
+    /// </summary>
+    public void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> hits)
     {
-        hit = default;
+        hits.Clear();
+        Cast(origin, radius, direction, maxDistance, hits, out _);
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>The nearest solid met along the ray, and every one met into <paramref name="all"/> when given.</summary>
+    bool Cast(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit>? all, out RaycastHit nearest)
+    {
+        nearest = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f) || !(radius >= 0f)) return false;
         EnsureRoles();
         Vector3 unit = Vector3.Normalize(direction);
@@ -294,33 +309,12 @@ public sealed class PhysicsWorld
         {
             ref readonly var shape = ref solid.WorldShape;
             if (!shape.Bounds.Intersects(area)) continue;
-            if (!ShapeMath.Cast(shape, origin, unit, radius, maxDistance, out float distance, out Vector3 normal) || distance >= best) continue;
-            best = distance;
-            hit = new RaycastHit(origin + unit * distance - normal * radius, normal, distance, solid);
+            if (!ShapeMath.Cast(shape, origin, unit, radius, maxDistance, out float distance, out Vector3 normal)) continue;
+            var hit = new RaycastHit(origin + unit * distance - normal * radius, normal, distance, solid);
+            all?.Add(hit);
+            if (distance < best) (best, nearest) = (distance, hit);
         }
         return best < float.PositiveInfinity;
-    }
-
-    /// <summary>
-    /// Every solid that a ball of <paramref name="radius"/> meets when moved along a ray, once each,
-    /// into <paramref name="hits"/> (cleared first), nearest first; for a caller that looks past what it meets.
-    /// </summary>
-    public void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> hits)
-    {
-        hits.Clear();
-        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f) || !(radius >= 0f)) return;
-        EnsureRoles();
-        Vector3 unit = Vector3.Normalize(direction);
-        Vector3 end = origin + unit * MathF.Min(maxDistance, FarAway);
-        var area = new Bounds(Vector3.Min(origin, end), Vector3.Max(origin, end)).Expanded(radius);
-        foreach (var solid in solids)
-        {
-            ref readonly var shape = ref solid.WorldShape;
-            if (!shape.Bounds.Intersects(area)) continue;
-            if (ShapeMath.Cast(shape, origin, unit, radius, maxDistance, out float distance, out Vector3 normal))
-                hits.Add(new RaycastHit(origin + unit * distance - normal * radius, normal, distance, solid));
-        }
-        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     /// <summary>The box around every solid, or null when there is none; path finders size their grids by it.</summary>

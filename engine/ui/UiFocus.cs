@@ -83,7 +83,7 @@ internal sealed class UiFocus
             Visible = true;
             return main;
         }
-        if (!mayPlace && !(Visible && Focused != null && IsClickable(Focused))) return null;
+        if (!mayPlace) return Shown;
         return Settle() ? Focused : null;
     }
 
@@ -115,7 +115,7 @@ internal sealed class UiFocus
     /// <summary>True when the focus is shown on a clickable button, so the key may act on it; otherwise places it.</summary>
     bool Settle()
     {
-        bool settled = Visible && Focused != null && IsClickable(Focused);
+        bool settled = Shown != null;
         Gather();
         if (!settled)
         {
