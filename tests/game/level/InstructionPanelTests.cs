@@ -47,4 +47,44 @@ public sealed class InstructionPanelTests
         Assert.False(level.Run.Find("UI/InstructionPanel").ActiveSelf);
         Assert.Equal(1f, level.Run.Runtime.TimeScale);
     }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("completion")]
+    public void A_passing_instruction_stays_out_of_the_way_when_a_card_stops_the_game_in_front_of_it(string card)
+    {
+        using var level = new GamePlayRun(0);
+        level.ConfirmIntro();
+        level.Ui.OpenInstructionText(9);
+        level.Run.Frames(1);
+        var cardRect = level.Run.Get<Hearth.Engine.Ui.RectTransform>("UI/InstructionPanel/Card");
+        var passing = cardRect.anchoredPosition;
+
+        if (card == "pause") level.Ui.Paused();
+        else level.Ui.Complete();
+        // The completion card shows 1.5 s after the level is won, and freezes the game 2 s later.
+        level.Seconds(4);
+
+        Assert.Equal(0f, level.Run.Runtime.TimeScale);
+        Assert.False(level.Run.Find("UI/InstructionPanel/Backdrop").ActiveSelf);
+        Assert.Equal(passing, cardRect.anchoredPosition);
+        var ok = level.Run.BoundButton<UIManage>(nameof(UIManage.Panelhide));
+        Assert.False(level.Run.Runtime.Ui.IsClickable(ok), "the instruction's OK would set the game running behind the card");
+        Assert.False(Drawn(level, "UI/InstructionPanel/Texts/Text9"), "the instruction covers the card in front");
+
+        if (card == "pause")
+        {
+            level.Ui.Resume();
+            level.Run.Frames(1);
+            Assert.True(Drawn(level, "UI/InstructionPanel/Texts/Text9"), "the instruction did not come back after the pause");
+        }
+    }
+
+    static bool Drawn(GamePlayRun level, string path)
+    {
+        string text = level.Run.Get<Hearth.Engine.Ui.Text>(path).text;
+        foreach (var item in level.Run.Runtime.Ui.BuildDrawList())
+            if (item.Text == text) return true;
+        return false;
+    }
 }
