@@ -89,6 +89,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or the nearest one above it.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;

@@ -32,7 +32,7 @@ public sealed class CameraBoom : Component
         float free = distance;
         Physics.SphereCastAll(pivot.Position, clearance, back, distance, hits);
         foreach (var hit in hits)
-            if (CameraCutaway.SeeThroughOf(hit.Collider.GameObject) == null)
+            if (hit.Collider.GameObject.GetComponentInParent<SeeThrough>() == null)
             {
                 free = Math.Max(minDistance, hit.Distance);
                 break;

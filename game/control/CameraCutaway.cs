@@ -28,15 +28,8 @@ public sealed class CameraCutaway : Component
             float distance = toward.Length();
             if (distance < 1e-3f) continue;
             Physics.SphereCastAll(eye, radius, toward, distance, hits);
-            foreach (var hit in hits) SeeThroughOf(hit.Collider.GameObject)?.Cover();
+            // A see-through piece may carry many solids below it.
+            foreach (var hit in hits) hit.Collider.GameObject.GetComponentInParent<SeeThrough>()?.Cover();
         }
-    }
-
-    /// <summary>The see-through piece a solid belongs to: on its own object or one above it.</summary>
-    internal static SeeThrough? SeeThroughOf(GameObject solid)
-    {
-        for (var t = solid.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<SeeThrough>() is { } seeThrough) return seeThrough;
-        return null;
     }
 }

@@ -85,7 +85,7 @@ public sealed class CompletionView : Component
         Vector3 over = centre with { Y = top + 0.6f };
         foreach (float turn in Turns)
         {
-            Vector3 direction = Direction(Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f)));
+            Vector3 direction = Direction(Vector3.Transform(back, Rotation.AboutAxis(Vector3.UnitY, turn)));
             float reach = Physics.SphereCast(over, 0.3f, direction, out var hit, wanted) ? hit.Distance : wanted;
             if (reach > bestReach + 0.05f) { best = direction; bestReach = reach; }
             if (reach >= wanted) break;

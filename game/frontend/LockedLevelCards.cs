@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
@@ -27,19 +29,16 @@ public sealed class LockedLevelCards : Component
         if (shaking != null) Shake();
     }
 
-    Levelscript? LockedCardAt(System.Numerics.Vector2 point)
+    Levelscript? LockedCardAt(Vector2 point)
     {
         if (Runtime.Require().Ui.HitTest(point) is not { } hit) return null;
-        for (var at = hit.Target.Transform; at != null; at = at.Parent)
-            if (at.GameObject.GetComponent<Levelscript>() is { } card)
-                return card.GetComponent<Button>() is { Enabled: false } ? card : null;
-        return null;
+        return hit.Target.GameObject.GetComponentInParent<Levelscript>() is { } card && card.GetComponent<Button>() is { Enabled: false } ? card : null;
     }
 
     void Refuse(Levelscript card)
     {
-        notice?.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, message, card.levelNo, card.levelNo + 1));
-        if (shaking != null) shaking.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        notice?.Show(string.Format(CultureInfo.InvariantCulture, message, card.levelNo, card.levelNo + 1));
+        if (shaking != null) shaking.LocalEulerAngles = Vector3.Zero;
         if (ReduceMotion.On) return;
         shaking = card.Transform;
         shakeTime = 0f;
@@ -50,7 +49,7 @@ public sealed class LockedLevelCards : Component
         shakeTime += Time.UnscaledDeltaTime;
         float left = 1f - shakeTime / shakeSeconds;
         float angle = left <= 0f ? 0f : shakeDegrees * left * MathF.Sin(shakeTime * 45f);
-        shaking!.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
+        shaking!.LocalEulerAngles = new Vector3(0f, 0f, angle);
         if (left <= 0f) shaking = null;
     }
 }

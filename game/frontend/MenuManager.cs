@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
@@ -50,7 +51,7 @@ public sealed class MenuManager : Component
         Analytics.Initialize();
         Time.Scale = 1f;
         if (!PrefsStore.HasKey(Keys.Addrun)) PrefsStore.SetInt(Keys.Addrun, 0);
-        Log.Info("Level Add run" + PrefsStore.GetInt(Keys.Addrun).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("Level Add run" + PrefsStore.GetInt(Keys.Addrun).ToString(CultureInfo.InvariantCulture));
         AdsManager.instance?.showBannerAdVantor();
     }
 
@@ -79,7 +80,7 @@ public sealed class MenuManager : Component
     // The player pressed a link and nothing opened: the log alone would leave them waiting.
     void SayBrowserFailed(string address)
     {
-        if (notice is { IsDestroyed: false }) notice.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, browserFailedMessage, address));
+        if (notice is { IsDestroyed: false }) notice.Show(string.Format(CultureInfo.InvariantCulture, browserFailedMessage, address));
     }
 
     public void Setting()

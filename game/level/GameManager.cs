@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
@@ -125,11 +126,11 @@ public sealed class GameManager : Component, IContentCheck
     }
 
     // Every figure the clock can show, made once, so the clock makes no garbage as it runs.
-    static readonly string[] figures = Enumerable.Range(0, 1000).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    static readonly string[] figures = Enumerable.Range(0, 1000).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>A count in plain decimal.</summary>
     static string Figures(int count) =>
-        count < figures.Length ? figures[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        count < figures.Length ? figures[count] : count.ToString(CultureInfo.InvariantCulture);
 
     void CopyWalking(GameObject? member)
     {
