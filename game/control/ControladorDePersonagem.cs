@@ -88,9 +88,9 @@ public sealed class ControladorDePersonagem : Component, IContentCheck
         if (Input.GetKeyUp("w") && estado == 1)
         {
             estado = 0;
-            if (Held(KeyCode.S)) estado = 3;
-            if (Held(KeyCode.A)) estado = 5;
-            if (Held(KeyCode.D)) estado = 4;
+            if (Input.GetKey(KeyCode.S)) estado = 3;
+            if (Input.GetKey(KeyCode.A)) estado = 5;
+            if (Input.GetKey(KeyCode.D)) estado = 4;
         }
         if (Input.GetKeyUp("w") && estado == 2) estado = 0;
         if (Input.GetKeyDown(KeyCode.LeftShift) && estado == 1)
@@ -103,25 +103,25 @@ public sealed class ControladorDePersonagem : Component, IContentCheck
         if (Input.GetKeyUp(KeyCode.S) && estado == 3)
         {
             estado = 0;
-            if (Held(KeyCode.A)) estado = 5;
-            if (Held(KeyCode.D)) estado = 4;
-            if (Held(KeyCode.W)) estado = 1;
+            if (Input.GetKey(KeyCode.A)) estado = 5;
+            if (Input.GetKey(KeyCode.D)) estado = 4;
+            if (Input.GetKey(KeyCode.W)) estado = 1;
         }
         if (Input.GetKeyDown(KeyCode.D)) estado = 4;
         if (Input.GetKeyUp(KeyCode.D) && estado == 4)
         {
             estado = 0;
-            if (Held(KeyCode.S)) estado = 3;
-            if (Held(KeyCode.A)) estado = 5;
-            if (Held(KeyCode.W)) estado = 1;
+            if (Input.GetKey(KeyCode.S)) estado = 3;
+            if (Input.GetKey(KeyCode.A)) estado = 5;
+            if (Input.GetKey(KeyCode.W)) estado = 1;
         }
         if (Input.GetKeyDown(KeyCode.A)) estado = 5;
         if (Input.GetKeyUp(KeyCode.A) && estado == 5)
         {
             estado = 0;
-            if (Held(KeyCode.S)) estado = 3;
-            if (Held(KeyCode.D)) estado = 4;
-            if (Held(KeyCode.W)) estado = 1;
+            if (Input.GetKey(KeyCode.S)) estado = 3;
+            if (Input.GetKey(KeyCode.D)) estado = 4;
+            if (Input.GetKey(KeyCode.W)) estado = 1;
         }
         if (Input.GetKeyDown(KeyCode.Mouse1))
         {
@@ -130,8 +130,6 @@ public sealed class ControladorDePersonagem : Component, IContentCheck
         }
         if (Input.GetKeyUp(KeyCode.Mouse1)) mirando = false;
     }
-
-    static bool Held(KeyCode key) => Input.GetKey(key);
 
     void Zoom()
     {

@@ -45,7 +45,7 @@ public sealed partial class PickPointScript
         }
         else if (At("Point2", 2))
         {
-            SwapController(animcontroller); Pin(); StartCookingWait(); Schedule(nameof(ControlChange), 5f);
+            SwapController(animcontroller); Pin(); StartCookingWait(); CallLater(nameof(ControlChange), 5f);
             footIndicator.FootOutBool = false; GameManager.count = 0;
         }
         else return false;
@@ -61,7 +61,7 @@ public sealed partial class PickPointScript
         else if (At("Point1", 1))
         {
             GameManager.count = 2; SwapController(animcontroller); Pin(); StartCookingWait();
-            Schedule(nameof(ControlChangeLevel19), 5f); footIndicator.FootOutBool = false;
+            CallLater(nameof(ControlChangeLevel19), 5f); footIndicator.FootOutBool = false;
         }
         else if (At("Point2", 2))
         {
@@ -81,7 +81,7 @@ public sealed partial class PickPointScript
     {
         if (At("Point"))
         {
-            GameManager.count = 1; Pin(); Schedule(nameof(ControlChangeLevel19), 0.1f); footIndicator.FootOutBool = true;
+            GameManager.count = 1; Pin(); CallLater(nameof(ControlChangeLevel19), 0.1f); footIndicator.FootOutBool = true;
         }
         else if (At("Point1", 1))
         {
@@ -96,13 +96,13 @@ public sealed partial class PickPointScript
     {
         if (At("Point"))
         {
-            GameManager.count = 1; Pin(); OpenInstructionText(17); Schedule(nameof(ControlChangeLevel19), 0.1f);
+            GameManager.count = 1; Pin(); OpenInstructionText(17); CallLater(nameof(ControlChangeLevel19), 0.1f);
             footIndicator.FootOutBool = true;
         }
         else if (At("Point1", 1))
         {
             GameManager.count = 2; HideHeld(12); SwapController(animcontroller); Pin(); StartCookingWait(withSmoke: false);
-            Schedule(nameof(ControlChangeLevel21), 5f); Retire(); ArmFinishPoint(); footIndicator.FootOutBool = false;
+            CallLater(nameof(ControlChangeLevel21), 5f); Retire(); ArmFinishPoint(); footIndicator.FootOutBool = false;
         }
         else return false;
         return true;
@@ -112,12 +112,12 @@ public sealed partial class PickPointScript
     {
         if (At("Point"))
         {
-            GameManager.count = 1; SetActive(child, true); Pin(); Schedule(nameof(ControlChangeLevel19), 0.1f);
+            GameManager.count = 1; SetActive(child, true); Pin(); CallLater(nameof(ControlChangeLevel19), 0.1f);
             OpenInstructionText(9); footIndicator.FootOutBool = true;
         }
         else if (At("Point1", 1))
         {
-            GameManager.count = 2; HideHeld(5); Schedule(nameof(fadeIn), 0.5f); Retire(); footIndicator.FootOutBool = false;
+            GameManager.count = 2; HideHeld(5); CallLater(nameof(fadeIn), 0.5f); Retire(); footIndicator.FootOutBool = false;
         }
         else if (At("Point2", 2))
         {
@@ -137,7 +137,7 @@ public sealed partial class PickPointScript
     {
         if (At("Point"))
         {
-            GameManager.count = 1; Pin(); Schedule(nameof(ControlChangeLevel23), 0.1f); OpenInstructionText(11);
+            GameManager.count = 1; Pin(); CallLater(nameof(ControlChangeLevel23), 0.1f); OpenInstructionText(11);
             footIndicator.FootOutBool = true;
         }
         else if (At("Point1", 1))
@@ -162,7 +162,7 @@ public sealed partial class PickPointScript
         }
         else if (At("Point", 1))
         {
-            GameManager.count = 2; Pin(); StartCookingWait(withSmoke: false); Schedule(nameof(ControlChangeLevel24), 4f);
+            GameManager.count = 2; Pin(); StartCookingWait(withSmoke: false); CallLater(nameof(ControlChangeLevel24), 4f);
             footIndicator.FootOutBool = true;
         }
         else if (At("Point1", 2))
@@ -172,7 +172,7 @@ public sealed partial class PickPointScript
         }
         else if (At("Point2", 3))
         {
-            GameManager.count = 4; SwapController(lev24AnimControler); Schedule(nameof(changeWaterColor), 1f);
+            GameManager.count = 4; SwapController(lev24AnimControler); CallLater(nameof(changeWaterColor), 1f);
         }
         else return false;
         return true;
@@ -227,7 +227,7 @@ public sealed partial class PickPointScript
         else if (At("Point4", 4))
         {
             GameManager.count = 5; SetActive(UIManage.husband1, true); PickList(5)?.SetActive(true); SwapController(animcontroller);
-            Pin(); StartCookingWait(); Schedule(nameof(ControlChangeLevel1919), 5f); footIndicator.FootOutBool = true;
+            Pin(); StartCookingWait(); CallLater(nameof(ControlChangeLevel1919), 5f); footIndicator.FootOutBool = true;
         }
         else if (At("Point5", 5))
         {

@@ -88,7 +88,7 @@ public sealed partial class PickPointScript
     void fadeIn()
     {
         SetActive(image, true);
-        Schedule(nameof(fadeOut), 2f);
+        CallLater(nameof(fadeOut), 2f);
         if (Present(momNewSpawner) && Present(player)) player!.Transform.Position = momNewSpawner!.Transform.Position;
     }
 

@@ -12,22 +12,22 @@ public sealed partial class PickPointScript
             case 1: ShowHeld(0); TakeItemEnding(); break;
             case 2 or 7:
                 SwapController(animcontroller); Pin(); StartCookingWait(); ShowHeld(1); SetActive(placedObject, false);
-                Schedule(nameof(ControlChange), 5f);
+                CallLater(nameof(ControlChange), 5f);
                 break;
             case 3: ShowHeld(2); footIndicator.FootOutBool = true; TakeItemEnding(); break;
             case 5: ShowHeld(3); TakeItemEnding(); break;
             case 8: ShowHeld(4); TakeItemEnding(); break;
-            case 10: Pin(); Schedule(nameof(ControlChange), 0.1f); break;
+            case 10: Pin(); CallLater(nameof(ControlChange), 0.1f); break;
             case 11: ShowHeld(0); SetActive(placedObject, false); ArmFinishPoint(); PlayOnce(pickSound); Retire(); break;
             case 13:
-                SwapController(animcontroller); Pin(); StartCookingWait(); Schedule(nameof(ControlChange), 5f);
+                SwapController(animcontroller); Pin(); StartCookingWait(); CallLater(nameof(ControlChange), 5f);
                 footIndicator.FootOutBool = true;
                 break;
             case 14: ShowHeld(7); TakeItemEnding(); break;
             case 15: Level15(); break;
             case 16:
                 // The instruction freezes time right after, so the change comes 1 s after the panel closes.
-                SwapController(animcontroller); Pin(); footIndicator.FootOutBool = true; Schedule(nameof(ControlChange), 1f);
+                SwapController(animcontroller); Pin(); footIndicator.FootOutBool = true; CallLater(nameof(ControlChange), 1f);
                 ShowInstruction(6);
                 break;
         }

@@ -129,8 +129,6 @@ public sealed partial class PickPointScript : Component, IContentCheck
     void ShowHeld(int slot) => HeldSlot(MotherSlots(), slot)?.SetActive(true);
     void HideHeld(int slot) => HeldSlot(MotherSlots(), slot)?.SetActive(false);
 
-    void Schedule(string method, float delay) => CallLater(method, delay);
-
     void ShowInstruction(int i) => Ui()?.ShowInstruction(i);
     void OpenInstructionText(int i) => Ui()?.OpenInstructionText(i);
     void SwitchInstructionText(int from, int to) => Ui()?.SwitchInstructionText(from, to);
