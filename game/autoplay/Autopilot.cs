@@ -21,7 +21,7 @@ public sealed class Autopilot
     ThirdPersonCharacter? walker;
     int walkerScene = -1;
     NavigationGrid? grid;
-    readonly List<(Bounds[] Layout, NavigationGrid Grid)> grids = new();
+    readonly List<(float Radius, float Floor, Bounds[] Layout, NavigationGrid Grid)> grids = new();
     readonly List<Collider> solids = new();
     int gridScene = -1;
     List<Vector3> path = new();
@@ -86,24 +86,23 @@ public sealed class Autopilot
         float radius = mother.GetComponent<CapsuleCollider>()?.radius ?? 0.3f;
         float floor = mother.Transform.Position.Y;
         // Most levels stand among the same walls and furniture: a grid is built once for each layout of solids.
-        var layout = Layout(runtime.Physics, radius, floor);
-        grid = grids.Find(known => known.Layout.AsSpan().SequenceEqual(layout)).Grid;
+        var layout = Layout(runtime.Physics);
+        grid = grids.Find(known => known.Radius == radius && known.Floor == floor && known.Layout.AsSpan().SequenceEqual(layout)).Grid;
         if (grid == null)
         {
             grid = NavigationGrid.Build(runtime.Physics, radius, floor);
-            grids.Add((layout, grid));
+            grids.Add((radius, floor, layout, grid));
         }
         gridScene = runtime.SceneLoads;
     }
 
-    /// <summary>What a grid is made from: the boxes of the solids, and the body and floor it is made for.</summary>
-    Bounds[] Layout(PhysicsWorld physics, float radius, float floor)
+    /// <summary>The boxes of the solids a grid is made among.</summary>
+    Bounds[] Layout(PhysicsWorld physics)
     {
         if (physics.SolidBounds() is not { } all) return [];
         physics.SolidsNear(all, solids);
-        var layout = new Bounds[solids.Count + 1];
+        var layout = new Bounds[solids.Count];
         for (int i = 0; i < solids.Count; i++) layout[i] = solids[i].Bounds;
-        layout[^1] = new Bounds(new Vector3(radius, floor, 0f), new Vector3(radius, floor, 0f));
         return layout;
     }
 
