@@ -201,10 +201,10 @@ public sealed class SceneRenderer : IDisposable
 
     static float BoxRadius(in Matrix4x4 world) => 0.5f * PrimitiveLod.AxisLengths(world).Length();
 
-    /// <summary>The level of detail for a round primitive <paramref name="size"/> across at the pose's place.</summary>
-    int Level(in Matrix4x4 world, float size)
+    /// <summary>The level of detail for a round primitive <paramref name="size"/> across at the pose's place, its unit box stretched by <paramref name="axes"/>.</summary>
+    int Level(in Matrix4x4 world, Vector3 axes, float size)
     {
-        float distance = Vector3.Distance(world.Translation, eye) - BoxRadius(world);
+        float distance = Vector3.Distance(world.Translation, eye) - 0.5f * axes.Length();
         return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
     }
 
@@ -219,7 +219,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var axes = PrimitiveLod.AxisLengths(world);
-        int level = Level(world, PrimitiveLod.RoundWidth(shape, axes));
+        int level = Level(world, axes, PrimitiveLod.RoundWidth(shape, axes));
         if (shape != Shape.Capsule)
         {
             DrawPart(shape, level, world, color, unlit, batched);
