@@ -23,12 +23,6 @@ public class FilePrefsStorageTests
     static HostSession OpenRoom(string dataDir) =>
         HostSession.Open(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--scene", "Room"], new TestGame()), new TestGame(), Room());
 
-    static IReadOnlyDictionary<string, object> OnDisk(string dataDir)
-    {
-        Assert.True(PrefsFile.TryRead(Path.Combine(dataDir, PrefsFile.FileName), out var values, out string fault), fault);
-        return values;
-    }
-
     [Theory]
     [InlineData("{\"Level\": 3,", "it is not valid JSON")]
     [InlineData("", "it is not valid JSON")]
@@ -50,7 +44,7 @@ public class FilePrefsStorageTests
         string aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.damaged-*"));
         Assert.Matches(@"prefs\.damaged-\d{8}-\d{6}\.json$", aside);
         Assert.Equal(damaged, File.ReadAllText(aside));
-        Assert.Equal(1, OnDisk(folder.Path)["Level"]);
+        Assert.Equal(1, GameRun.StoreOnDisk(folder.Path)["Level"]);
         string warning = Assert.Single(File.ReadAllLines(log), l => l.Contains("WARNING"));
         Assert.Contains($"The store {store} could not be read ({reason}", warning);
         Assert.Contains($"it was moved aside to {aside} and the game starts as on a first run.", warning);
@@ -112,7 +106,7 @@ public class FilePrefsStorageTests
         {
             case "loaded":
                 Assert.Empty(aside);
-                Assert.Equal(7, OnDisk(folder.Path)["ULockLevel"]);
+                Assert.Equal(7, GameRun.StoreOnDisk(folder.Path)["ULockLevel"]);
                 break;
             case "moved aside":
                 // Nothing of the old file is lost: the same bytes, or the same special file, under the dated name.
@@ -120,7 +114,7 @@ public class FilePrefsStorageTests
                 if (before != null) Assert.Equal(before, File.ReadAllBytes(kept));
                 else Assert.Equal(shape == "a named pipe" ? "a named pipe" : "a character device", FileReading.NotRegular(kept));
                 Assert.Contains(log, l => l.Contains("WARNING") && l.Contains($"could not be read ({reported}"));
-                Assert.Equal(1, OnDisk(folder.Path)["Level"]);
+                Assert.Equal(1, GameRun.StoreOnDisk(folder.Path)["Level"]);
                 break;
             case "not saved":
                 Assert.Empty(aside);
@@ -175,12 +169,12 @@ public class FilePrefsStorageTests
         LevelWriter.WriteOnFrame = 3;
         using var session = OpenRoom(folder.Path);
         string file = folder.File(PrefsFile.FileName);
-        Assert.Equal(new Dictionary<string, object> { ["Level"] = 1 }, OnDisk(folder.Path));
+        Assert.Equal(new Dictionary<string, object> { ["Level"] = 1 }, GameRun.StoreOnDisk(folder.Path));
 
         session.RunFrame(HeadlessHost.FrameDelta);
         session.RunFrame(HeadlessHost.FrameDelta);
         session.RunFrame(HeadlessHost.FrameDelta);
-        Assert.Equal("Mira \"Mum\" Ünal", OnDisk(folder.Path)["Name"]);
+        Assert.Equal("Mira \"Mum\" Ünal", GameRun.StoreOnDisk(folder.Path)["Name"]);
 
         // Nothing changes from here on, so nothing is written: a removed file stays removed...
         File.Delete(file);
@@ -189,7 +183,7 @@ public class FilePrefsStorageTests
         Assert.False(File.Exists(file));
         // ...until the game asks for a save.
         PrefsStore.Save();
-        Assert.Equal(2, OnDisk(folder.Path).Count);
+        Assert.Equal(2, GameRun.StoreOnDisk(folder.Path).Count);
     }
 
     [Fact]
