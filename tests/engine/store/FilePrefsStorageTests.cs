@@ -50,27 +50,6 @@ public class FilePrefsStorageTests
         Assert.Contains($"it was moved aside to {aside} and the game starts as on a first run.", warning);
     }
 
-    /// <summary>Puts a store of one shape in the folder, holding the progress mark 7 where it holds anything.</summary>
-    static void MakeStore(string shape, TempFolder folder)
-    {
-        string store = folder.File(PrefsFile.FileName);
-        byte[] Bytes(string text) => System.Text.Encoding.UTF8.GetBytes(text);
-        switch (shape)
-        {
-            case "sound": File.WriteAllBytes(store, Bytes("{\"Level\": 3, \"ULockLevel\": 7}")); break;
-            case "invalid UTF-8": File.WriteAllBytes(store, [.. Bytes("{\"Name\": \"M"), 0xFF, .. Bytes("ra\", \"ULockLevel\": 7}")]); break;
-            case "half a surrogate pair in a value": File.WriteAllBytes(store, Bytes("{\"Name\": \"\\uD800\", \"ULockLevel\": 7}")); break;
-            case "half a surrogate pair in a key": File.WriteAllBytes(store, Bytes("{\"\\uDC00\": 1, \"ULockLevel\": 7}")); break;
-            case "a key written twice": File.WriteAllBytes(store, Bytes("{\"ULockLevel\": 7, \"ULockLevel\": 9}")); break;
-            case "larger than a store can be": File.WriteAllBytes(store, Bytes($"{{\"Name\": \"{new string('a', (int)PrefsFile.MaxBytes)}\", \"ULockLevel\": 7}}")); break;
-            case "a named pipe": SpecialFiles.Pipe(store); break;
-            case "a link to an endless device": SpecialFiles.EndlessDevice(store); break;
-            case "a folder": Directory.CreateDirectory(store); break;
-            case "a folder for its unfinished write": Directory.CreateDirectory(folder.File(PrefsFile.TempFileName)); break;
-            default: throw new ArgumentException(shape);
-        }
-    }
-
     [Theory]
     [InlineData("sound", "loaded", "")]
     [InlineData("invalid UTF-8", "moved aside", "it is not UTF-8 text")]
@@ -85,7 +64,7 @@ public class FilePrefsStorageTests
     public void Each_shape_of_store_file_is_loaded_or_moved_aside_whole_or_played_with_saving_reported(string shape, string outcome, string reported)
     {
         using var folder = new TempFolder();
-        MakeStore(shape, folder);
+        StoreShapes.Make(folder.Path, shape);
         string store = folder.File(PrefsFile.FileName);
         byte[]? before = File.Exists(store) && FileReading.NotRegular(store) == null ? File.ReadAllBytes(store) : null;
         string[] log;
