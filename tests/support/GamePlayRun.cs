@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Hearth.Engine.Core;
-using Hearth.Engine.Host;
+using Hearth.Engine.Render;
 using Hearth.Engine.Services;
 using Hearth.Engine.Ui;
 using Hearth.Game;
@@ -40,11 +40,20 @@ public sealed class GamePlayRun : IDisposable
     public GameObject Find(int level, string name) => Run.Find($"Levels/Level{level}/{name}");
     public int Stored(string key) => (int)GameRun.StoreOnDisk(DataDir)[key];
     public string TimerText => Run.Get<Text>("UI/Hud/Timer/Count").text;
+    /// <summary>The gameplay camera, on its rig behind the mother.</summary>
+    public Camera Camera => Run.Get<Camera>("CameraRig/Lean/Pivot/Camera");
+
+    /// <summary>The indices of the held-item slots shown now.</summary>
+    public int[] HeldSlots()
+    {
+        var slots = Ui.player!.objects;
+        return Enumerable.Range(0, slots.Length).Where(i => slots[i].ActiveSelf).ToArray();
+    }
 
     public void ConfirmIntro() => Run.Click<UIManage>(nameof(UIManage.TextOK));
 
     /// <summary>Frames for <paramref name="seconds"/> of real time (game time too, while time runs).</summary>
-    public void Seconds(double seconds) => Run.Frames((int)Math.Round(seconds / HeadlessHost.FrameDelta));
+    public void Seconds(double seconds) => Run.Seconds(seconds);
 
     /// <summary>Puts the mother down on the finish point, as if she had walked there, and lets the fixed step see her.</summary>
     public void StepOntoFinish()

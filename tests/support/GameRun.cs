@@ -165,6 +165,18 @@ public sealed class GameRun : IDisposable
         return values;
     }
 
+    /// <summary>The store of a player who has been here before: the notice accepted, music and sound on, the first three levels open.</summary>
+    public const string ReturningStore = "Privacy=1 Music=1 Sound=1 ULockLevel=2";
+
+    /// <summary>Opens <paramref name="scene"/>, adverts off, on a store seeded with <paramref name="store"/>, and runs its first frame.</summary>
+    public static GameRun OpenScene(string dataDir, string scene, string store = ReturningStore)
+    {
+        SeedStore(dataDir, store);
+        var run = new GameRun(dataDir, "--ads", "off", "--scene", scene);
+        run.Frames(1);
+        return run;
+    }
+
     /// <summary>Writes the store a run finds when it starts, as an earlier run (or an outside edit) left it: "Music=0 Sound=1".</summary>
     public static void SeedStore(string dataDir, string values)
     {

@@ -9,10 +9,13 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Writes a file of the folder, making the folders on its way; returns its path.</summary>
     public string Write(string name, string text)
     {
-        System.IO.File.WriteAllText(File(name), text);
-        return File(name);
+        string path = File(name);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        System.IO.File.WriteAllText(path, text);
+        return path;
     }
 
     public void Dispose()

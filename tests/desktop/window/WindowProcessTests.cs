@@ -31,9 +31,9 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
 
     static (int ExitCode, string Out, string Err) Finish(Process process) => HearthProcess.Finish(process, TimeSpan.FromSeconds(90));
 
-    (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Dictionary<string, string?>? environment = null, Scene? scene = null)
+    (int ExitCode, string Out, string Err) Hearth(TempFolder folder, IEnumerable<string> args, Dictionary<string, string?>? environment = null)
     {
-        using var process = Start(folder, args, environment, scene);
+        using var process = Start(folder, args, environment);
         return Finish(process);
     }
 
@@ -47,11 +47,8 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
 
     PngImage Shoot(TempFolder folder, string? script = null, int frames = 120, Scene? scene = null)
     {
-        var args = new List<string> { "--frames", frames.ToString(), "--screenshot", folder.File("shots/last.png") };
-        if (script != null) args = ["--input", folder.Write("script.txt", script), "--screenshot", folder.File("shots/last.png")];
-        var (code, output, error) = Hearth(folder, args, scene: scene);
-        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
-        return PngImage.Load(folder.File("shots/last.png"));
+        scene ??= WindowCheck;
+        return WindowShot.Take(server, folder, scene.Args, script, frames, scene.Program);
     }
 
     [WindowFact]
@@ -92,7 +89,7 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
     public void Level0OpensOnItsIntroCardWhoseTextCanBeRead()
     {
         using var folder = new TempFolder();
-        var shot = Shoot(folder, frames: 60, scene: new(HearthProcess.Game, ["--scene", "GamePlay", "--level", "0", "--ads", "off"]));
+        var shot = Shoot(folder, frames: 60, scene: new(HearthProcess.Game, WindowShot.Level(0)));
         var card = shot.Bounds(IntroCream, tolerance: 8);
         Assert.True(card is { } b && b.Right - b.Left > 600 && b.Bottom - b.Top > 300, $"no intro card: cream spans {card}");
         // The intro's lines: dark ink on the cream, many letters wide, between the heading and the button.

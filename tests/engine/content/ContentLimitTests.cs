@@ -10,11 +10,9 @@ public class ContentLimitTests
     static string Chain(TempFolder folder, int links)
     {
         string root = folder.File("content");
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
-        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), """{ "objects": [{ "prefab": "Link0" }] }""");
+        folder.Write("content/scenes/Room.json", """{ "objects": [{ "prefab": "Link0" }] }""");
         for (int i = 0; i < links; i++)
-            File.WriteAllText(Path.Combine(root, "prefabs", $"Link{i}.json"), i + 1 < links
+            folder.Write($"content/prefabs/Link{i}.json", i + 1 < links
                 ? $$"""{ "name": "Link{{i}}", "children": [{ "prefab": "Link{{i + 1}}" }] }"""
                 : $$"""{ "name": "Link{{i}}" }""");
         return root;
@@ -48,12 +46,10 @@ public class ContentLimitTests
     {
         using var folder = new TempFolder();
         string root = folder.File("content");
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
-        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), """{ "objects": [{ "prefab": "Tier0" }] }""");
+        folder.Write("content/scenes/Room.json", """{ "objects": [{ "prefab": "Tier0" }] }""");
         // Twenty of the next tier in each: 168,421 objects five tiers down.
         for (int tier = 0; tier < 5; tier++)
-            File.WriteAllText(Path.Combine(root, "prefabs", $"Tier{tier}.json"), tier < 4
+            folder.Write($"content/prefabs/Tier{tier}.json", tier < 4
                 ? $$"""{ "name": "Tier{{tier}}", "children": [{{string.Join(", ", Enumerable.Repeat($$"""{ "prefab": "Tier{{tier + 1}}" }""", 20))}}] }"""
                 : """{ "name": "Tier4" }""");
         using var world = new TestWorld();
@@ -69,12 +65,10 @@ public class ContentLimitTests
     {
         using var folder = new TempFolder();
         string root = folder.File("content");
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
         // 40 instances of 30,000 numbers each: 1.2 million items from a file of 60 KB.
-        File.WriteAllText(Path.Combine(root, "prefabs", "Ledger.json"),
+        folder.Write("content/prefabs/Ledger.json",
             $$"""{ "name": "Ledger", "components": [{ "type": "ContentProbe", "lines": [{{string.Join(",", Enumerable.Repeat("\"a\"", 30_000))}}] }] }""");
-        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), $$"""{ "objects": [{{string.Join(", ", Enumerable.Repeat("""{ "prefab": "Ledger" }""", 40))}}] }""");
+        folder.Write("content/scenes/Room.json", $$"""{ "objects": [{{string.Join(", ", Enumerable.Repeat("""{ "prefab": "Ledger" }""", 40))}}] }""");
         using var world = new TestWorld();
         world.Runtime.Services.Scenes = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly);
         var thrown = Assert.Throws<ContentException>(() => world.Runtime.LoadScene("Room"));
@@ -87,10 +81,9 @@ public class ContentLimitTests
     {
         using var folder = new TempFolder();
         string root = folder.File("content");
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
         string numbers = string.Join(",", Enumerable.Repeat("1", 12_000));
-        File.WriteAllText(Path.Combine(root, "scenes", "Desk.json"), $$"""{ "objects": [{ "name": "Desk", "components": [{ "type": "ContentProbe", "lines": [{{numbers}}] }] }] }""");
-        File.WriteAllText(Path.Combine(root, "scenes", "Shelf.json"), $$"""{ "objects": [{ "name": "Shelf", "components": [{{numbers}}] }] }""");
+        folder.Write("content/scenes/Desk.json", $$"""{ "objects": [{ "name": "Desk", "components": [{ "type": "ContentProbe", "lines": [{{numbers}}] }] }] }""");
+        folder.Write("content/scenes/Shelf.json", $$"""{ "objects": [{ "name": "Shelf", "components": [{{numbers}}] }] }""");
         var faults = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly).Validate().Select(f => f.ToString()).ToList();
 
         Assert.Equal(Enumerable.Range(0, 20).Select(i => $"scenes/Desk.json: Desk > ContentProbe.lines[{i}]: expects a text in quotes, not the number 1")
@@ -119,9 +112,8 @@ public class ContentLimitTests
     {
         using var folder = new TempFolder();
         string root = folder.File("content");
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
         string name = "ContentProbe" + new string('x', 90_000);
-        File.WriteAllText(Path.Combine(root, "scenes", "Room.json"), $$"""{ "objects": [{ "name": "Stove", "components": [{ "type": "{{name}}" }] }] }""");
+        folder.Write("content/scenes/Room.json", $$"""{ "objects": [{ "name": "Stove", "components": [{ "type": "{{name}}" }] }] }""");
 
         var watch = Stopwatch.StartNew();
         var faults = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly).Validate().Select(f => f.ToString()).ToList();

@@ -105,19 +105,14 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("a byte that is not UTF-8", "it is not UTF-8 text")]
-    [InlineData("half a surrogate pair", "it holds text that is not valid Unicode")]
+    [InlineData("invalid UTF-8", "it is not UTF-8 text")]
+    [InlineData("half a surrogate pair in a value", "it holds text that is not valid Unicode")]
     [InlineData("a named pipe", "it is a named pipe, not a file")]
     public void Prefs_reports_a_store_it_cannot_decode_and_leaves_it_as_it_is(string shape, string reason)
     {
         using var folder = new TempFolder();
         string store = folder.File(PrefsFile.FileName);
-        switch (shape)
-        {
-            case "a byte that is not UTF-8": File.WriteAllBytes(store, [.. "{\"Name\": \"M"u8, 0xFF, .. "\"}"u8]); break;
-            case "half a surrogate pair": File.WriteAllText(store, "{\"Name\": \"\\uD800\"}"); break;
-            default: SpecialFiles.Pipe(store); break;
-        }
+        StoreShapes.Make(folder.Path, shape);
         byte[]? before = shape == "a named pipe" ? null : File.ReadAllBytes(store);
         using var console = new ConsoleCapture();
         Assert.Equal(1, Program.Main(["prefs", "--data-dir", folder.Path]));

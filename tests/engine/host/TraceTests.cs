@@ -67,15 +67,32 @@ public class TraceTests
         Assert.Equal(first, Run(folder));
     }
 
+    /// <summary>The pref records of the trace's whole lines, counted by the frame whose number they hold.</summary>
+    static Dictionary<int, int> PrefRecordsByFrame(string text) =>
+        text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Where(record => record.GetProperty("kind").GetString() == "pref")
+            .GroupBy(record => record.GetProperty("value").GetInt32())
+            .ToDictionary(group => group.Key, group => group.Count());
+
+    /// <summary>The trace as far as it is written now, while its run may still write to it.</summary>
+    static string TraceSoFar(string trace)
+    {
+        if (!File.Exists(trace)) return "";
+        using var file = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(file).ReadToEnd();
+    }
+
     [Fact]
     public void A_run_killed_at_random_moments_leaves_whole_frames_in_its_trace()
     {
         const int PerFrame = 40;
         using var folder = new TempFolder();
         string[] quiet = HearthProcess.QuietContent(folder);
-        // Each frame writes the same number of records, numbered by the frame, well past any buffer's size in a few frames.
+        // Each frame writes the same number of records, numbered by the frame, well past any buffer's size in a few frames;
+        // the run takes seconds, so it is still writing when it is killed.
         var script = new System.Text.StringBuilder();
-        for (int frame = 1; frame <= 3_000; frame++)
+        for (int frame = 1; frame <= 12_000; frame++)
         {
             for (int key = 0; key < PerFrame; key++) script.Append($"set-pref Key{key} {frame}\n");
             script.Append("wait 0.01\n");
@@ -86,18 +103,17 @@ public class TraceTests
         {
             string trace = folder.File($"trace{round}.jsonl");
             using var child = HearthProcess.Start(["--headless", "--data-dir", folder.File($"data{round}"), "--input", scriptPath, "--trace", trace, .. quiet]);
-            Thread.Sleep(random.Next(800, 1600));
+            // A busy machine may take long to start the child: the random moment counts from its first frames.
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            while (!child.HasExited && started.Elapsed < TimeSpan.FromSeconds(30) && PrefRecordsByFrame(TraceSoFar(trace)).Count <= 5) Thread.Sleep(10);
+            Thread.Sleep(random.Next(0, 800));
             Assert.False(child.HasExited, child.HasExited ? child.StandardError.ReadToEnd() : "");
             child.Kill();
             child.WaitForExit();
 
             string text = File.ReadAllText(trace);
             Assert.True(text.Length > 0 && text.EndsWith('\n'), $"round {round}: the trace ends in a torn line");
-            var counts = text.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
-                .Where(record => record.GetProperty("kind").GetString() == "pref")
-                .GroupBy(record => record.GetProperty("value").GetInt32())
-                .ToDictionary(group => group.Key, group => group.Count());
+            var counts = PrefRecordsByFrame(text);
             Assert.True(counts.Count > 5, $"round {round}: the child was killed before it traced (frames {counts.Count})");
             Assert.All(counts, frame => Assert.Equal(PerFrame, frame.Value));
         }

@@ -23,12 +23,6 @@ public class FilePrefsStorageTests
     static HostSession OpenRoom(string dataDir) =>
         HostSession.Open(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--scene", "Room"], new TestGame()), new TestGame(), Room());
 
-    static IReadOnlyDictionary<string, object> OnDisk(string dataDir)
-    {
-        Assert.True(PrefsFile.TryRead(Path.Combine(dataDir, PrefsFile.FileName), out var values, out string fault), fault);
-        return values;
-    }
-
     [Theory]
     [InlineData("{\"Level\": 3,", "it is not valid JSON")]
     [InlineData("", "it is not valid JSON")]
@@ -50,31 +44,10 @@ public class FilePrefsStorageTests
         string aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.damaged-*"));
         Assert.Matches(@"prefs\.damaged-\d{8}-\d{6}\.json$", aside);
         Assert.Equal(damaged, File.ReadAllText(aside));
-        Assert.Equal(1, OnDisk(folder.Path)["Level"]);
+        Assert.Equal(1, GameRun.StoreOnDisk(folder.Path)["Level"]);
         string warning = Assert.Single(File.ReadAllLines(log), l => l.Contains("WARNING"));
         Assert.Contains($"The store {store} could not be read ({reason}", warning);
         Assert.Contains($"it was moved aside to {aside} and the game starts as on a first run.", warning);
-    }
-
-    /// <summary>Puts a store of one shape in the folder, holding the progress mark 7 where it holds anything.</summary>
-    static void MakeStore(string shape, TempFolder folder)
-    {
-        string store = folder.File(PrefsFile.FileName);
-        byte[] Bytes(string text) => System.Text.Encoding.UTF8.GetBytes(text);
-        switch (shape)
-        {
-            case "sound": File.WriteAllBytes(store, Bytes("{\"Level\": 3, \"ULockLevel\": 7}")); break;
-            case "invalid UTF-8": File.WriteAllBytes(store, [.. Bytes("{\"Name\": \"M"), 0xFF, .. Bytes("ra\", \"ULockLevel\": 7}")]); break;
-            case "half a surrogate pair in a value": File.WriteAllBytes(store, Bytes("{\"Name\": \"\\uD800\", \"ULockLevel\": 7}")); break;
-            case "half a surrogate pair in a key": File.WriteAllBytes(store, Bytes("{\"\\uDC00\": 1, \"ULockLevel\": 7}")); break;
-            case "a key written twice": File.WriteAllBytes(store, Bytes("{\"ULockLevel\": 7, \"ULockLevel\": 9}")); break;
-            case "larger than a store can be": File.WriteAllBytes(store, Bytes($"{{\"Name\": \"{new string('a', (int)PrefsFile.MaxBytes)}\", \"ULockLevel\": 7}}")); break;
-            case "a named pipe": SpecialFiles.Pipe(store); break;
-            case "a link to an endless device": SpecialFiles.EndlessDevice(store); break;
-            case "a folder": Directory.CreateDirectory(store); break;
-            case "a folder for its unfinished write": Directory.CreateDirectory(folder.File(PrefsFile.TempFileName)); break;
-            default: throw new ArgumentException(shape);
-        }
     }
 
     [Theory]
@@ -91,7 +64,7 @@ public class FilePrefsStorageTests
     public void Each_shape_of_store_file_is_loaded_or_moved_aside_whole_or_played_with_saving_reported(string shape, string outcome, string reported)
     {
         using var folder = new TempFolder();
-        MakeStore(shape, folder);
+        StoreShapes.Make(folder.Path, shape);
         string store = folder.File(PrefsFile.FileName);
         byte[]? before = File.Exists(store) && FileReading.NotRegular(store) == null ? File.ReadAllBytes(store) : null;
         string[] log;
@@ -112,7 +85,7 @@ public class FilePrefsStorageTests
         {
             case "loaded":
                 Assert.Empty(aside);
-                Assert.Equal(7, OnDisk(folder.Path)["ULockLevel"]);
+                Assert.Equal(7, GameRun.StoreOnDisk(folder.Path)["ULockLevel"]);
                 break;
             case "moved aside":
                 // Nothing of the old file is lost: the same bytes, or the same special file, under the dated name.
@@ -120,7 +93,7 @@ public class FilePrefsStorageTests
                 if (before != null) Assert.Equal(before, File.ReadAllBytes(kept));
                 else Assert.Equal(shape == "a named pipe" ? "a named pipe" : "a character device", FileReading.NotRegular(kept));
                 Assert.Contains(log, l => l.Contains("WARNING") && l.Contains($"could not be read ({reported}"));
-                Assert.Equal(1, OnDisk(folder.Path)["Level"]);
+                Assert.Equal(1, GameRun.StoreOnDisk(folder.Path)["Level"]);
                 break;
             case "not saved":
                 Assert.Empty(aside);
@@ -175,12 +148,12 @@ public class FilePrefsStorageTests
         LevelWriter.WriteOnFrame = 3;
         using var session = OpenRoom(folder.Path);
         string file = folder.File(PrefsFile.FileName);
-        Assert.Equal(new Dictionary<string, object> { ["Level"] = 1 }, OnDisk(folder.Path));
+        Assert.Equal(new Dictionary<string, object> { ["Level"] = 1 }, GameRun.StoreOnDisk(folder.Path));
 
         session.RunFrame(HeadlessHost.FrameDelta);
         session.RunFrame(HeadlessHost.FrameDelta);
         session.RunFrame(HeadlessHost.FrameDelta);
-        Assert.Equal("Mira \"Mum\" Ünal", OnDisk(folder.Path)["Name"]);
+        Assert.Equal("Mira \"Mum\" Ünal", GameRun.StoreOnDisk(folder.Path)["Name"]);
 
         // Nothing changes from here on, so nothing is written: a removed file stays removed...
         File.Delete(file);
@@ -189,7 +162,7 @@ public class FilePrefsStorageTests
         Assert.False(File.Exists(file));
         // ...until the game asks for a save.
         PrefsStore.Save();
-        Assert.Equal(2, OnDisk(folder.Path).Count);
+        Assert.Equal(2, GameRun.StoreOnDisk(folder.Path).Count);
     }
 
     [Fact]

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Hearth.Engine.Host;
-using Hearth.Game;
 
 namespace Hearth.Tests.Game.Ads;
 
@@ -21,16 +19,10 @@ public class RevivePlaythroughTests
             expect-field GameManager.timeCount 30
             expect-pref rewardedVideo "Single"
             """);
-        var game = new GameSetup();
-        var options = HostOptions.Parse(["--headless", "--scene", "GamePlay", "--level", "3", "--ads", "always",
-            "--data-dir", folder.File("data"), "--input", script], game);
         int code;
         string? message;
-        using (var session = HostSession.Open(options, game))
-        {
-            code = HeadlessHost.Run(session);
-            message = session.FinishMessage;
-        }
+        using (var run = new GameRun(folder.File("data"), "--scene", "GamePlay", "--level", "3", "--ads", "always", "--input", script))
+            (code, message) = run.Play();
         Assert.True(code == 0, message);
 
         var events = File.ReadAllLines(folder.File("data/analytics.jsonl")).Select(line => JsonDocument.Parse(line).RootElement).ToList();

@@ -4,7 +4,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Autoplay;
 
 /// <summary>The walkable grid of the shipped house.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class NavigationGridTests
 {
     [Fact]

@@ -1,20 +1,13 @@
-using Hearth.Engine.Host;
-using Hearth.Game;
-
 namespace Hearth.Tests.Game.Autoplay;
 
 /// <summary>The walk-to verb on the real gameplay scene: the built-in player's legs under a script.</summary>
 public class WalkToTests
 {
-    static readonly GameSetup Game = new();
-
     static (int Code, string? Message) Play(int level, string script)
     {
         using var folder = new TempFolder();
-        var options = HostOptions.Parse(["--headless", "--scene", "GamePlay", "--level", level.ToString(), "--ads", "off",
-            "--data-dir", folder.File("data"), "--input", folder.Write("walk.txt", script)], Game);
-        using var session = HostSession.Open(options, Game);
-        return (HeadlessHost.Run(session), session.FinishMessage);
+        using var run = new GameRun(folder.File("data"), "--scene", "GamePlay", "--level", level.ToString(), "--ads", "off", "--input", folder.Write("walk.txt", script));
+        return run.Play();
     }
 
     [Fact]

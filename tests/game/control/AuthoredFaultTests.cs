@@ -10,7 +10,6 @@ public sealed class AuthoredFaultTests
     public void Missing_references_a_rig_left_on_and_an_arrow_before_level_setup_are_content_faults()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File("scenes"));
         folder.Write("scenes/Check.json", """
             {"objects": [
               {"name": "Arrow", "components": [{"type": "ArrowRotator"}]},

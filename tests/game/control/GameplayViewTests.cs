@@ -6,8 +6,6 @@ namespace Hearth.Tests.Game.Control;
 /// <summary>The gameplay camera on the real scene: the range of its pitch, and the view of the family's reaction when a level completes.</summary>
 public sealed class GameplayViewTests
 {
-    static Camera View(GamePlayRun level) => level.Run.Get<Camera>("CameraRig/Lean/Pivot/Camera");
-
     /// <summary>Degrees the camera looks down (negative: up).</summary>
     static float Pitch(Camera camera) => MathF.Asin(-camera.Transform.Forward.Y) * 180f / MathF.PI;
 
@@ -20,7 +18,7 @@ public sealed class GameplayViewTests
         level.ConfirmIntro();
         level.Run.Drag(0f, drag, 60);
 
-        var camera = View(level);
+        var camera = level.Camera;
         Assert.InRange(Pitch(camera), limit - 0.5f, limit + 0.5f);
         Assert.True(camera.Transform.Position.Y > 0.9f, $"the camera stands {camera.Transform.Position.Y:0.00} m above the floor");
     }
@@ -44,7 +42,7 @@ public sealed class GameplayViewTests
         level.StepOntoFinish();
         level.Seconds(1.2);
 
-        var camera = View(level);
+        var camera = level.Camera;
         Assert.True(InView(camera, level.Mother.Transform.Position + new Vector3(0, 0.9f, 0)), $"the mother is out of the reaction's view: camera {camera.Transform.Position} looking {camera.Transform.Forward}, mother {level.Mother.Transform.Position}, completed {level.Ui.LevelCompleted}");
         foreach (string member in family)
             Assert.True(InView(camera, level.Find(number, member).Transform.Position), $"{member} is out of the reaction's view");

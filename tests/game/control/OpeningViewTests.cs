@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearth.Engine.Render;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Control;
@@ -14,7 +13,7 @@ public sealed class OpeningViewTests
     {
         using var level = new GamePlayRun(number);
         level.Run.Frames(1);
-        var camera = level.Run.Get<Camera>("CameraRig/Lean/Pivot/Camera").Transform;
+        var camera = level.Camera.Transform;
         var walkthrough = level.Root(number).GetComponent<Walkthrough>()!;
         var target = walkthrough.steps[0].target!.Transform.Position;
 

@@ -13,7 +13,6 @@ namespace Hearth.Tests.Game.Control;
 public sealed class PhotoModeTests
 {
     static PhotoMode Photo(GamePlayRun run) => run.Run.Get<PhotoMode>("PhotoMode");
-    static Camera MotherCamera(GamePlayRun run) => run.Run.Get<Camera>("CameraRig/Lean/Pivot/Camera");
     static Camera RigCamera(GamePlayRun run) => run.Run.Get<Camera>("PhotoMode/Rig/Head/Camera");
     static float HudAlpha(GamePlayRun run) => run.Run.Get<CanvasGroup>("UI/Hud").alpha;
     static InputState Input(GamePlayRun run) => run.Run.Runtime.Input;
@@ -24,7 +23,7 @@ public sealed class PhotoModeTests
         using var run = new GamePlayRun(18);
         run.ConfirmIntro();
         run.Seconds(0.5);
-        var view = MotherCamera(run).Transform;
+        var view = run.Camera.Transform;
         var (position, rotation) = (view.Position, view.Rotation);
 
         run.Run.Press(KeyCode.P);
@@ -61,7 +60,7 @@ public sealed class PhotoModeTests
 
         run.Run.Hold(KeyCode.Mouse1, 0.3);
         Assert.True(RigCamera(run).fieldOfView < 45f, $"the view is still {RigCamera(run).fieldOfView} degrees wide");
-        Assert.Equal(60f, MotherCamera(run).fieldOfView);
+        Assert.Equal(60f, run.Camera.fieldOfView);
     }
 
     public enum Way { PressP, Escape, GamepadY }
@@ -75,14 +74,14 @@ public sealed class PhotoModeTests
         using var run = new GamePlayRun(3);
         run.ConfirmIntro();
         run.Seconds(0.3);
-        var view = MotherCamera(run).Transform;
+        var view = run.Camera.Transform;
         var (position, rotation) = (view.Position, view.Rotation);
         run.Run.Press(KeyCode.P);
         run.Run.Hold(KeyCode.D, 0.5);
 
         run.Run.Press(way switch { Way.Escape => KeyCode.Escape, Way.GamepadY => KeyCode.GamepadY, _ => KeyCode.P });
         Assert.False(Photo(run).Active);
-        Assert.Same(MotherCamera(run), Camera.Main);
+        Assert.Same(run.Camera, Camera.Main);
         Assert.Equal(position, view.Position);
         Assert.Equal(rotation, view.Rotation);
         Assert.Equal(1f, HudAlpha(run));
@@ -124,7 +123,7 @@ public sealed class PhotoModeTests
         using var run = new GamePlayRun(5);
         run.Run.Press(KeyCode.P);
         Assert.False(Photo(run).Active);
-        Assert.Same(MotherCamera(run), Camera.Main);
+        Assert.Same(run.Camera, Camera.Main);
         Assert.Equal(CursorLockMode.None, Input(run).CursorLock);
 
         run.ConfirmIntro();
@@ -133,7 +132,7 @@ public sealed class PhotoModeTests
         run.Ui.ShowInstruction(3);
         run.Run.Frames(1);
         Assert.False(Photo(run).Active);
-        Assert.Same(MotherCamera(run), Camera.Main);
+        Assert.Same(run.Camera, Camera.Main);
         Assert.Equal(1f, HudAlpha(run));
         Assert.Equal(CursorLockMode.None, Input(run).CursorLock);
         Assert.True(Input(run).CursorVisible);

@@ -6,7 +6,6 @@ namespace Hearth.Tests.Game.Control;
 public sealed class PhotoModeWindowTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) ClockRim = (0xf0, 0x79, 0x5a), PauseButton = (0xff, 0xf7, 0xec);
-    static readonly string[] Level20 = ["--scene", "GamePlay", "--level", "20", "--ads", "off"];
 
     /// <summary>Turns a little from the mother's view (west, along the kitchen's garden side), flies a little way and zooms in.</summary>
     const string Framing = """
@@ -25,9 +24,9 @@ public sealed class PhotoModeWindowTests(XServer server) : IClassFixture<XServer
     public void In_photo_mode_the_picture_holds_the_house_and_none_of_the_HUD()
     {
         using var play = new TempFolder();
-        var playing = WindowShot.Take(server, play, Level20, "wait 0.3\nclick UIManage.TextOK\nwait 0.3\n" + Framing);
+        var playing = WindowShot.Take(server, play, WindowShot.Level(20), WindowShot.ConfirmIntro + "wait 0.3\n" + Framing);
         using var photo = new TempFolder();
-        var picture = WindowShot.Take(server, photo, Level20, "wait 0.3\nclick UIManage.TextOK\nwait 0.3\npress p\n" + Framing);
+        var picture = WindowShot.Take(server, photo, WindowShot.Level(20), WindowShot.ConfirmIntro + "wait 0.3\npress p\n" + Framing);
 
         // Playing, the same keys leave the clock and the pause button on screen (and her walking away).
         Assert.True(HudPixels(playing) > 1000, $"the HUD is not on the playing frame ({HudPixels(playing)} pixels)");

@@ -73,13 +73,8 @@ public sealed class AudioSwitchTests
     };
 
     /// <summary>Starts <paramref name="scene"/> on a store with these switches and runs its first frame.</summary>
-    static GameRun StartWith(TempFolder folder, string scene, int music, int sound)
-    {
-        GameRun.SeedStore(folder.File("data"), $"Privacy=1 ULockLevel=0 Level=0 Music={music} Sound={sound}");
-        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
-        run.Frames(1);
-        return run;
-    }
+    static GameRun StartWith(TempFolder folder, string scene, int music, int sound) =>
+        GameRun.OpenScene(folder.File("data"), scene, $"Privacy=1 ULockLevel=0 Level=0 Music={music} Sound={sound}");
 
     static void AssertApplied(GameRun run, int music, int sound)
     {

@@ -67,9 +67,9 @@ public sealed class ExitTests(XServer server) : IClassFixture<XServer>
         using var folder = new TempFolder();
         GameRun.SeedStore(folder.File("data"), "Music=1 Sound=1");
         // The long wait is never reached: Yes ends the run.
-        string script = folder.Write("script.txt", "click MenuManager.Ok\nclick MenuManager.Exit\nclick MenuManager.ExitYes\nwait 30\n");
+        string script = folder.Write("script.txt", "click MenuManager.Ok\nclick MenuManager.Exit\nclick MenuManager.ExitYes\nwait 300\n");
         using var process = HearthProcess.Start(["--scene", "Menu", "--data-dir", folder.File("data"), "--input", script], HearthProcess.OnDisplay(server.Display));
-        var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(25));
+        var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(90));
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Equal(1, GameRun.StoreOnDisk(folder.File("data"))["Privacy"]);

@@ -12,14 +12,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// </summary>
 public sealed class FeedbackTests
 {
-    static GameRun Open(TempFolder folder, string scene, string store = "Privacy=1 Music=1 Sound=1 ULockLevel=2")
-    {
-        GameRun.SeedStore(folder.File("data"), store);
-        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
-        run.Frames(1);
-        return run;
-    }
-
     static string? Notice(GameRun run, string canvas) => run.Get<ScreenNotice>($"{canvas}/Notice").Showing;
 
     static float Tilt(GameRun run, string card) => run.Find($"LevelUI/LevelPanel/{card}").Transform.LocalEulerAngles.Z;
@@ -31,7 +23,7 @@ public sealed class FeedbackTests
     public void A_pressed_locked_card_says_which_level_opens_it_and_shakes(string card, string store, string said, bool shakes)
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "LevelSelection", "Privacy=1 Music=1 Sound=1 ULockLevel=2" + store);
+        using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection", GameRun.ReturningStore + store);
         var button = run.Get<Button>($"LevelUI/LevelPanel/{card}");
         Assert.False(button.Enabled);
 
@@ -56,7 +48,7 @@ public sealed class FeedbackTests
     public void An_open_card_or_the_backdrop_pressed_says_nothing()
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "LevelSelection");
+        using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection");
 
         run.ClickAt(new(640, 700));
         run.Click(run.Get<Button>("LevelUI/LevelPanel/Level1"));
@@ -71,7 +63,7 @@ public sealed class FeedbackTests
     public void A_link_whose_browser_cannot_be_opened_says_so_on_screen_with_the_address(string link, string setting)
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "Menu");
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu");
 
         run.Click<MenuManager>(link);
 
@@ -91,7 +83,7 @@ public sealed class FeedbackTests
     public void The_settings_say_No_sound_device_found_beside_the_switches_only_without_one(bool device, bool said)
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "Menu");
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu");
         if (device) run.Runtime.Services.Audio = new SoundCard();
 
         run.Click<MenuManager>(nameof(MenuManager.Setting));

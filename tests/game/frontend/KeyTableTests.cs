@@ -11,7 +11,7 @@ namespace Hearth.Tests.Game.Frontend;
 /// </summary>
 public sealed class KeyTableTests
 {
-    const string Store = "Privacy=1 Music=1 Sound=1 ULockLevel=2";
+    const string Store = GameRun.ReturningStore;
 
     /// <summary>How to reach each screen from a fresh run.</summary>
     static readonly Dictionary<string, (string Scene, string Store, Action<GameRun> Reach)> Screens = new()
@@ -76,9 +76,7 @@ public sealed class KeyTableTests
     static GameRun Reach(TempFolder folder, string screen)
     {
         var (scene, store, reach) = Screens[screen];
-        GameRun.SeedStore(folder.File("data"), store);
-        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
-        run.Frames(1);
+        var run = GameRun.OpenScene(folder.File("data"), scene, store);
         reach(run);
         run.Frames(1);
         return run;
@@ -124,9 +122,7 @@ public sealed class KeyTableTests
     public void The_menu_quits_only_by_Yes_on_the_exit_panel()
     {
         using var folder = new TempFolder();
-        GameRun.SeedStore(folder.File("data"), Store);
-        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "Menu");
-        run.Frames(1);
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu");
 
         run.Press(KeyCode.Escape);
         run.Press(KeyCode.RightArrow);

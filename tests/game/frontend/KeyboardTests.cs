@@ -10,14 +10,6 @@ namespace Hearth.Tests.Game.Frontend;
 /// </summary>
 public sealed class KeyboardTests
 {
-    static GameRun Open(TempFolder folder, string scene, string store = "Privacy=1 Music=1 Sound=1 ULockLevel=2")
-    {
-        GameRun.SeedStore(folder.File("data"), store);
-        var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", scene);
-        run.Frames(1);
-        return run;
-    }
-
     /// <summary>The names of the objects the focus lands on, one Tab after another.</summary>
     static List<string> TabThrough(GameRun run, int presses)
     {
@@ -34,7 +26,7 @@ public sealed class KeyboardTests
     public void Tab_reaches_every_menu_button_in_reading_order_and_Return_plays()
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "Menu");
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu");
 
         Assert.Equal(["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "PlayButton"], TabThrough(run, 6));
         run.Press(KeyCode.Return);
@@ -49,7 +41,7 @@ public sealed class KeyboardTests
     public void Back_on_the_main_menu_asks_whether_to_leave_and_never_quits(KeyCode back)
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "Menu", "Music=1 Sound=1");
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu", "Music=1 Sound=1");
         run.Press(back);
         Assert.True(run.Find("MenuUI/PrivacyPanel").ActiveSelf, "the privacy notice is accepted only by its own button");
         Assert.False(run.Find("MenuUI/ExitPanel").ActiveSelf);
@@ -71,7 +63,7 @@ public sealed class KeyboardTests
     public void In_the_settings_Tab_reaches_the_switch_faces_on_top_Return_flips_them_and_Escape_goes_back()
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "Menu");
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu");
         run.Click<MenuManager>("Setting");
 
         Assert.Equal(["MusicOffBtn", "SoundOffBtn", "ReduceMotionOnBtn", "DoneButton", "MusicOffBtn"], TabThrough(run, 5));
@@ -90,7 +82,7 @@ public sealed class KeyboardTests
     public void In_the_level_selection_Tab_starts_at_the_next_level_reaches_the_back_button_and_the_open_cards_and_back_returns_to_the_menu(KeyCode back)
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "LevelSelection");
+        using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection");
 
         Assert.Equal(["Level2", "BackButton", "Level0", "Level1", "Level2"], TabThrough(run, 5));
         run.Press(back);
@@ -102,7 +94,7 @@ public sealed class KeyboardTests
     public void Gamepad_A_on_a_focused_card_starts_its_level()
     {
         using var folder = new TempFolder();
-        using var run = Open(folder, "LevelSelection");
+        using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection");
         TabThrough(run, 4);
         Assert.Equal("Level1", run.Runtime.Ui.Focused?.GameObject.Name);
 

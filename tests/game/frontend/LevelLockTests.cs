@@ -20,9 +20,7 @@ public sealed class LevelLockTests
     public void The_cards_up_to_the_unlock_mark_are_open_and_the_others_stay_under_their_padlock(int mark)
     {
         using var folder = new TempFolder();
-        GameRun.SeedStore(folder.File("data"), $"Privacy=1 Music=1 Sound=1 ULockLevel={mark}");
-        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
-        run.Frames(1);
+        using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection", $"Privacy=1 Music=1 Sound=1 ULockLevel={mark}");
 
         for (int level = 0; level < Levels.Count; level++)
         {
@@ -41,9 +39,7 @@ public sealed class LevelLockTests
     public void A_negative_unlock_mark_from_a_damaged_store_still_leaves_the_first_level_open()
     {
         using var folder = new TempFolder();
-        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1 ULockLevel=-3");
-        using var run = new GameRun(folder.File("data"), "--ads", "off", "--scene", "LevelSelection");
-        run.Frames(1);
+        using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection", "Privacy=1 Music=1 Sound=1 ULockLevel=-3");
 
         Assert.Equal([0], OpenLevels(run));
         Assert.Single(run.LogLinesAt(Hearth.Engine.Core.LogLevel.Warning), l => l.Contains("\"ULockLevel\""));

@@ -6,7 +6,6 @@ using Hearth.Game;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>A store that cannot be written, told to the player on screen as the game is shipped.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SaveProblemNoticeTests
 {
     static bool NoticeDrawn(GameRun run)

@@ -3,7 +3,6 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Frontend;
 
 /// <summary>The game's very first frame in the real window.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SplashWindowTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) Glow = (0xfd, 0xeb, 0xd9);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Host;
 using Hearth.Game;
 
 namespace Hearth.Tests.Game.Guidance;
@@ -52,17 +51,15 @@ public sealed class ArrowGamePlayTests
     public void Walking_from_the_bedroom_to_the_garden_she_passes_the_step_point_and_it_goes()
     {
         using var folder = new TempFolder();
-        var game = new GameSetup();
-        var options = HostOptions.Parse(["--headless", "--scene", "GamePlay", "--level", "1", "--ads", "off",
-            "--data-dir", folder.File("data"), "--input", folder.Write("walk.txt", """
-                click UIManage.TextOK
-                expect-field ArrowRotator.stepTrigger true
-                walk-to StepPoint 20
-                wait 0.2
-                expect-inactive StepPoint
-                expect-field ArrowRotator.stepTrigger false
-                """)], game);
-        using var session = HostSession.Open(options, game);
-        Assert.True(HeadlessHost.Run(session) == 0, session.FinishMessage);
+        using var run = new GameRun(folder.File("data"), "--scene", "GamePlay", "--level", "1", "--ads", "off", "--input", folder.Write("walk.txt", """
+            click UIManage.TextOK
+            expect-field ArrowRotator.stepTrigger true
+            walk-to StepPoint 20
+            wait 0.2
+            expect-inactive StepPoint
+            expect-field ArrowRotator.stepTrigger false
+            """));
+        var (code, message) = run.Play();
+        Assert.True(code == 0, message);
     }
 }

@@ -13,7 +13,7 @@ public sealed class ArrowWindowTests(XServer server) : IClassFixture<XServer>
     public void The_arrow_reads_as_a_broad_orange_shape_over_her_head_whichever_way_it_points(int level)
     {
         using var folder = new TempFolder();
-        var shot = WindowShot.Take(server, folder, ["--scene", "GamePlay", "--level", level.ToString(), "--ads", "off"], "wait 0.3\nclick UIManage.TextOK\nwait 1\n");
+        var shot = WindowShot.Take(server, folder, WindowShot.Level(level), WindowShot.ConfirmIntro + "wait 1\n");
 
         var arrow = shot.Bounds(ArrowOrange, tolerance: 4);
         Assert.True(arrow is { } a && a.Right - a.Left > 70 && a.Bottom - a.Top > 40, $"the arrow's face spans {arrow}: too thin to read");

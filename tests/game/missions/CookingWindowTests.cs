@@ -16,8 +16,8 @@ public sealed class CookingWindowTests(XServer server) : IClassFixture<XServer>
     {
         using var folder = new TempFolder();
         // A turn of the camera by a quarter, in one frame, looks at her from the side as she faces the stove.
-        var shot = WindowShot.Take(server, folder, ["--scene", "GamePlay", "--level", "2", "--ads", "off"],
-            "wait 0.3\nclick UIManage.TextOK\nwalk-to Levels/Level2/Stove 20\naxis \"Mouse X\" -45 0\nwait 1\n");
+        var shot = WindowShot.Take(server, folder, WindowShot.Level(2),
+            WindowShot.ConfirmIntro + "walk-to Levels/Level2/Stove 20\naxis \"Mouse X\" -45 0\nwait 1\n");
 
         // The card at the top: its pot, its word and its bar, a part of the way full.
         Assert.True(shot.Count(CardPot, 4, 460, 150, 820, 270) > 400, "the card's pot is not on screen");

@@ -6,9 +6,6 @@ namespace Hearth.Tests.Game.Missions;
 public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) ArrowOrange = (0xff, 0xa0, 0x33);
-    const string Confirm = "wait 0.3\nclick UIManage.TextOK\n";
-
-    static string[] Level(int level) => ["--scene", "GamePlay", "--level", level.ToString(), "--ads", "off"];
 
     /// <summary>How far right of its box's middle the arrow's highest point lies: pointing away from the camera, its tip.</summary>
     static int TipSide(PngImage shot)
@@ -26,9 +23,9 @@ public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XSer
         // objective, the kettle, lies ahead a little to the left; once she has brought the coffee
         // back to the hall, Tom on the sofa lies ahead to the right.
         using var start = new TempFolder();
-        var toKettle = WindowShot.Take(server, start, Level(19), Confirm + "wait 0.5\n");
+        var toKettle = WindowShot.Take(server, start, WindowShot.Level(19), WindowShot.ConfirmIntro + "wait 0.5\n");
         using var coffee = new TempFolder();
-        var toSofa = WindowShot.Take(server, coffee, Level(19), Confirm + "walk-to Levels/Level19/Kettle 10\nwait 0.3\nwalk-to Levels/Level19/Spawn 10\nwait 0.5\n");
+        var toSofa = WindowShot.Take(server, coffee, WindowShot.Level(19), WindowShot.ConfirmIntro + "walk-to Levels/Level19/Kettle 10\nwait 0.3\nwalk-to Levels/Level19/Spawn 10\nwait 0.5\n");
 
         foreach (var shot in new[] { toKettle, toSofa })
         {

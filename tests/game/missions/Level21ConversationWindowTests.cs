@@ -6,12 +6,9 @@ namespace Hearth.Tests.Game.Missions;
 public sealed class Level21ConversationWindowTests(XServer server) : IClassFixture<XServer>
 {
     static readonly (byte, byte, byte) Card = (0xff, 0xf7, 0xec), Blue = (0x5b, 0x6f, 0xb8), Ink = (0x4a, 0x34, 0x28);
-    const string Confirm = "wait 0.3\nclick UIManage.TextOK\n";
-
-    static string[] Level(int level) => ["--scene", "GamePlay", "--level", level.ToString(), "--ads", "off"];
 
     /// <summary>Level 21 up to the beds: the book from the shelf, the lamp, and (after the night card) a few steps to the beds.</summary>
-    const string ToTheBeds = Confirm + """
+    const string ToTheBeds = WindowShot.ConfirmIntro + """
         walk-to Levels/Level21/Shelf 15
         wait 0.3
         click UIManage.Panelhide
@@ -27,9 +24,9 @@ public sealed class Level21ConversationWindowTests(XServer server) : IClassFixtu
     public void Level_21s_conversation_types_each_line_then_offers_to_go_on()
     {
         using var first = new TempFolder();
-        var lineDone = WindowShot.Take(server, first, Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nwait 0.2\n");
+        var lineDone = WindowShot.Take(server, first, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nwait 0.2\n");
         using var second = new TempFolder();
-        var typing = WindowShot.Take(server, second, Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nclick DialogText.NextSentence\nwait 0.8\n");
+        var typing = WindowShot.Take(server, second, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nclick DialogText.NextSentence\nwait 0.8\n");
 
         foreach (var shot in new[] { lineDone, typing })
         {

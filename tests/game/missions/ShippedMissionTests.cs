@@ -67,7 +67,7 @@ public sealed class ShippedMissionTests
             run.Seconds(5.5);
         }
 
-        Assert.Equal(slots, HeldSlots(run));
+        Assert.Equal(slots, run.HeldSlots());
         Assert.Equal(armed, run.FinishPoint.canFinish);
         Assert.False(run.Run.Find("UI/CookingPanel").ActiveSelf, "the cooking card is still up");
         Assert.Equal($"animation/{controller}", run.Mother.GetComponent<Animator>()!.controller!.Name);
@@ -98,12 +98,6 @@ public sealed class ShippedMissionTests
             Assert.Equal("animation/MotherReach", controller);
             Assert.True(run.Ui.InterPanel!.ActiveSelf && run.Ui.InterText[6].ActiveSelf, $"instruction 6 is not shown at the point tagged {tag}");
         }
-    }
-
-    static int[] HeldSlots(GamePlayRun run)
-    {
-        var slots = run.Ui.player!.objects;
-        return Enumerable.Range(0, slots.Length).Where(i => slots[i].ActiveSelf).ToArray();
     }
 
     static GameObject?[] Group(footIndicator trail, int index) => index switch

@@ -83,8 +83,7 @@ public sealed class StepChainContentTests
 
         TakeChain(run, level, target);
 
-        var shown = run.Ui.player!.objects.Select((slot, i) => (slot, i)).Where(s => s.slot.ActiveSelf).Select(s => s.i);
-        Assert.Equal(held, string.Join(" ", shown));
+        Assert.Equal(held, string.Join(" ", run.HeldSlots()));
         Assert.Equal(armed, run.FinishPoint.canFinish);
         Assert.Equal(stays, reached.ActiveSelf);
         if (shows != null) Assert.True(run.Run.Find(shows).ActiveInHierarchy, $"{shows} is not shown");

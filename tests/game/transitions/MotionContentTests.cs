@@ -10,7 +10,6 @@ public sealed class MotionContentTests
     public void A_transition_or_a_motion_component_without_what_it_needs_is_a_fault_naming_its_object()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File("content/scenes"));
         folder.Write("content/scenes/Faults.json", """
             {
               "objects": [{

@@ -12,8 +12,6 @@ namespace Hearth.Tests.Engine.Services.Ads;
 /// </summary>
 public class AdPacingTests
 {
-    static readonly AdCreative[] creatives = [new("Level 3 — Porridge Time", "A warm breakfast for the whole family.", UiIcon.Home, new Color(0.96f, 0.64f, 0.35f))];
-
     sealed class Moment : IAdMoment
     {
         public long? LevelAttempt { get; set; }
@@ -21,22 +19,18 @@ public class AdPacingTests
         public bool BannerUnwelcome { get; set; }
     }
 
-    sealed class World : IDisposable
+    sealed class World : LocalAdWorld
     {
-        public readonly TestWorld Test = new();
-        public readonly TestInput Input = new();
-        public readonly Moment Moment = new();
-        public readonly LocalAdService Ads;
+        public readonly Moment Moment;
         public readonly List<string> Failures = new();
 
-        public World()
+        public World() : this(new Moment()) { }
+
+        World(Moment moment) : base(new AdSimulation { Mode = AdMode.Always }, moment)
         {
-            Ads = new LocalAdService(Test.Runtime, new AdSimulation { Mode = AdMode.Always }, creatives, Moment);
-            Test.Runtime.FrameServices.Add(Ads);
-            Test.Runtime.InputSource = Input;
+            Moment = moment;
             Ads.InterstitialShowFailed += e => Failures.Add(e.ToString());
-            Test.Build(() => new GameObject("Canvas").AddComponent<Canvas>());
-            Ads.Initialize("app key", [LocalAdService.BannerUnit, LocalAdService.InterstitialUnit, LocalAdService.RewardedVideoUnit]);
+            Start(() => new GameObject("Canvas").AddComponent<Canvas>());
         }
 
         /// <summary>Asks for an interstitial as the game does, with one loaded; true when it opened.</summary>
@@ -54,14 +48,9 @@ public class AdPacingTests
         public void Close()
         {
             Test.Seconds(5.5);
-            Input.Then(state => state.SetKey(KeyCode.Escape, true));
-            Test.Frames(1);
-            Input.Then(state => state.SetKey(KeyCode.Escape, false));
-            Test.Frames(1);
+            Press(KeyCode.Escape);
             Assert.Equal(FullWindowAdvert.None, Ads.Showing);
         }
-
-        public void Dispose() => Test.Dispose();
     }
 
     /// <summary>The level state of a request: its attempt (1 is the last interstitial's), or the intro on screen.</summary>

@@ -9,23 +9,14 @@ namespace Hearth.Tests.Engine.Services.Ads;
 /// <summary>The local ad service on its own, in a test world: how loads fill, and what its adverts do on screen.</summary>
 public class LocalAdServiceTests
 {
-    static readonly AdCreative[] creatives = [new("Level 3 — Porridge Time", "A warm breakfast for the whole family.", UiIcon.Home, new Color(0.96f, 0.64f, 0.35f))];
-    static readonly string[] units = [LocalAdService.BannerUnit, LocalAdService.InterstitialUnit, LocalAdService.RewardedVideoUnit];
-
-    sealed class World : IDisposable
+    sealed class World : LocalAdWorld
     {
-        public readonly TestWorld Test = new();
-        public readonly TestInput Input = new();
-        public readonly LocalAdService Ads;
         public readonly List<string> Events = new();
         public FrameCounter Counter = null!;
         public Button GameButton = null!;
 
-        public World(AdSimulation simulation)
+        public World(AdSimulation simulation) : base(simulation)
         {
-            Ads = new LocalAdService(Test.Runtime, simulation, creatives);
-            Test.Runtime.FrameServices.Add(Ads);
-            Test.Runtime.InputSource = Input;
             Ads.BannerLoaded += () => Events.Add("bannerLoaded");
             Ads.BannerLoadFailed += e => Events.Add($"bannerLoadFailed {e.Code}");
             Ads.BannerClicked += () => Events.Add("bannerClicked");
@@ -37,7 +28,7 @@ public class LocalAdServiceTests
             Ads.RewardedVideoRewarded += placement => Events.Add($"rewarded {placement.Name}");
             Ads.RewardedVideoClosed += () => Events.Add("closed");
             // The game: a counter, and one button over the whole window.
-            Test.Build(() =>
+            Start(() =>
             {
                 Counter = new GameObject("Counter").AddComponent<FrameCounter>();
                 var canvas = new GameObject("Canvas");
@@ -47,17 +38,6 @@ public class LocalAdServiceTests
                 GameButton = cover.AddComponent<Button>();
                 GameButton.onClick.AddListener(Counter.Click);
             });
-            Ads.Initialize("app key", units);
-        }
-
-        public Runtime Runtime => Test.Runtime;
-
-        public void Press(KeyCode key)
-        {
-            Input.Then(state => state.SetKey(key, true));
-            Test.Frames(1);
-            Input.Then(state => state.SetKey(key, false));
-            Test.Frames(1);
         }
 
         public void Click(Vector2 point)
@@ -69,8 +49,6 @@ public class LocalAdServiceTests
         }
 
         public string[] Texts() => Runtime.Ui.BuildDrawList().ToArray().Where(i => i.Kind == UiDrawKind.Text).Select(i => i.Text!).ToArray();
-
-        public void Dispose() => Test.Dispose();
     }
 
     [Theory]
