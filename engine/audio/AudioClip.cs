@@ -48,12 +48,13 @@ public sealed class AudioClip : Asset, IValidatedRecord
     /// <summary>22050 or 44100 samples a second.</summary>
     public int sampleRate = 22050;
 
+    // Runtimes on other threads may share the clip; what is made on first use is made once.
+    readonly Lock making = new();
     short[]? samples;
     List<ClipSynthesizer.Segment>? segments;
     string? filePath;
     float fileLength;
     float? synthesizedLength;
-    internal bool warnedUnresolved;
 
     public bool IsFile => file.Length > 0;
 
@@ -61,14 +62,34 @@ public sealed class AudioClip : Asset, IValidatedRecord
     public string? FilePath => filePath;
 
     /// <summary>Seconds of sound.</summary>
-    public float Length => IsFile ? fileLength : synthesizedLength ??= ClipSynthesizer.SampleCount(this, Segments) / (float)SampleRate;
+    public float Length
+    {
+        get
+        {
+            if (IsFile) return fileLength;
+            lock (making) return synthesizedLength ??= ClipSynthesizer.SampleCount(this, Segments) / (float)SampleRate;
+        }
+    }
 
     public int SampleRate => sampleRate is 44100 ? 44100 : 22050;
 
     /// <summary>The made sound's samples at <see cref="SampleRate"/>; empty for a file.</summary>
-    public ReadOnlySpan<short> Samples => IsFile ? [] : (samples ??= ClipSynthesizer.Synthesize(this, Segments));
+    public ReadOnlySpan<short> Samples
+    {
+        get
+        {
+            if (IsFile) return [];
+            lock (making) return samples ??= ClipSynthesizer.Synthesize(this, Segments);
+        }
+    }
 
-    internal List<ClipSynthesizer.Segment> Segments => segments ??= ClipSynthesizer.Plan(this, out _);
+    internal List<ClipSynthesizer.Segment> Segments
+    {
+        get
+        {
+            lock (making) return segments ??= ClipSynthesizer.Plan(this, out _);
+        }
+    }
 
     /// <summary>
     /// Finds <see cref="file"/> under <paramref name="contentRoot"/> and reads its length from its

@@ -25,6 +25,8 @@ public sealed record HostOptions
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
           --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
+          --jobs N            with --autoplay --headless, how many levels play at once, each in a
+                              runtime of its own (default 1; 0 for one per core)
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text
@@ -53,12 +55,23 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     /// <summary>The levels for autoplay, in the order given; null when none were named.</summary>
     public IReadOnlyList<int>? Levels { get; init; }
+    /// <summary>How many levels of a headless autoplay run play at once; 0 for one per core.</summary>
+    public int Jobs { get; init; } = 1;
     /// <summary>"off", "always", or null for the settings file's behaviour.</summary>
     public string? Ads { get; init; }
     /// <summary>Also write the log to the console.</summary>
     public bool LogToConsole { get; init; }
     /// <summary>--help was given: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
+
+    /// <summary>
+    /// A headless autoplay run plays each level in a session of its own (<see cref="LevelJobs"/>),
+    /// so that a level plays the same alone, after others or beside them.
+    /// </summary>
+    public bool PlaysLevelsApart => Autoplay && Headless;
+
+    /// <summary>How many levels play at once: <see cref="Jobs"/>, with 0 read as the machine's cores.</summary>
+    public int JobCount => Jobs == 0 ? Environment.ProcessorCount : Jobs;
 
     /// <summary>
     /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
@@ -103,6 +116,7 @@ public sealed record HostOptions
                 "--trace" => options with { TracePath = NotBlank(arg, Value()) },
                 "--autoplay" => options with { Autoplay = true },
                 "--levels" => options with { Levels = LevelList.Parse(arg, Value(), GameLevels(game, arg)) },
+                "--jobs" => options with { Jobs = Count(arg, Value(), min: 0) },
                 "--ads" => options with { Ads = AdsMode(Value()) },
                 "--log-console" => options with { LogToConsole = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
@@ -120,6 +134,8 @@ public sealed record HostOptions
             throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
         if (options.Autoplay && options.InputScript != null)
             throw new UsageException("--autoplay and --input both drive the game; choose one");
+        if (seen.Contains("--jobs") && !(options.Autoplay && options.Headless))
+            throw new UsageException("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless");
         OutputPaths.Check(options);
         return options;
     }

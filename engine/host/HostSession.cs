@@ -17,31 +17,50 @@ namespace Hearth.Engine.Host;
 /// 7. The input script, read in full (a malformed line stops the start).
 /// 8. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
 /// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
+/// A run that plays its levels apart (<see cref="HostOptions.PlaysLevelsApart"/>) stops after step 4 and
+/// plays nothing itself: each of its levels opens a session of its own (<see cref="OpenLevel"/>) that
+/// shares the run's data folder and content, plays on a copy of its store, keeps its log lines for
+/// the run to pass on, and goes through steps 5 to 8.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
-    readonly DataFolder folder;
+    // A level's session shares the data folder of its run, which holds the lock.
+    readonly DataFolder? folder;
     readonly IGameSetup game;
     readonly List<Assembly> gameAssemblies = new();
     FileLogSink? fileLog;
     ConsoleLogSink? consoleLog;
-    FilePrefsStorage? store;
+    KeptLog? keptLog;
+    IPrefsStorage? store;
+    bool isLevel;
     TraceWriter? trace;
     ScriptPlayer? script;
     bool disposed;
 
-    HostSession(HostOptions options, DataFolder folder, IGameSetup game)
+    HostSession(HostOptions options, DataFolder? folder, string dataDir, IGameSetup game, TextWriter output)
     {
         Options = options;
         this.folder = folder;
+        DataDir = dataDir;
         this.game = game;
+        Output = output;
         gameAssemblies.Add(game.GetType().Assembly);
         Runtime = new Runtime();
     }
 
     public HostOptions Options { get; }
     public Runtime Runtime { get; }
-    public string DataDir => folder.Path;
+    internal IGameSetup Game => game;
+    internal FileLogSink? FileLog => fileLog;
+    internal IPrefsStorage Store => store ?? throw new InvalidOperationException("The session has no store yet.");
+    /// <summary>A run that plays its levels apart: the run itself, never one of its levels (see <see cref="LevelJobs"/>).</summary>
+    public bool PlaysLevelsApart => Options.PlaysLevelsApart && !isLevel;
+    public string DataDir { get; }
+    /// <summary>Where the game writes what the run reports (the built-in player's lines): the console, or a level's own text.</summary>
+    public TextWriter Output { get; }
+    /// <summary>The frames this run has played: its runtime's, or for a run that plays its levels apart, all of theirs.</summary>
+    public long FramesPlayed => Runtime.FrameCount + framesOfLevels;
+    long framesOfLevels;
     /// <summary>The log file of this run.</summary>
     public string LogPath => fileLog?.FilePath ?? Path.Combine(DataDir, FileLogSink.FileName);
     public bool Finished { get; private set; }
@@ -74,25 +93,63 @@ public sealed class HostSession : IDisposable
     /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
     internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes)
     {
-        var session = new HostSession(options, DataFolder.Open(options.DataDir), game);
+        var folder = DataFolder.Open(options.DataDir);
+        var session = new HostSession(options, folder, folder.Path, game, Console.Out);
+        return session.Started(() => session.Start(scenes));
+    }
+
+    /// <summary>
+    /// Opens the session of one level of <paramref name="run"/>, on this thread, which the level's
+    /// runtime then belongs to: <paramref name="options"/> name the level, <paramref name="store"/>
+    /// is what it plays on, and its log lines wait in <paramref name="log"/>.
+    /// </summary>
+    internal static HostSession OpenLevel(HostSession run, HostOptions options, IEnumerable<KeyValuePair<string, object>> store, TextWriter output, KeptLog log)
+    {
+        var session = new HostSession(options, folder: null, run.DataDir, run.game, output);
+        return session.Started(() =>
+        {
+            session.isLevel = true;
+            session.keptLog = log;
+            Log.AddSink(log);
+            session.Runtime.Services.ExceptionObserver = ex => session.WriteDetails(ex.ToString());
+            session.store = new MemoryPrefsStorage(store);
+            session.Runtime.Services.Prefs = session.store;
+            session.Content = run.Content;
+            if (run.Content != null) session.Runtime.Services.Settings = run.Content.Settings;
+            session.Runtime.Services.Scenes = run.Runtime.Services.Scenes;
+            session.Play();
+        });
+    }
+
+    HostSession Started(Action start)
+    {
         try
         {
-            session.Start(scenes);
-            return session;
+            start();
+            return this;
         }
         catch (HostStartException)
         {
-            session.Dispose();
+            Dispose();
             throw;
         }
         catch (Exception ex)
         {
-            session.fileLog?.Write(LogLevel.Error, $"Hearth could not start: {ex.GetType().Name}: {ex.Message}");
-            session.fileLog?.WriteDetails(ex.ToString());
-            string log = session.LogPath;
-            session.Dispose();
+            string line = $"Hearth could not start: {ex.GetType().Name}: {ex.Message}";
+            fileLog?.Write(LogLevel.Error, line);
+            keptLog?.Write(LogLevel.Error, line);
+            WriteDetails(ex.ToString());
+            string log = LogPath;
+            Dispose();
             throw new HostStartException($"Hearth could not start: {ex.Message} (details in {log})", 1);
         }
+    }
+
+    /// <summary>An exception's details, under the log line that reported it; the log file only.</summary>
+    void WriteDetails(string details)
+    {
+        fileLog?.WriteDetails(details);
+        keptLog?.WriteDetails(details);
     }
 
     void Start(ISceneProvider? scenes)
@@ -102,7 +159,7 @@ public sealed class HostSession : IDisposable
         Log.AddSink(fileLog);
         if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
         fileLog.Write(LogLevel.Info, $"Hearth starts with the data folder {DataDir}.");
-        Runtime.Services.ExceptionObserver = ex => fileLog.WriteDetails(ex.ToString());
+        Runtime.Services.ExceptionObserver = ex => WriteDetails(ex.ToString());
 
         // 3
         // The store says what is wrong in a sentence of its own.
@@ -123,6 +180,17 @@ public sealed class HostSession : IDisposable
         }
         Runtime.Services.Scenes = scenes ?? Content;
 
+        if (Options.PlaysLevelsApart)
+        {
+            CheckFirstScene();
+            return;
+        }
+        Play();
+    }
+
+    /// <summary>Steps 5 to 8: what a session that plays opens on top of its data folder, log, store and content.</summary>
+    void Play()
+    {
         // 5
         if (Options.TracePath is string tracePath)
         {
@@ -148,14 +216,23 @@ public sealed class HostSession : IDisposable
 
         // 8
         if (Options.Level is int level && game.Levels is { } levels) PrefsStore.SetInt(levels.StoreKey, level);
-        string first = Options.Scene ?? game.FirstScene;
-        if (!Runtime.Services.Scenes!.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
+        string first = CheckFirstScene();
         try { Runtime.LoadScene(first); }
         catch (ContentException ex) { throw new HostStartException($"The scene '{first}' cannot be loaded:{Environment.NewLine}{ex.Message}", 1); }
         // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
-        store.Flush();
+        store!.Flush();
         trace?.EndFrame();
     }
+
+    string CheckFirstScene()
+    {
+        string first = Options.Scene ?? game.FirstScene;
+        if (!Runtime.Services.Scenes!.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
+        return first;
+    }
+
+    /// <summary>Adds the frames that a level of this run played in a session of its own.</summary>
+    internal void CountLevelFrames(long frames) => framesOfLevels += frames;
 
     /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
     void CheckUnlockMark(IPrefsStorage prefs)
@@ -186,7 +263,7 @@ public sealed class HostSession : IDisposable
         catch (Exception ex)
         {
             Log.Error($"Hearth stopped: {ex.GetType().Name}: {ex.Message}");
-            fileLog?.WriteDetails(ex.ToString());
+            WriteDetails(ex.ToString());
             Finish(1, $"Hearth stopped: {ex.Message} (details in {LogPath})");
         }
         trace?.EndFrame();
@@ -220,11 +297,12 @@ public sealed class HostSession : IDisposable
             trace.Dispose();
         }
         if (consoleLog != null) Log.RemoveSink(consoleLog);
+        if (keptLog != null) Log.RemoveSink(keptLog);
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
         }
-        folder.Dispose();
+        folder?.Dispose();
     }
 }

@@ -17,6 +17,7 @@ namespace Hearth.Engine.Services;
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    static readonly Lock appending = new();
 
     readonly Func<int>? level;
     readonly Func<DateTimeOffset> clock;
@@ -51,9 +52,13 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         unwritten.Write("\n"u8);
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(unwritten.WrittenSpan);
-            file.Flush(flushToDisk: true);
+            // Levels played side by side send their events into the same file, one at a time.
+            lock (appending)
+            {
+                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                file.Write(unwritten.WrittenSpan);
+                file.Flush(flushToDisk: true);
+            }
             unwritten.ResetWrittenCount();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

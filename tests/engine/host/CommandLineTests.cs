@@ -26,6 +26,10 @@ public class CommandLineTests
     [InlineData("--levels chooses the levels for --autoplay", "--levels", "0-3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--autoplay and --input both drive the game", "--autoplay", "--input", "a.txt")]
+    [InlineData("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless", "--headless", "--jobs", "2")]
+    [InlineData("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless", "--autoplay", "--jobs", "2")]
+    [InlineData("--jobs takes a whole number of 0 or more, not '-1'", "--headless", "--autoplay", "--jobs", "-1")]
+    [InlineData("--jobs takes a whole number of 0 or more, not 'all'", "--headless", "--autoplay", "--jobs", "all")]
     [InlineData("--scene is given twice", "--scene", "Menu", "--scene", "GamePlay")]
     [InlineData("hearth prefs takes only --data-dir", "prefs", "--headless")]
     [InlineData("hearth validate takes only --content (got --data-dir)", "validate", "--data-dir", "x")]
@@ -45,12 +49,12 @@ public class CommandLineTests
     {
         var game = new GameSetup();
         var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--content", "c", "--scene", "GamePlay", "--level", "4", "--frames", "90",
-            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--ads", "off", "--log-console"], game);
+            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--jobs", "3", "--ads", "off", "--log-console"], game);
         Assert.Equal([0, 1, 2, 7], options.Levels);
         Assert.Equal(new HostOptions
         {
             Headless = true, DataDir = "d", ContentRoot = "c", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
-            Autoplay = true, Levels = options.Levels, Ads = "off", LogToConsole = true,
+            Autoplay = true, Levels = options.Levels, Jobs = 3, Ads = "off", LogToConsole = true,
         }, options);
         Assert.Equal("prefs", HostOptions.Parse(["prefs", "--data-dir", "d"], game).Command);
     }

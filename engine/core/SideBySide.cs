@@ -1,0 +1,62 @@
+using System.Runtime.ExceptionServices;
+
+namespace Hearth.Engine.Core;
+
+/// <summary>
+/// Pieces of work run side by side, each on a fresh thread of its own (so nothing a piece leaves in
+/// its thread's class-level fields reaches another), with the stack the main thread has:
+/// 1. Pieces start in order, up to the number of threads at once, the next as soon as one ends.
+/// 2. Each piece's result is handed to the caller's thread in order, as soon as it and every piece
+///    before it have ended, so the caller sees them as if they had run one after another.
+/// 3. A piece that throws ends the run once every started piece has ended: the exception of the
+///    first such piece is thrown again on the caller's thread.
+/// </summary>
+public static class SideBySide
+{
+    const int StackBytes = 8 << 20;
+
+    public static void Run<T>(int count, int threads, Func<int, T> work, Action<int, T> inOrder)
+    {
+        threads = Math.Max(1, threads);
+        var results = new T[count];
+        var ended = new bool[count];
+        var gate = new object();
+        int running = 0, started = 0;
+        ExceptionDispatchInfo? failure = null;
+        for (int next = 0; next < count; next++)
+        {
+            T result;
+            lock (gate)
+            {
+                while (true)
+                {
+                    for (; failure == null && started < count && running < threads; started++, running++)
+                    {
+                        int index = started;
+                        new Thread(() =>
+                        {
+                            T value = default!;
+                            ExceptionDispatchInfo? thrown = null;
+                            try { value = work(index); }
+                            catch (Exception ex) { thrown = ExceptionDispatchInfo.Capture(ex); }
+                            lock (gate)
+                            {
+                                results[index] = value;
+                                ended[index] = true;
+                                failure ??= thrown;
+                                running--;
+                                Monitor.PulseAll(gate);
+                            }
+                        }, StackBytes) { Name = $"Piece {index}", IsBackground = true }.Start();
+                    }
+                    if (failure != null && running == 0) failure.Throw();
+                    if (failure == null && ended[next]) break;
+                    Monitor.Wait(gate);
+                }
+                result = results[next];
+                results[next] = default!;
+            }
+            inOrder(next, result);
+        }
+    }
+}
