@@ -6,22 +6,25 @@ namespace Hearth.Bench;
 public static class Programs
 {
     /// <summary>The game's own build output (precompiled as a player's is), found from the source tree above the bench.</summary>
-    public static string Game
-    {
-        get
-        {
-            var binaries = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string framework = binaries.Name, configuration = binaries.Parent!.Name;
-            for (var dir = binaries; dir != null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "desktop", "bin", configuration, framework, "hearth.dll");
-                if (File.Exists(Path.Combine(dir.FullName, "Hearth.slnx")) && File.Exists(candidate)) return candidate;
-            }
-            throw new FileNotFoundException($"The game's build was not found above {AppContext.BaseDirectory}.");
-        }
-    }
+    public static string Game => Built("desktop", "hearth.dll");
+
+    /// <summary>The bare raylib program the window benchmarks measure the game against, built and precompiled as the game is.</summary>
+    public static string BareWindow => Built(Path.Combine("bench", "bare"), "hearth-bare.dll");
 
     public static string Bench => Path.Combine(AppContext.BaseDirectory, "Hearth.Bench.dll");
+
+    /// <summary>A program of the source tree, built in the bench's own configuration.</summary>
+    static string Built(string project, string file)
+    {
+        var binaries = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = binaries.Name, configuration = binaries.Parent!.Name;
+        for (var dir = binaries; dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, project, "bin", configuration, framework, file);
+            if (File.Exists(Path.Combine(dir.FullName, "Hearth.slnx")) && File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"The build of {file} was not found above {AppContext.BaseDirectory}.");
+    }
 
     /// <summary>
     /// Runs `dotnet program args` to its end; its wall time in milliseconds. A busy virtual display
