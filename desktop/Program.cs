@@ -43,8 +43,13 @@ public static class Program
     {
         try
         {
-            using var session = HostSession.Open(options, game);
-            int code = options.Headless ? HeadlessHost.Run(session) : RunWindow(session);
+            HostSession session;
+            int code;
+            if (options.Headless)
+            {
+                using (session = HostSession.Open(options, game)) code = HeadlessHost.Run(session);
+            }
+            else code = RunWindow(options, game, out session);
             // With --log-console the message is already on the console, as a log line.
             if (session.FinishMessage is string message && !options.LogToConsole) (code == 0 ? Console.Out : Console.Error).WriteLine(message);
             return code;
@@ -58,7 +63,7 @@ public static class Program
 
     // Kept out of Play, so that a headless run never loads the window's types or its native library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(HostSession session) => RaylibHost.Run(session);
+    static int RunWindow(HostOptions options, IGameSetup game, out HostSession session) => RaylibHost.Run(options, game, out session);
 
     static int PrintPrefs(HostOptions options)
     {

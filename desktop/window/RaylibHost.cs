@@ -8,7 +8,10 @@ using Raylib_cs;
 namespace Hearth.Desktop;
 
 /// <summary>
-/// The game in a real window. Each pass of the loop:
+/// The game in a real window. The window opens while the session opens its content and makes
+/// its first scene's plan on another thread (<see cref="HostSession.Open(HostOptions, IGameSetup, Action{HostSession})"/>),
+/// after the data folder, the log and the store, so a second copy is refused before any window
+/// shows; the first frame drawn is the first scene's. Each pass of the loop:
 /// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
 /// 2. Losing the focus or being minimised pauses the application; coming back resumes it.
 /// 3. The UI learns the drawing surface's size, and the session runs one frame with the real
@@ -21,20 +24,40 @@ namespace Hearth.Desktop;
 /// </summary>
 public static class RaylibHost
 {
-    public static int Run(HostSession session)
+    /// <summary>Opens the session beside the window and plays it; <paramref name="session"/> is the run, disposed by the time this returns.</summary>
+    /// <exception cref="HostStartException">The session could not open; the window is closed again.</exception>
+    public static int Run(HostOptions options, IGameSetup game, out HostSession session)
     {
-        GameWindow window;
+        GameWindow? window = null;
+        WindowUnavailableException? refused = null;
         try
         {
-            var settings = WindowSettings.Load(session.DataDir, out bool stored);
-            window = new GameWindow(settings, abandon: message => Abandon(session, message), stored: stored);
+            session = HostSession.Open(options, game, opening =>
+            {
+                try
+                {
+                    var settings = WindowSettings.Load(opening.DataDir, out bool stored);
+                    window = new GameWindow(settings, abandon: message => Abandon(opening, message), stored: stored);
+                }
+                catch (WindowUnavailableException ex) { refused = ex; }
+            });
         }
-        catch (WindowUnavailableException ex)
+        catch (HostStartException)
         {
-            Console.Error.WriteLine("hearth: " + ex.Message);
+            window?.Dispose();
+            throw;
+        }
+        if (window == null)
+        {
+            Console.Error.WriteLine("hearth: " + refused!.Message);
             session.Dispose();
             return 1;
         }
+        return Run(session, window);
+    }
+
+    static int Run(HostSession session, GameWindow window)
+    {
 
         var runtime = session.Runtime;
         var audio = new RaylibAudioDevice(session.Content?.Root);

@@ -119,6 +119,28 @@ public sealed class ContentLibrary : ISceneProvider
         faults.ThrowIfAny();
     }
 
+    /// <summary>
+    /// Makes the plan of a scene ahead of its first load, in a runtime of its own that is thrown
+    /// away, so that the load follows the plan; any thread may. A scene with faults gets no plan,
+    /// and its load reports them as ever.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        if (!scenes.TryGetValue(name, out string? file)) return;
+        lock (gate)
+        {
+            if (plans.ContainsKey(name)) return;
+            var faults = new FaultList();
+            if (Document(file, faults) is not { } scene) return;
+            Runtime.BuildDetached(runtime =>
+            {
+                var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
+                Guarded(file, faults, () => build.BuildScene(file, scene));
+                if (faults.Count == 0 && build.Plan() is { } made) plans.Add(name, made);
+            });
+        }
+    }
+
     /// <summary>The asset of that name ("materials/wood"), made once and shared.</summary>
     public T GetAsset<T>(string name) where T : Asset
     {

@@ -15,6 +15,25 @@ public static class SideBySide
 {
     const int StackBytes = 8 << 20;
 
+    /// <summary>
+    /// Runs <paramref name="apart"/> on a fresh thread while <paramref name="here"/> runs on this
+    /// one, and returns when both have ended; an exception of <paramref name="here"/> is thrown
+    /// again first, then one of <paramref name="apart"/>.
+    /// </summary>
+    public static void Beside(Action apart, Action here)
+    {
+        ExceptionDispatchInfo? thrown = null;
+        var thread = new Thread(() =>
+        {
+            try { apart(); }
+            catch (Exception ex) { thrown = ExceptionDispatchInfo.Capture(ex); }
+        }, StackBytes) { Name = "Beside", IsBackground = true };
+        thread.Start();
+        try { here(); }
+        finally { thread.Join(); }
+        thrown?.Throw();
+    }
+
     public static void Run<T>(int count, int threads, Func<int, T> work, Action<int, T> inOrder)
     {
         threads = Math.Max(1, threads);

@@ -11,7 +11,7 @@ namespace Hearth.Engine.Host;
 /// 1. The data folder, created if missing, and its lock (a second copy is refused).
 /// 2. The log: the file in the data folder, and the console when asked.
 /// 3. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
-/// 4. The content library.
+/// 4. The content library (on another thread, while the host does what it must beside, when it asks).
 /// 5. The trace, when asked.
 /// 6. The game's setup: its services, script verbs and input driver.
 /// 7. The input script, read in full (a malformed line stops the start).
@@ -90,12 +90,20 @@ public sealed class HostSession : IDisposable
 
     public static HostSession Open(HostOptions options, IGameSetup game) => Open(options, game, scenes: null);
 
+    /// <summary>
+    /// Opens a run while the host does what it must beside: <paramref name="alongside"/> runs on
+    /// this thread once the data folder, the log and the store are open (step 3), while the content
+    /// library opens and the first scene's plan is made on another (step 4); the window host opens
+    /// its window so. Steps 5 to 8 follow on this thread once both have ended.
+    /// </summary>
+    public static HostSession Open(HostOptions options, IGameSetup game, Action<HostSession> alongside) => Open(options, game, scenes: null, alongside);
+
     /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
-    internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes)
+    internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes, Action<HostSession>? alongside = null)
     {
         var folder = DataFolder.Open(options.DataDir);
         var session = new HostSession(options, folder, folder.Path, game, Console.Out);
-        return session.Started(() => session.Start(scenes));
+        return session.Started(() => session.Start(scenes, alongside));
     }
 
     /// <summary>
@@ -152,7 +160,7 @@ public sealed class HostSession : IDisposable
         keptLog?.WriteDetails(details);
     }
 
-    void Start(ISceneProvider? scenes)
+    void Start(ISceneProvider? scenes, Action<HostSession>? alongside)
     {
         // 2
         fileLog = Attempt(() => new FileLogSink(DataDir), 1, $"The log file in {DataDir} cannot be written");
@@ -171,13 +179,23 @@ public sealed class HostSession : IDisposable
         // 4
         if (scenes == null)
         {
+            ContentLibrary? opened = null;
+            void OpenLibrary()
+            {
+                opened = OpenContent(Options.ContentRoot, gameAssemblies);
+                // Made here, beside the host's own start, the first scene's load follows its plan.
+                if (alongside != null) opened.Prepare(Options.Scene ?? game.FirstScene);
+            }
             try
             {
-                Content = OpenContent(Options.ContentRoot, gameAssemblies);
+                if (alongside == null) OpenLibrary();
+                else SideBySide.Beside(OpenLibrary, () => alongside(this));
+                Content = opened!;
                 Runtime.Services.Settings = Content.Settings;
             }
             catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
         }
+        else alongside?.Invoke(this);
         Runtime.Services.Scenes = scenes ?? Content;
 
         if (Options.PlaysLevelsApart)
