@@ -34,6 +34,8 @@ public static class Program
         // The fuzz harness prints a table of its own, and runs its tries in worker processes.
         if (args is ["fuzz", ..]) return Fuzz.Run(args[1..]);
         if (args is ["fuzz-worker", ..]) return FuzzWorker.Run(args[1..]);
+        // A cold process for the gameplay benchmark's first load; not a benchmark of its own.
+        if (args is ["first-load", ..]) return GamePlayBench.FirstLoad(args[1..]);
         var names = args is ["all"] ? Benches.Keys.ToArray() : args;
         if (names.Length == 0 || names.Any(n => !Benches.ContainsKey(n)))
         {

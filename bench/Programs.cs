@@ -43,6 +43,13 @@ public static class Programs
         }
     }
 
+    /// <summary>Runs `dotnet program args` to its end and returns what it printed; a failure stops the benchmark.</summary>
+    public static string Output(string program, params string[] args)
+    {
+        var (_, code, output) = Run(program, args);
+        return code == 0 ? output : throw new InvalidOperationException($"dotnet {program} {string.Join(' ', args)} exited {code}: {output}");
+    }
+
     static (double Elapsed, int Code, string Output) Run(string program, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

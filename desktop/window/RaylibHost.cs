@@ -11,7 +11,8 @@ namespace Hearth.Desktop;
 /// The game in a real window. The window opens while the session opens its content and makes
 /// its first scene's plan on another thread (<see cref="HostSession.Open(HostOptions, IGameSetup, Action{HostSession})"/>),
 /// after the data folder, the log and the store, so a second copy is refused before any window
-/// shows; the first frame drawn is the first scene's. Each pass of the loop:
+/// shows; the first frame drawn is the first scene's, and once it is up the other scenes' plans
+/// are made on another thread (<see cref="HostSession.PrepareScenes"/>). Each pass of the loop:
 /// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
 /// 2. Losing the focus or being minimised pauses the application; coming back resumes it.
 /// 3. The UI learns the drawing surface's size, and the session runs one frame with the real
@@ -104,6 +105,7 @@ public static class RaylibHost
 
                 double now = clock.Elapsed.TotalSeconds;
                 session.RunFrame(now - last);
+                if (runtime.FrameCount == 1) session.PrepareScenes();
                 last = now;
             }
             exitCode = session.Finished ? session.ExitCode : 0;

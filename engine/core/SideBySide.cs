@@ -13,7 +13,8 @@ namespace Hearth.Engine.Core;
 /// </summary>
 public static class SideBySide
 {
-    const int StackBytes = 8 << 20;
+    /// <summary>The stack the main thread has; threads that build scenes get as much.</summary>
+    internal const int StackBytes = 8 << 20;
 
     /// <summary>
     /// Runs <paramref name="apart"/> on a fresh thread while <paramref name="here"/> runs on this

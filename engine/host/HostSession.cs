@@ -252,6 +252,25 @@ public sealed class HostSession : IDisposable
     /// <summary>Adds the frames that a level of this run played in a session of its own.</summary>
     internal void CountLevelFrames(long frames) => framesOfLevels += frames;
 
+    /// <summary>
+    /// Makes the plans of the content's scenes on another thread, one after another, so that each
+    /// one's first load follows a plan rather than reading its files (the window host asks once
+    /// its first frame is up, and the splash gives it the time). A scene that cannot be planned
+    /// is built from its files when it loads, and reports its faults then, as ever.
+    /// </summary>
+    public void PrepareScenes()
+    {
+        if (Content is not { } content) return;
+        new Thread(() =>
+        {
+            foreach (string name in content.SceneNames)
+            {
+                try { content.Prepare(name); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }, SideBySide.StackBytes) { Name = "Scene plans", IsBackground = true }.Start();
+    }
+
     /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
     void CheckUnlockMark(IPrefsStorage prefs)
     {
