@@ -8,9 +8,10 @@ namespace Hearth.Desktop;
 /// characters they use. Sizes snap up to a short ladder and are drawn a little smaller, so a
 /// resize does not load a new face for every pixel. A character seen for the first time joins
 /// the set, and each face is built again with it the next time it is asked for. A large face
-/// (a title's) holds only the characters drawn at its size, since rasterising the whole set that
-/// large costs a start tens of milliseconds. Faces unused for a while are let go. Without a TTF
-/// on the system the built-in bitmap font is used.
+/// first holds only the characters of the text it is made for (a title's), since rasterising the
+/// whole set that large costs a start tens of milliseconds; once another text needs more, it takes
+/// the whole set like the others, so a clock or a typed text rebuilds it once, not every letter.
+/// Faces unused for a while are let go. Without a TTF on the system the built-in bitmap font is used.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -62,9 +63,8 @@ public sealed class FontCache : IDisposable
         public long LastUsed;
         /// <summary>False for the built-in font standing in after a failed load; that one is never unloaded.</summary>
         public bool Owned;
-        /// <summary>A large face's own characters, and whether one joined since it was built; null for a face of the whole set.</summary>
+        /// <summary>A large face's first text's characters; null for a face of the whole set.</summary>
         public HashSet<int>? Characters;
-        public bool Grew;
     }
 
     public FontCache()
@@ -104,23 +104,26 @@ public sealed class FontCache : IDisposable
         if (regularPath == null) return (Raylib.GetFontDefault(), size / 10f);
         int snapped = Snap(size);
         var key = (snapped, bold);
+        bool outgrown = false;
         if (!faces.TryGetValue(key, out var face))
         {
-            face = new Face { Version = -1, Characters = snapped > LargestFullFace ? new HashSet<int>() : null };
+            face = new Face { Version = -1 };
+            if (snapped > LargestFullFace) Add(face.Characters = new HashSet<int>(), text);
             faces[key] = face;
         }
-        if (Add(face.Characters ?? codepoints, text))
+        else if (face.Characters is { } first && Add(first, text))
         {
-            if (face.Characters != null) face.Grew = true;
-            else Rebuild();
+            face.Characters = null;
+            outgrown = true;
         }
-        if (face.Version != version || face.Grew)
+        if (Add(codepoints, text)) Rebuild();
+        // A face of its first text's characters stays as it is while the set grows for the others.
+        if (face.Version != version && face.Characters == null || face.Version == -1 || outgrown)
         {
             Unload(face);
             int[] characters = face.Characters is { } own ? own.Order().ToArray() : codepointArray;
             face.Font = Load(bold ? boldPath! : regularPath, snapped, characters, out face.Owned);
             face.Version = version;
-            face.Grew = false;
         }
         face.LastUsed = frame;
         return (face.Font, 0f);

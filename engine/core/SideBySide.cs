@@ -8,8 +8,8 @@ namespace Hearth.Engine.Core;
 /// 1. Pieces start in order, up to the number of threads at once, the next as soon as one ends.
 /// 2. Each piece's result is handed to the caller's thread in order, as soon as it and every piece
 ///    before it have ended, so the caller sees them as if they had run one after another.
-/// 3. A piece that throws ends the run once every started piece has ended: the exception of the
-///    first such piece is thrown again on the caller's thread.
+/// 3. A piece that throws ends the run: no piece starts after it, the pieces before it are handed
+///    back, and once every started piece has ended its exception is thrown again on the caller's thread.
 /// </summary>
 public static class SideBySide
 {
@@ -39,10 +39,11 @@ public static class SideBySide
     {
         threads = Math.Max(1, threads);
         var results = new T[count];
+        var thrown = new ExceptionDispatchInfo?[count];
         var ended = new bool[count];
         var gate = new object();
         int running = 0, started = 0;
-        ExceptionDispatchInfo? failure = null;
+        bool failed = false;
         for (int next = 0; next < count; next++)
         {
             T result;
@@ -50,29 +51,30 @@ public static class SideBySide
             {
                 while (true)
                 {
-                    for (; failure == null && started < count && running < threads; started++, running++)
+                    for (; !failed && started < count && running < threads; started++, running++)
                     {
                         int index = started;
                         new Thread(() =>
                         {
                             T value = default!;
-                            ExceptionDispatchInfo? thrown = null;
+                            ExceptionDispatchInfo? error = null;
                             try { value = work(index); }
-                            catch (Exception ex) { thrown = ExceptionDispatchInfo.Capture(ex); }
+                            catch (Exception ex) { error = ExceptionDispatchInfo.Capture(ex); }
                             lock (gate)
                             {
                                 results[index] = value;
+                                thrown[index] = error;
                                 ended[index] = true;
-                                failure ??= thrown;
+                                failed |= error != null;
                                 running--;
                                 Monitor.PulseAll(gate);
                             }
                         }, StackBytes) { Name = $"Piece {index}", IsBackground = true }.Start();
                     }
-                    if (failure != null && running == 0) failure.Throw();
-                    if (failure == null && ended[next]) break;
+                    if (ended[next] && (thrown[next] == null || running == 0)) break;
                     Monitor.Wait(gate);
                 }
+                thrown[next]?.Throw();
                 result = results[next];
                 results[next] = default!;
             }
