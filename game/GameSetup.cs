@@ -1,4 +1,9 @@
 using Hearth.Engine.Host;
+using Hearth.Game.Ads;
+using Hearth.Game.Autoplay;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
+using Hearth.Game.Level;
 
 namespace Hearth.Game;
 
@@ -7,7 +12,7 @@ public sealed class GameSetup : IGameSetup
 {
     public string FirstScene => SceneNames.Splash;
 
-    public GameLevels? Levels { get; } = new(Keys.Level, Hearth.Game.Levels.Count) { UnlockKey = Keys.ULockLevel };
+    public GameLevels? Levels { get; } = new(Keys.Level, Common.Levels.Count) { UnlockKey = Keys.ULockLevel };
 
     public void Configure(HostSession session)
     {
@@ -19,7 +24,7 @@ public sealed class GameSetup : IGameSetup
         session.Runtime.Services.Set(new PlayerDataFolder(session.DataDir));
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
         if (session.Options.Autoplay)
-            session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Hearth.Game.Levels.Count).ToList(), Console.Out));
+            session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Common.Levels.Count).ToList(), Console.Out));
         // Tells the player when progress cannot be saved, over whichever scene shows.
         session.Runtime.FrameServices.Add(new SaveProblemNotice());
     }

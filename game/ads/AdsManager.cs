@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Ads;
 
 /// <summary>
 /// The game's only bridge to the ad-mediation service. One instance lives for the whole run,

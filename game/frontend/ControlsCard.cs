@@ -3,8 +3,10 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
+using Hearth.Game.Transitions;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// The controls card of the gameplay screen: how to walk, run, turn the camera, pause and take

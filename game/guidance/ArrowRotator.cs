@@ -1,8 +1,10 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Guidance;
 
 /// <summary>
 /// The arrow over the mother's head, turned every frame to face her current objective.

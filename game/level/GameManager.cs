@@ -5,8 +5,9 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// Turns the stored level index into a running level: the level's root, the mother's and the
@@ -35,8 +36,8 @@ public sealed class GameManager : Component, IContentCheck
     bool failBool;
     public UIManage? uiManage;
     public GameObject? endLevelNextBtn;
-    /// <summary>The countdown holds while photo mode is on, as it does behind the intro.</summary>
-    public PhotoMode? photoMode;
+    /// <summary>Set while photo mode is on: the countdown holds, as it does behind the intro.</summary>
+    public bool CountdownHeld { get; set; }
 
     // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
     [ThreadStatic] public static GameManager? instance;
@@ -140,12 +141,12 @@ public sealed class GameManager : Component, IContentCheck
         member.GetComponentInChildren<Animator>()?.SetBool("Walking", walking);
     }
 
-    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen, nor photo mode on.</summary>
+    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen, nor the countdown held.</summary>
     void TimeCounter()
     {
         var ui = UIManage.instance!;
         // A player reading a conversation's last lines cannot run out of time.
-        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true } && photoMode?.Active != true) timeCount--;
+        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true } && !CountdownHeld) timeCount--;
     }
 
     void HusbandActivate()
@@ -170,6 +171,5 @@ public sealed class GameManager : Component, IContentCheck
             if (length != Levels.Count) context.Fault(field, $"needs {Levels.Count} entries, one per level; has {length}");
         if (uiManage != null && uiManage.SceneOrder > SceneOrder)
             context.Fault(nameof(uiManage), "UIManage must come before GameManager in scene order, so that the level opens running");
-        LevelContentCheck.Check(context, new LevelRoots(levels));
     }
 }

@@ -4,8 +4,12 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Engine.Store;
+using Hearth.Game.Ads;
+using Hearth.Game.Common;
+using Hearth.Game.Missions;
+using Hearth.Game.Typewriter;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// The level's panels and its outcome: the intro text, instructions, pause, failure with its

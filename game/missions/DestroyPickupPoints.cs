@@ -1,8 +1,10 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// A level's list of pick points (and other objects) that its step chain hides and shows again

@@ -1,14 +1,16 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
+using Hearth.Game.Level;
+using Hearth.Game.Typewriter;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
-/// What the mission rules expect of each level's root as a whole, checked for the level manager:
+/// What the mission rules expect of each level's root as a whole, reported at the level manager:
 /// one active pick point per tag, the tagged points that a level's steps need to be won, the pick
 /// point list and the husband objects that its chain touches, and level 21's conversation.
 /// </summary>
-public static class LevelContentCheck
+public sealed class LevelContentCheck : ISceneCheck
 {
     static readonly string[] PointTags = ["Point", "Point1", "Point2", "Point3", "Point4", "Point5", "Point9"];
 
@@ -31,8 +33,11 @@ public static class LevelContentCheck
         _ => [],
     };
 
-    public static void Check(ContentCheckContext context, LevelRoots levels)
+    public void Check(SceneCheckContext context)
     {
+        var levels = LevelRoots.Of(context);
+        if (levels.Manager is not { } manager) return;
+        void Fault(string field, string message) => context.FaultAt(manager.GameObject, $"{nameof(GameManager)}.{field}", message);
         for (int level = 0; level < levels.Count; level++)
         {
             if (levels.Root(level) is not { } root) continue;
@@ -52,7 +57,7 @@ public static class LevelContentCheck
 
             foreach (string tag in TagsNeeded(level))
                 if (!inside.Any(o => o.CompareTag(tag) && o.GetComponent<PickPointScript>() != null))
-                    context.Fault(field, $"level {level} needs a pick point tagged \"{tag}\" in \"{root.Transform.Path}\" for its steps");
+                    Fault(field, $"level {level} needs a pick point tagged \"{tag}\" in \"{root.Transform.Path}\" for its steps");
 
             if (level == 23)
                 foreach (var obj in inside)
@@ -60,14 +65,14 @@ public static class LevelContentCheck
                         context.FaultAt(obj, "tag", "level 23 holds no \"Point3\": it would compete with \"Point2\" for the same step and lead away from the pool");
 
             if (level is 18 or 19 or 22 && !inside.Any(o => o.GetComponent<DestroyPickupPoints>() != null && levels.ActiveWhilePlaying(o, level)))
-                context.Fault(field, $"level {level}'s steps hide and show entries of a DestroyPickupPoints list; \"{root.Transform.Path}\" holds no active one");
+                Fault(field, $"level {level}'s steps hide and show entries of a DestroyPickupPoints list; \"{root.Transform.Path}\" holds no active one");
 
             foreach (string tag in HusbandTags(level))
                 if (!context.Objects.Any(o => o.CompareTag(tag) && levels.ActiveWhilePlaying(o, level)))
-                    context.Fault(field, $"level {level}'s steps use the object tagged \"{tag}\", looked up 3 s into the level; none is active then");
+                    Fault(field, $"level {level}'s steps use the object tagged \"{tag}\", looked up 3 s into the level; none is active then");
 
             if (level == 21 && !context.Objects.Any(o => o.GetComponent<DialogText>() != null && levels.ActiveWhilePlaying(o, level)))
-                context.Fault(field, "level 21 opens the conversation: a DialogText must sit on an object active while the level plays (not inside the inactive conversation panel), so that DialogText.instance is set");
+                Fault(field, "level 21 opens the conversation: a DialogText must sit on an object active while the level plays (not inside the inactive conversation panel), so that DialogText.instance is set");
         }
     }
 }

@@ -1,7 +1,11 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Guidance;
+using Hearth.Game.Level;
+using Hearth.Game.Typewriter;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 // The step chains of levels 17 to 24. A level's steps are tried in the order listed; the first
 // whose tag is this point's and whose guard on GameManager.count holds runs, and no other. A

@@ -1,8 +1,9 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 // What a contact and the changes it schedules touch, level by level, so that content which
 // leaves one of those fields empty is refused before anyone plays.

@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 // The changes a rule schedules by name: the end of a cooking wait or a short pause, a fade, a
 // delayed level ending. Each acts on this point's fields and pins the mother to its latest

@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Guidance;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 // The rules of levels 1 to 16: one contact each, level 15 told apart by the point's own tag.
 public sealed partial class PickPointScript

@@ -7,8 +7,10 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// A pick point: a trigger volume where the mother takes an item, starts cooking, puts something

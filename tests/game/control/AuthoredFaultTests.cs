@@ -1,5 +1,6 @@
 using Hearth.Engine.Content;
-using Hearth.Game;
+using Hearth.Game.Guidance;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Control;
 

@@ -1,6 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Guidance;
+using Hearth.Game.Missions;
 using Hearth.Tests.Game.Missions;
 
 namespace Hearth.Tests.Game.Guidance;

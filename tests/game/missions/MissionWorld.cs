@@ -6,7 +6,11 @@ using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Guidance;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
+using Hearth.Game.Typewriter;
 using Hearth.Tests.Engine.Audio;
 
 namespace Hearth.Tests.Game.Missions;

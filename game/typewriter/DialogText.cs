@@ -2,8 +2,9 @@ using System.Collections;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Typewriter;
 
 /// <summary>
 /// A conversation typed one sentence at a time. When a sentence is complete the continue button
