@@ -16,10 +16,6 @@ public sealed class GameSetup : IGameSetup
 
     public void Configure(HostSession session)
     {
-        // Class-level instances left by an earlier session in this thread point into a world that is gone.
-        AdsManager.instance = null;
-        UIManage.instance = null;
-        GameManager.instance = null;
         AdServices.Register(session);
         session.Runtime.Services.Set(new PlayerDataFolder(session.DataDir));
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);

@@ -35,7 +35,7 @@ public partial class ArchitectureTests
         ["game/transitions"] = [.. Engine, "game/common"],
         // The level's flow. The outcome asks the advert manager for adverts, whose rewarded video
         // calls the revive back (UIManage.reviveClick): the one two-way pair, as the game's calls go.
-        ["game/level"] = [.. Engine, "game/common", "game/transitions", "game/ads", "game/missions", "game/typewriter"],
+        ["game/level"] = [.. Engine, "game/common", "game/transitions", "game/ads"],
         ["game/ads"] = [.. Engine, "game/common", "game/level"],
         // The conversation's last line completes the level.
         ["game/typewriter"] = [.. Engine, "game/common", "game/level"],
@@ -66,54 +66,81 @@ public partial class ArchitectureTests
     [Fact]
     public void Every_folder_uses_only_the_folders_it_may()
     {
+        var faults = SourceFiles("engine", "game", "desktop", "samples").SelectMany(file => UseFaults(file.Relative, File.ReadAllText(file.Path)));
+        Assert.True(!faults.Any(), string.Join("\n", faults.Distinct()));
+    }
+
+    [Theory]
+    // A file, a reference written in it, and what the fault must say to fix it (empty: no fault).
+    [InlineData("game/common/Keys.cs", "using Hearth.Game.Level;", "game/common may use: all of engine/. If this reference is meant, add it to the table")]
+    [InlineData("game/level/GameManager.cs", "using Hearth.Game.Missions;", "game/level may use: all of engine/, game/common, game/transitions, game/ads.")]
+    [InlineData("game/transitions/Transition.cs", "var level = Hearth.Game.Level.GameManager.instance;", "uses Hearth.Game.Level (game/level), which game/transitions may not use")]
+    [InlineData("desktop/Program.cs", "using Hearth.Game.Missions;", "which desktop may not use")]
+    [InlineData("desktop/Program.cs", "new Hearth.Game.GameSetup()", "")]
+    [InlineData("game/missions/PickPointScript.cs", "using Hearth.Game.Level;", "")]
+    public void A_reference_outside_the_table_fails_saying_how_to_fix_it(string file, string text, string expected)
+    {
+        var faults = UseFaults(file, text).ToList();
+        if (expected.Length == 0) Assert.Empty(faults);
+        else Assert.Contains(expected, Assert.Single(faults));
+    }
+
+    static IEnumerable<string> UseFaults(string relative, string text)
+    {
+        string folder = FolderOf(relative);
+        if (!MayUse.TryGetValue(folder, out var allowed))
+        {
+            yield return $"{folder} is not in the table of ArchitectureTests; add it with the folders it may use.";
+            yield break;
+        }
+        foreach (Match use in Reference().Matches(text))
+        {
+            string used = FolderOfNamespace(use.Groups[1].Value);
+            if (used != folder && !allowed.Contains(used))
+                yield return $"{relative} uses {use.Groups[1].Value} ({used}), which {folder} may not use. {folder} may use: {Describe(allowed)}. If this reference is meant, add it to the table in ArchitectureTests with the reason.";
+        }
+    }
+
+    /// <summary>The source files under the given top folders, with their paths from the source root.</summary>
+    static IEnumerable<(string Path, string Relative)> SourceFiles(params string[] tops)
+    {
         string root = Folders.SourceRoot;
-        var faults = new List<string>();
-        foreach (string top in new[] { "engine", "game", "desktop", "samples" })
+        foreach (string top in tops)
             foreach (string file in Directory.EnumerateFiles(Path.Combine(root, top), "*.cs", SearchOption.AllDirectories))
             {
                 string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-                if (relative.Contains("/bin/") || relative.Contains("/obj/")) continue;
-                string folder = FolderOf(relative);
-                Assert.True(MayUse.ContainsKey(folder), $"{folder} is not in the table of ArchitectureTests; add it with the folders it may use.");
-                foreach (Match use in Reference().Matches(File.ReadAllText(file)))
-                {
-                    string used = FolderOfNamespace(use.Groups[1].Value);
-                    if (used != folder && !MayUse[folder].Contains(used))
-                        faults.Add($"{relative} uses {use.Groups[1].Value} ({used}), which {folder} may not use. {folder} may use: {Describe(MayUse[folder])}. If this reference is meant, add it to the table in ArchitectureTests with the reason.");
-                }
+                if (!relative.Contains("/bin/") && !relative.Contains("/obj/")) yield return (file, relative);
             }
-        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
     [Fact]
     public void Every_file_of_the_engine_and_the_game_is_in_its_folders_namespace()
     {
-        string root = Folders.SourceRoot;
         var faults = new List<string>();
-        foreach (string top in new[] { "engine", "game" })
-            foreach (string file in Directory.EnumerateFiles(Path.Combine(root, top), "*.cs", SearchOption.AllDirectories))
-            {
-                string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-                if (relative.Contains("/bin/") || relative.Contains("/obj/")) continue;
-                string expected = NamespaceOf(FolderOf(relative));
-                string? declared = Namespace().Match(File.ReadAllText(file)) is { Success: true } m ? m.Groups[1].Value : null;
-                if (declared != expected) faults.Add($"{relative} declares namespace {declared ?? "(none)"}; a file in {FolderOf(relative)}/ declares {expected}, so that a using names the folder it reaches into.");
-            }
+        foreach (var (path, relative) in SourceFiles("engine", "game"))
+        {
+            string expected = NamespaceOf(FolderOf(relative));
+            string? declared = Namespace().Match(File.ReadAllText(path)) is { Success: true } m ? m.Groups[1].Value : null;
+            if (declared != expected) faults.Add($"{relative} declares namespace {declared ?? "(none)"}; a file in {FolderOf(relative)}/ declares {expected}, so that a using names the folder it reaches into.");
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]
-    public void Every_class_level_field_of_the_game_belongs_to_the_thread_of_its_world()
+    public void Every_class_level_field_of_the_game_belongs_to_its_worlds_thread_and_is_cleared_by_the_runtime()
     {
-        // The game keeps class-level fields (instances, the step counter, the trail's flag); per
-        // thread, as the runtime is, two worlds run side by side never see each other's.
-        var shared = typeof(Hearth.Game.GameSetup).Assembly.GetTypes()
+        // The game keeps class-level fields (instances, the step counter, the trail's flag). Per
+        // thread, as the runtime is, two worlds run side by side never see each other's; marked with
+        // their lifetime, the runtime clears them when their scene or world ends.
+        var fields = typeof(Hearth.Game.GameSetup).Assembly.GetTypes()
             .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
             .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-            .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
-                && !f.IsDefined(typeof(ThreadStaticAttribute), false))
-            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
+            .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .ToList();
+        var shared = fields.Where(f => !f.IsDefined(typeof(ThreadStaticAttribute), false)).Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
         Assert.True(!shared.Any(), $"These class-level fields of the game are shared by every thread; mark them [ThreadStatic]: {string.Join(", ", shared)}");
+        var unmarked = fields.Where(f => !f.IsDefined(typeof(Hearth.Engine.Core.ClassLevelAttribute), false)).Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
+        Assert.True(!unmarked.Any(), $"Nothing clears these class-level fields of the game, so they would outlive their scene; mark them [ClassLevel(Lifetime.Scene)], or [ClassLevel(Lifetime.World)] where they belong to an object kept across scene loads: {string.Join(", ", unmarked)}");
     }
 
     /// <summary>The folders a folder may use, the whole engine said in two words.</summary>

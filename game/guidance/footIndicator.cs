@@ -30,9 +30,8 @@ public sealed class footIndicator : Component, IContentCheck
     public GameObject?[] foot5 = [];
     public GameObject?[] foot6 = [];
     public GameObject?[] foot7 = [];
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    /// <summary>The mission's step signal; it keeps its value across scene loads.</summary>
-    [ThreadStatic] public static bool FootOutBool;
+    /// <summary>The mission's step signal; per thread as the runtime is, and cleared when the scene ends.</summary>
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static bool FootOutBool;
     int next;
 
     const int GroupCount = 7;

@@ -39,10 +39,10 @@ public sealed class GameManager : Component, IContentCheck
     /// <summary>Set while photo mode is on: the countdown holds, as it does behind the intro.</summary>
     public bool CountdownHeld { get; set; }
 
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    [ThreadStatic] public static GameManager? instance;
+    // Class-level, per thread as the runtime is; the runtime clears them when the scene ends.
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static GameManager? instance;
     /// <summary>The mission step counter that the step chains compare and advance.</summary>
-    [ThreadStatic] public static int count;
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static int count;
 
     Animator? momAnimator;
     int shownCount = int.MinValue;

@@ -6,8 +6,6 @@ using Hearth.Engine.Services;
 using Hearth.Engine.Store;
 using Hearth.Game.Ads;
 using Hearth.Game.Common;
-using Hearth.Game.Missions;
-using Hearth.Game.Typewriter;
 
 namespace Hearth.Game.Level;
 
@@ -38,31 +36,19 @@ public sealed class UIManage : Component, IContentCheck
     public GameObject? InterPanel;
     public GameObject? Conversation;
 
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    [ThreadStatic] public static UIManage? instance;
+    // Class-level, per thread as the runtime is; the runtime clears them when the scene ends, so
+    // no rule of the next scene touches this one's objects before the lookup.
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static UIManage? instance;
     /// <summary>The object tagged "Husband", looked up 3 seconds after the scene starts.</summary>
-    [ThreadStatic] public static GameObject? husbandActive;
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static GameObject? husbandActive;
     /// <summary>The object tagged "Husband1", looked up at the same moment.</summary>
-    [ThreadStatic] public static GameObject? husband1;
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static GameObject? husband1;
 
     bool completed;
     bool failureReported;
 
     /// <summary>True once this attempt has been completed.</summary>
     public bool LevelCompleted => completed;
-
-    /// <summary>
-    /// A new gameplay scene forgets the class-level objects of the previous one, so that no rule
-    /// touches a destroyed object: the husbands until their lookup, the pick point list and the
-    /// conversation until their own scene start sets them.
-    /// </summary>
-    protected override void EarlyStart()
-    {
-        husbandActive = null;
-        husband1 = null;
-        DestroyPickupPoints.instance = null;
-        DialogText.instance = null;
-    }
 
     protected override void Start()
     {

@@ -14,9 +14,8 @@ namespace Hearth.Game.Missions;
 public sealed class DestroyPickupPoints : Component, IContentCheck
 {
     public List<GameObject?> pickPOints = new();
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    /// <summary>The list of the running level; cleared when a gameplay scene starts.</summary>
-    [ThreadStatic] public static DestroyPickupPoints? instance;
+    /// <summary>The list of the running level; per thread as the runtime is, and cleared when the scene ends.</summary>
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static DestroyPickupPoints? instance;
 
     protected override void Start()
     {

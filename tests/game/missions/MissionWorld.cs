@@ -34,8 +34,6 @@ public sealed class MissionWorld : IDisposable
     {
         World = new TestWorld(new RuntimeServices { Audio = device });
         PrefsStore.SetInt(Keys.Level, level);
-        GameManager.count = 0;
-        footIndicator.FootOutBool = false;
         builders.AddRange(build);
         World.Build(Build);
         Ui.TextOK();
