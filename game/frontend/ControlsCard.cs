@@ -11,7 +11,7 @@ namespace Hearth.Game.Frontend;
 /// <summary>
 /// The controls card of the gameplay screen: how to walk, run, turn the camera, pause and take
 /// a photo.
-/// 1. Early scene-start stage, in level 0 until it has been seen once: the card shows beside
+/// 1. Early scene-start stage, in level 0 (its row of <see cref="LevelTable"/>) until it has been seen once: the card shows beside
 ///    the intro card, and the intro panel moves aside to make room (its slide in moves with it,
 ///    so the two arrive together).
 /// 2. Every frame, while it shows there: once the intro is confirmed, the store remembers that
@@ -34,7 +34,7 @@ public sealed class ControlsCard : Component, IContentCheck
 
     protected override void EarlyStart()
     {
-        if (PrefsStore.GetInt(Keys.Level) != 0 || PrefsStore.GetInt(Keys.ControlsSeen) == 1) return;
+        if (LevelTable.Of(PrefsStore.GetInt(Keys.Level))?.ControlsBesideIntro != true || PrefsStore.GetInt(Keys.ControlsSeen) == 1) return;
         besideIntro!.SetActive(true);
         var shift = new Vector2(introShift, 0f);
         intro!.GetComponent<RectTransform>()!.anchoredPosition += shift;

@@ -68,39 +68,24 @@ public sealed class GameManager : Component, IContentCheck
         CallRepeating(nameof(TimeCounter), 1f, 1f);
     }
 
+    /// <summary>The level's facts from its row of the level table, in this order: the clock, the finish, the family, the husband's going out, the Next button.</summary>
     void ApplyLevelRow(int level)
     {
-        switch ((uint)level)
+        if (LevelTable.Of(level) is not { } row) return;
+        timeCount = row.TimeLimit;
+        if (row.FinishArmed) finishPoint!.canFinish = true;
+        if (row.Family.HasFlag(Family.Boy)) boy = Child(0);
+        if (row.Family.HasFlag(Family.Girl)) girl = Child(1);
+        if (row.Family.HasFlag(Family.Husband)) husband = Child(0);
+        if (row.Family.HasFlag(Family.Cousins))
         {
-            case 0: timeCount = 50; Arm(); boy = Child(0); girl = Child(1); break;
-            case 1: timeCount = 50; break;
-            case 2: timeCount = 80; break;
-            case 3: timeCount = 40; break;
-            case 4: timeCount = 60; Arm(); lev4Boy!.SetActive(true); lev4girl!.SetActive(true); break;
-            case 5: timeCount = 60; break;
-            case 6: timeCount = 50; Arm(); husband = Child(0); break;
-            case 7: timeCount = 70; break;
-            case 8: timeCount = 50; break;
-            case 9: timeCount = 60; Arm(); break;
-            case 10: timeCount = 60; boy = Child(0); break;
-            case 11: timeCount = 50; break;
-            case 12: timeCount = 50; Arm(); break;
-            case 13: timeCount = 60; break;
-            case 14: timeCount = 50; break;
-            case 15: timeCount = 90; break;
-            case 16: timeCount = 100; boy = Child(0); break;
-            case 17: timeCount = 90; break;
-            case 18: timeCount = 90; husband = Child(0); CallLater(nameof(HusbandActivate), 4f); break;
-            case 19: timeCount = 100; endLevelNextBtn!.SetActive(false); break;
-            case 20: timeCount = 40; break;
-            case 21: timeCount = 100; break;
-            case 22: timeCount = 40; break;
-            case 23: timeCount = 80; break;
-            case 24: timeCount = 120; break;
+            lev4Boy!.SetActive(true);
+            lev4girl!.SetActive(true);
         }
+        if (row.HusbandLeavesAfter is float seconds) CallLater(nameof(HusbandActivate), seconds);
+        if (row.NextHidden) endLevelNextBtn!.SetActive(false);
 
-        void Arm() => finishPoint!.canFinish = true;
-        GameObject Child(int index) => levels[PrefsStore.GetInt(Keys.Level)].Transform.GetChild(index).GameObject;
+        GameObject Child(int index) => levels[level].Transform.GetChild(index).GameObject;
     }
 
     protected override void Update()

@@ -187,29 +187,36 @@ public sealed class UIManage : Component, IContentCheck
         CallLater(nameof(CompleteWait), 1.5f);
     }
 
+    /// <summary>The house's reaction to the completion, from the level's row of the level table.</summary>
     void React(int level)
     {
-        var gm = gamemanager!;
-        switch (level)
+        if (LevelTable.Of(level) is not { } row) return;
+        var reaction = row.Reaction;
+        if (reaction.Places is int item) obj[item].SetActive(true);
+        if (reaction.LaysClothes) level12cloths!.SetActive(true);
+        if (reaction.PutsDown is int slot) Held(slot).SetActive(false);
+        if (reaction.Wakes) Wake(row.Family);
+        if (reaction.Dances)
         {
-            case 0: Awake(gm.boy); Awake(gm.girl); break;
-            case 2 or 7: obj[0].SetActive(true); Held(1).SetActive(false); break;
-            case 4: Awake(gm.lev4Boy); Awake(gm.lev4girl); break;
-            case 5:
-                var mother = player!.Transform;
-                p = mother.Position;
-                r = mother.Rotation;
-                player.GetComponent<Animator>()!.controller = lev5AnimControler;
-                mother.Position = p;
-                mother.Rotation = r;
-                break;
-            case 6: Awake(gm.husband); break;
-            case 10: obj[1].SetActive(true); Held(5).SetActive(false); Awake(gm.boy); break;
-            case 11: level12cloths!.SetActive(true); Held(0).SetActive(false); break;
-            case 13: obj[2].SetActive(true); Held(6).SetActive(false); break;
-            case 14: obj[3].SetActive(true); Held(7).SetActive(false); break;
-            case 16: Awake(gm.boy); break;
-            case 18: obj[0].SetActive(true); Held(1).SetActive(false); Awake(gm.husband); break;
+            var mother = player!.Transform;
+            p = mother.Position;
+            r = mother.Rotation;
+            player.GetComponent<Animator>()!.controller = lev5AnimControler;
+            mother.Position = p;
+            mother.Rotation = r;
+        }
+    }
+
+    void Wake(Family family)
+    {
+        var gm = gamemanager!;
+        if (family.HasFlag(Family.Boy)) Awake(gm.boy);
+        if (family.HasFlag(Family.Girl)) Awake(gm.girl);
+        if (family.HasFlag(Family.Husband)) Awake(gm.husband);
+        if (family.HasFlag(Family.Cousins))
+        {
+            Awake(gm.lev4Boy);
+            Awake(gm.lev4girl);
         }
     }
 
