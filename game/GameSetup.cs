@@ -3,7 +3,6 @@ using Hearth.Game.Ads;
 using Hearth.Game.Autoplay;
 using Hearth.Game.Common;
 using Hearth.Game.Frontend;
-using Hearth.Game.Level;
 
 namespace Hearth.Game;
 

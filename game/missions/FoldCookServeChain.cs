@@ -5,13 +5,35 @@ namespace Hearth.Game.Missions;
 
 /// <summary>
 /// The steps that levels 19, 22 and 23 share after their own: the washing taken from the line
-/// with the "fold here" ring shown (19 and 22), then fold, cook and serve. A level's contact tries
-/// its own steps first, then these.
+/// with the "fold here" ring shown (19 and 22), then fold, cook and serve. A contact tries the
+/// level's own steps first, then these. A level that takes the washing goes through them all, so
+/// it needs "Point" to "Point5", the husband who comes to lunch ("Husband1") and the pick point
+/// list's "fold here" ring, table and finish (entries 4, 5 and 6).
 /// </summary>
-public abstract class FoldCookServeChain : MissionRule
+public abstract class FoldCookServeChain(bool takesWashing) : MissionRule
 {
+    public override string[] PointsNeeded => takesWashing ? ["Point", "Point1", "Point2", "Point3", "Point4", "Point5"] : [];
+    public override string[] HusbandTags => takesWashing ? ["Husband1"] : [];
+    public override int[] PickListUsed => takesWashing ? [4, 5, 6] : [];
+
+    public sealed override void Contact(PickPointScript at) => _ = Steps(at) || (takesWashing && TakeWashing(at)) || FoldCookServe(at);
+
+    /// <summary>The level's own steps; false when none of them matched.</summary>
+    protected abstract bool Steps(PickPointScript at);
+
+    public sealed override IEnumerable<string> FieldsUsed(string tag) => OwnFieldsUsed(tag) ?? tag switch
+    {
+        "Point2" when takesWashing => [nameof(PickPointScript.placedObject), nameof(PickPointScript.pickSound)],
+        "Point4" => [nameof(PickPointScript.animcontroller), .. PickPointScript.CookingWaitFields, .. PickPointScript.DeferredFinishFields],
+        "Point5" => [nameof(PickPointScript.animcontroller), nameof(PickPointScript.finishPoint)],
+        _ => [],
+    };
+
+    /// <summary>The fields the level's own step for a point tagged <paramref name="tag"/> reads; null for a tag of the shared steps.</summary>
+    protected abstract IEnumerable<string>? OwnFieldsUsed(string tag);
+
     /// <summary>"Point2" at 2: the washing taken from the line, the "fold here" ring shown.</summary>
-    protected static bool TakeWashing(PickPointScript at)
+    static bool TakeWashing(PickPointScript at)
     {
         if (!at.Is("Point2", 2)) return false;
         GameManager.count = 3; at.PickList(5)?.SetActive(false); at.PickList(4)?.SetActive(true); at.ShowHeld(0);
@@ -20,7 +42,7 @@ public abstract class FoldCookServeChain : MissionRule
     }
 
     /// <summary>"Point3" at 3 folds, "Point4" at 4 cooks, "Point5" at 5 serves and opens the finish.</summary>
-    protected static bool FoldCookServe(PickPointScript at)
+    static bool FoldCookServe(PickPointScript at)
     {
         if (at.Is("Point3", 3))
         {
@@ -53,13 +75,4 @@ public abstract class FoldCookServeChain : MissionRule
         at.Present(ui.player, "UIManage.player");
         return ui.player;
     }
-
-    /// <summary>The fields the shared steps read; <paramref name="takesWashing"/> for a level that has the washing step.</summary>
-    protected static IEnumerable<string> SharedFieldsUsed(string tag, bool takesWashing) => tag switch
-    {
-        "Point2" when takesWashing => [nameof(PickPointScript.placedObject), nameof(PickPointScript.pickSound)],
-        "Point4" => [nameof(PickPointScript.animcontroller), .. PickPointScript.CookingWaitFields, .. PickPointScript.DeferredFinishFields],
-        "Point5" => [nameof(PickPointScript.animcontroller), nameof(PickPointScript.finishPoint)],
-        _ => [],
-    };
 }

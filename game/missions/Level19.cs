@@ -10,18 +10,13 @@ namespace Hearth.Game.Missions;
 /// served. The pick point list hides the "fold here" ring (entry 4) and the finish (entry 6) as
 /// the level starts.
 /// </summary>
-public sealed class Level19 : FoldCookServeChain
+public sealed class Level19() : FoldCookServeChain(takesWashing: true)
 {
     public override int Level => 19;
 
-    public override string[] PointsNeeded => ["Point", "Point1", "Point2", "Point3", "Point4", "Point5"];
-    public override string[] HusbandTags => ["Husband1"];
     public override int[] PickListHidden => [4, 6];
-    public override int[] PickListUsed => [4, 5, 6];
 
-    public override void Contact(PickPointScript at) => _ = Steps(at) || TakeWashing(at) || FoldCookServe(at);
-
-    static bool Steps(PickPointScript at)
+    protected override bool Steps(PickPointScript at)
     {
         if (at.Is("Point"))
         {
@@ -40,10 +35,10 @@ public sealed class Level19 : FoldCookServeChain
 
     public override void ControlChangeLevel1919(PickPointScript at) => at.ShowHeld(6);
 
-    public override IEnumerable<string> FieldsUsed(string tag) => tag switch
+    protected override IEnumerable<string>? OwnFieldsUsed(string tag) => tag switch
     {
         "Point" => PickPointScript.DeferredFinishFields,
         "Point1" => [nameof(PickPointScript.animcontroller)],
-        _ => SharedFieldsUsed(tag, takesWashing: true),
+        _ => null,
     };
 }

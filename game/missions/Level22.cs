@@ -12,17 +12,11 @@ namespace Hearth.Game.Missions;
 /// rings: instruction 10 holds the game, and she carries on phone at her ear (slot 14) through the
 /// shared steps, as in level 19.
 /// </summary>
-public sealed class Level22 : FoldCookServeChain
+public sealed class Level22() : FoldCookServeChain(takesWashing: true)
 {
     public override int Level => 22;
 
-    public override string[] PointsNeeded => ["Point", "Point1", "Point2", "Point3", "Point4", "Point5"];
-    public override string[] HusbandTags => ["Husband1"];
-    public override int[] PickListUsed => [4, 5, 6];
-
-    public override void Contact(PickPointScript at) => _ = Steps(at) || TakeWashing(at) || FoldCookServe(at);
-
-    static bool Steps(PickPointScript at)
+    protected override bool Steps(PickPointScript at)
     {
         if (at.Is("Point"))
         {
@@ -45,10 +39,10 @@ public sealed class Level22 : FoldCookServeChain
 
     public override void ControlChangeLevel23(PickPointScript at) => at.ShowHeld(13);
 
-    public override IEnumerable<string> FieldsUsed(string tag) => tag switch
+    protected override IEnumerable<string>? OwnFieldsUsed(string tag) => tag switch
     {
         "Point" => PickPointScript.ControlChangeLevel23Fields,
         "Point1" => [nameof(PickPointScript.animcontroller), nameof(PickPointScript.placedObject), nameof(PickPointScript.lev23AnimControler)],
-        _ => SharedFieldsUsed(tag, takesWashing: true),
+        _ => null,
     };
 }

@@ -10,16 +10,14 @@ namespace Hearth.Game.Missions;
 /// a second later <c>changeWaterColor</c> completes the level. The fold, cook and serve steps
 /// are there too, but the level holds no "Point3" to reach them.
 /// </summary>
-public sealed class Level23 : FoldCookServeChain
+public sealed class Level23() : FoldCookServeChain(takesWashing: false)
 {
     public override int Level => 23;
 
     public override string[] PointsNeeded => ["Point9", "Point", "Point1", "Point2"];
     public override (string Tag, string Reason)[] PointsRefused => [("Point3", "it would compete with \"Point2\" for the same step and lead away from the pool")];
 
-    public override void Contact(PickPointScript at) => _ = Steps(at) || FoldCookServe(at);
-
-    static bool Steps(PickPointScript at)
+    protected override bool Steps(PickPointScript at)
     {
         if (at.Is("Point9"))
         {
@@ -43,11 +41,11 @@ public sealed class Level23 : FoldCookServeChain
         return true;
     }
 
-    public override IEnumerable<string> FieldsUsed(string tag) => tag switch
+    protected override IEnumerable<string>? OwnFieldsUsed(string tag) => tag switch
     {
         "Point" => [.. PickPointScript.CookingWaitWithoutSmokeFields, .. PickPointScript.ControlChangeLevel24Fields],
         "Point1" => [nameof(PickPointScript.chlroine), nameof(PickPointScript.placedObject)],
         "Point2" => [nameof(PickPointScript.lev24AnimControler)],
-        _ => SharedFieldsUsed(tag, takesWashing: false),
+        _ => null,
     };
 }

@@ -1,5 +1,4 @@
 using Hearth.Engine.Content;
-using Hearth.Game.Guidance;
 using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Control;

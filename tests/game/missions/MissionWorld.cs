@@ -7,7 +7,6 @@ using Hearth.Engine.Render;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
 using Hearth.Game.Common;
-using Hearth.Game.Guidance;
 using Hearth.Game.Level;
 using Hearth.Game.Missions;
 using Hearth.Game.Typewriter;
