@@ -11,9 +11,9 @@ namespace Hearth.Game.Frontend;
 /// <summary>
 /// The controls card of the gameplay screen: how to walk, run, turn the camera, pause and take
 /// a photo.
-/// 1. Early scene-start stage, in level 0 (its row of <see cref="LevelTable"/>) until it has been seen once: the card shows beside
-///    the intro card, and the intro panel moves aside to make room (its slide in moves with it,
-///    so the two arrive together).
+/// 1. Early scene-start stage, in a level whose row of <see cref="LevelTable"/> asks for it (level
+///    0), until it has been seen once: the card shows beside the intro card, and the intro panel
+///    moves aside to make room (its slide in moves with it, so the two arrive together).
 /// 2. Every frame, while it shows there: once the intro is confirmed, the store remembers that
 ///    the card has been seen, so it does not come again.
 /// 3. The pause card's Controls button opens the card over the pause card (<see cref="Open"/>);

@@ -11,8 +11,9 @@ namespace Hearth.Game.Level;
 
 /// <summary>
 /// Turns the stored level index into a running level: the level's root, the mother's and the
-/// finish point's places, the time limit and the once-a-second countdown; every frame the
-/// family copies her walking, the timer shows the count, and the failure is reported at 0.
+/// finish point's places, the facts of its row of <see cref="LevelTable"/> (the time limit, the
+/// family, …) and the once-a-second countdown; every frame the family copies her walking, the
+/// timer shows the count, and the failure is reported at 0.
 ///
 /// Scene order puts <see cref="UIManage"/> before this component, so its main stage (time
 /// scale 0) runs first and ours (time scale 1) last: the level opens running, the story types
