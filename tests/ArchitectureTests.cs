@@ -9,7 +9,7 @@ namespace Hearth.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    /// <summary>Each folder and the folders it may use, besides itself. game/, desktop/ and samples/ count as one folder each.</summary>
+    /// <summary>Each folder and the folders it may use, besides itself. game/, desktop/, samples/ and release/ count as one folder each.</summary>
     static readonly Dictionary<string, string[]> MayUse = new()
     {
         // The world: the runtime composes its subsystems and holds the services that hosts hand in.
@@ -31,6 +31,8 @@ public partial class ArchitectureTests
         ["game"] = Engine,
         ["desktop"] = [.. Engine, "game"],
         ["samples"] = [.. Engine, "desktop"],
+        // The release tool builds the game through dotnet publish; of the code it needs only the version.
+        ["release"] = ["engine/core"],
     };
 
     static string[] Engine => ["engine/core", "engine/physics", "engine/input", "engine/store", "engine/services", "engine/audio", "engine/animation",
@@ -41,7 +43,7 @@ public partial class ArchitectureTests
     {
         string root = Folders.SourceRoot;
         var faults = new List<string>();
-        foreach (string top in new[] { "engine", "game", "desktop", "samples" })
+        foreach (string top in new[] { "engine", "game", "desktop", "samples", "release" })
             foreach (string file in Directory.EnumerateFiles(Path.Combine(root, top), "*.cs", SearchOption.AllDirectories))
             {
                 string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
