@@ -70,8 +70,10 @@ public sealed class ReleaseLayoutTests
         var shipped = Directory.GetFiles(content, "*", SearchOption.AllDirectories)
             .ToDictionary(path => "content/" + Path.GetRelativePath(content, path).Replace('\\', '/'), File.ReadAllBytes);
         var packed = entries.Values.Where(e => !e.Directory && e.Name.StartsWith("content/", StringComparison.Ordinal)).ToDictionary(e => e.Name, e => e.Bytes);
+        // A release built before the content last changed fails here: build it again, or remove dist/.
         Assert.Equal(shipped.Keys.Order(StringComparer.Ordinal), packed.Keys.Order(StringComparer.Ordinal));
-        Assert.All(shipped, file => Assert.True(file.Value.AsSpan().SequenceEqual(packed[file.Key]), $"{file.Key} differs from the shipped content"));
+        Assert.All(shipped, file => Assert.True(file.Value.AsSpan().SequenceEqual(packed[file.Key]),
+            $"{file.Key} differs from the shipped content: the release in dist/ is older than the source; build it again with `dotnet run --project release`, or remove dist/"));
 
         Assert.Equal(
             ["licences/Raylib-cs.txt", "licences/dotnet-runtime-LICENSE.txt", "licences/dotnet-runtime-THIRD-PARTY-NOTICES.txt", "licences/raylib.txt"],
