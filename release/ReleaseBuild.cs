@@ -51,7 +51,7 @@ public sealed class ReleaseBuild(string root, string version)
     void Publish(ReleaseTarget target, string output)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet") { UseShellExecute = false };
-        foreach (string arg in new[] { "publish", Path.Combine(Root, "desktop", "Hearth.Desktop.csproj"), "-c", "Release", "-r", target.RuntimeIdentifier, "-o", output, "-v:minimal", "-nologo" })
+        foreach (string arg in new[] { "publish", Path.Combine(Root, "desktop"), "-c", "Release", "-r", target.RuntimeIdentifier, "-o", output, "-v:minimal", "-nologo" })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         process.WaitForExit();
