@@ -10,20 +10,26 @@ namespace Hearth.Release;
 /// </summary>
 public static class Program
 {
-    const string Usage = """
+    static string Usage => $"""
         usage: dotnet run --project release [-- TARGET...]
                builds hearth-VERSION-TARGET archives into dist/ (every target when none is named)
-        targets: 
+        targets: {string.Join(", ", ReleaseTarget.All.Select(t => t.RuntimeIdentifier))}
+
         """;
 
     public static int Main(string[] args)
     {
+        if (args is ["--help"])
+        {
+            Console.Out.Write(Usage);
+            return 0;
+        }
         var unknown = args.Where(a => ReleaseTarget.All.All(t => t.RuntimeIdentifier != a)).ToList();
         if (unknown.Count > 0)
         {
-            Console.Error.WriteLine(unknown.Contains("--help") ? "" : $"hearth-release: unknown target {string.Join(", ", unknown)}");
-            Console.Error.WriteLine(Usage + string.Join(", ", ReleaseTarget.All.Select(t => t.RuntimeIdentifier)));
-            return unknown.Contains("--help") ? 0 : 2;
+            Console.Error.WriteLine($"hearth-release: unknown target {string.Join(", ", unknown)}");
+            Console.Error.Write(Usage);
+            return 2;
         }
         var targets = args.Length == 0 ? ReleaseTarget.All : ReleaseTarget.All.Where(t => args.Contains(t.RuntimeIdentifier)).ToArray();
         var build = new ReleaseBuild(SourceRoot(), BuildVersion.Number);
