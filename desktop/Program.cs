@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hearth.Engine.Content;
+using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Store;
 
@@ -29,6 +30,11 @@ public static class Program
         if (options.Help)
         {
             Console.Out.Write(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(BuildVersion.Title);
             return 0;
         }
         return options.Command switch

@@ -28,6 +28,7 @@ public sealed record HostOptions
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text
+          --version           print the game's version
 
         exit codes: 0 done, 1 could not start or content faults, 2 wrong command line or script,
                     3 a script expectation failed
@@ -59,6 +60,8 @@ public sealed record HostOptions
     public bool LogToConsole { get; init; }
     /// <summary>--help was given: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
+    /// <summary>--version was given: print the version and do nothing else.</summary>
+    public bool Version { get; init; }
 
     /// <summary>
     /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
@@ -92,6 +95,7 @@ public sealed record HostOptions
             options = arg switch
             {
                 "--help" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--data-dir" => options with { DataDir = NotBlank(arg, Value()) },
                 "--headless" => options with { Headless = true },
                 "--content" => options with { ContentRoot = NotBlank(arg, Value()) },
@@ -109,7 +113,7 @@ public sealed record HostOptions
             };
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version) return options;
         if (options.Command == "prefs" && seen.Any(a => a != "--data-dir"))
             throw new UsageException($"hearth prefs takes only --data-dir (got {string.Join(", ", seen.Where(a => a != "--data-dir"))})");
         if (options.Command == "validate" && seen.Any(a => a != "--content"))

@@ -101,7 +101,7 @@ public sealed class HostSession : IDisposable
         fileLog = Attempt(() => new FileLogSink(DataDir), 1, $"The log file in {DataDir} cannot be written");
         Log.AddSink(fileLog);
         if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
-        fileLog.Write(LogLevel.Info, $"Hearth starts with the data folder {DataDir}.");
+        fileLog.Write(LogLevel.Info, $"{BuildVersion.Title} starts with the data folder {DataDir}.");
         Runtime.Services.ExceptionObserver = ex => fileLog.WriteDetails(ex.ToString());
 
         // 3

@@ -18,7 +18,7 @@ public class DataFolderLockTests
         using var first = HearthProcess.Start(["--headless", "--data-dir", data, .. quiet]);
         string log = Path.Combine(data, FileLogSink.FileName);
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Hearth starts")))
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("starts with the data folder")))
         {
             if (first.HasExited) Assert.Fail($"the first copy ended: {first.StandardError.ReadToEnd()}");
             Assert.True(DateTime.UtcNow < deadline, "the first copy did not start within 20 s");

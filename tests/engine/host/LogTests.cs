@@ -160,7 +160,7 @@ public class LogTests
         var (code, message) = HostRun.Headless(scenes, "--data-dir", folder.File("data"), "--scene", "Room", "--frames", "181", "--trace", trace);
         Assert.True(code == 0, message);
 
-        var lines = File.ReadAllLines(Path.Combine(folder.File("data"), FileLogSink.FileName)).Select(l => l[24..]).Where(l => !l.Contains("Hearth starts"));
+        var lines = File.ReadAllLines(Path.Combine(folder.File("data"), FileLogSink.FileName)).Select(l => l[24..]).Where(l => !l.Contains("starts with the data folder"));
         Assert.Equal(["INFO    aniamtion", "INFO    aniamtion repeated 179 times", "INFO    boiled"], lines);
         Assert.Equal(180, File.ReadAllLines(trace).Count(l => l.Contains("\"text\":\"aniamtion\"")));
     }

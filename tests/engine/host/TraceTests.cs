@@ -48,6 +48,7 @@ public class TraceTests
         string[] lines = System.Text.Encoding.UTF8.GetString(Run(folder)).TrimEnd('\n').Split('\n');
         Assert.Equal(
         [
+            $$"""{"frame":0,"t":0,"kind":"run","version":"{{BuildVersion.Number}}"}""",
             """{"frame":0,"t":0,"kind":"pref","key":"Level","value":3}""",
             """{"frame":0,"t":0,"kind":"scene","name":"Room"}""",
             """{"frame":4,"t":0.0667,"kind":"active","path":"Canvas/Panel","active":true}""",
