@@ -9,6 +9,8 @@ public sealed class GameSetup : IGameSetup
 
     public GameLevels? Levels { get; } = new(Keys.Level, Hearth.Game.Levels.Count) { UnlockKey = Keys.ULockLevel };
 
+    public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen];
+
     public void Configure(HostSession session)
     {
         // Class-level instances left by an earlier session in this thread point into a world that is gone.
