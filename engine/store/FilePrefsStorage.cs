@@ -60,10 +60,10 @@ public sealed class FilePrefsStorage : IPrefsStorage
         {
             case PrefsFileState.Loaded or PrefsFileState.Spoiled:
                 if (found.Note != null) Log.Warning($"The store {path} holds whole numbers written as texts ({found.Note}); they are kept as numbers.");
-                var loaded = new FilePrefsStorage(path, new MemoryPrefsStorage(found.Values));
+                // Numbers read from texts are written back as numbers; a spoiled file is kept aside as it was, and what could be read is written back.
+                var loaded = new FilePrefsStorage(path, new MemoryPrefsStorage(found.Values)) { dirty = found.Note != null };
                 if (found.State == PrefsFileState.Spoiled)
                 {
-                    // The file as it was is kept aside; what could be read is written back at the first save.
                     MoveAside(path, found.Fault, (now ?? (() => DateTime.Now))(), "the values that could be read are kept");
                     loaded.dirty = true;
                 }

@@ -13,7 +13,7 @@ public static class SpecialFiles
 {
     public static bool CanMakeDevices => geteuid() == 0;
 
-    public const string NeedsRoot = "These cases make device nodes with mknod, which only root may do.";
+    public const string NeedsRoot = "These cases make device nodes with mknod, or mount a folder in a namespace of their own, which only root may do.";
 
     /// <summary>The kinds <see cref="Make"/> puts down, devices apart.</summary>
     public static readonly string[] Kinds = ["a folder", "a named pipe", "a socket", "a link to a named pipe", "a loop of links"];

@@ -74,7 +74,7 @@ public class DecodingFaultTests
         Assert.Contains(fault, thrown.Faults.Select(f => f.ToString()));
     }
 
-    [DeviceTheory]
+    [RootTheory]
     [InlineData("an endless device for a prefab", "prefabs/Lamp.json: cannot be read: it is a character device, not a file")]
     public void A_device_in_place_of_a_file_is_one_fault_naming_it(string spoilt, string fault) =>
         A_file_that_cannot_be_decoded_is_one_fault_naming_it_in_validation_and_in_a_scene_load(spoilt, fault);

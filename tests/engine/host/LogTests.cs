@@ -158,7 +158,7 @@ public class LogTests
         Assert.Equal(before, (FileStatus.OfEntry(log), FileStatus.Of(log)));
     }
 
-    [DeviceTheory]
+    [RootTheory]
     [InlineData("a character device")]
     [InlineData("a link to a character device")]
     public void A_log_on_a_device_is_let_go_and_the_device_left_as_it_is(string kind) =>
