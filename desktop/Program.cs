@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hearth.Engine.Content;
+using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Store;
 
@@ -70,6 +71,12 @@ public static class Program
         {
             Console.Error.WriteLine($"hearth: {ex.Message}");
             return ex.ExitCode;
+        }
+        // A missing folder is a first run; anything else standing there is no data folder, as the game finds too.
+        if (FileStatus.Of(folder) is { Exists: true, Kind: not FileKind.Folder } standing)
+        {
+            Console.Error.WriteLine($"hearth: the data folder {folder} is {standing.Described}, not a folder.");
+            return 1;
         }
         string path = Path.Combine(folder, PrefsFile.FileName);
         var found = PrefsFile.Read(path, HostSession.IntegerKeys(game));

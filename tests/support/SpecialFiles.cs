@@ -75,8 +75,12 @@ public static class SpecialFiles
         finally { close(socket); }
     }
 
-    // Block devices get numbers kept for local use (60), which no driver has, so even a mistaken open reaches nothing.
-    static void Device(string path, char type, int major, int minor)
+    /// <summary>
+    /// A device node at <paramref name="path"/>, of <paramref name="type"/> 'c' or 'b'. Only numbers that
+    /// are harmless to write are used: the null, zero and full devices (1, 3/5/7), and 60, kept for local
+    /// use, which no driver has, so that even a mistaken open reaches nothing.
+    /// </summary>
+    public static void Device(string path, char type, int major, int minor)
     {
         if (!CanMakeDevices) throw new InvalidOperationException(NeedsRoot);
         using var mknod = Process.Start(new ProcessStartInfo("mknod", [path, type.ToString(), major.ToString(), minor.ToString()]) { RedirectStandardError = true })!;

@@ -121,6 +121,21 @@ public class CommandLineTests
         Assert.Single(Directory.GetFileSystemEntries(folder.Path));
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a named pipe")]
+    public void Prefs_of_a_data_folder_that_is_not_a_folder_says_so_and_exits_1(string kind)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        if (kind == "a file") File.WriteAllText(data, "notes");
+        else SpecialFiles.Make(kind, data);
+        using var console = new ConsoleCapture();
+        Assert.Equal(1, Program.Main(["prefs", "--data-dir", data]));
+        Assert.Equal($"hearth: the data folder {data} is {kind}, not a folder.\n", console.Error.ReplaceLineEndings("\n"));
+        Assert.Equal("", console.Out);
+    }
+
     [Theory, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("prefs")]
     [InlineData("play")]
