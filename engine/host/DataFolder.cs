@@ -22,17 +22,21 @@ public sealed class DataFolder : IDisposable
 
     readonly FileStream? lockFile;
 
-    DataFolder(string path, FileStream? lockFile, string? problem)
+    DataFolder(string path, FileStream? lockFile, string? unwritable)
     {
         Path = path;
         this.lockFile = lockFile;
-        Problem = problem;
+        Unwritable = unwritable;
     }
 
     public string Path { get; }
 
-    /// <summary>Why the folder cannot be written, when it cannot: the run then holds no lock and saves nothing.</summary>
-    public string? Problem { get; }
+    /// <summary>"the data folder … cannot be written (permission denied)", when it cannot: the run then holds no lock and saves nothing.</summary>
+    public string? Unwritable { get; }
+
+    /// <summary>What the person who started the run is told when the folder cannot be written.</summary>
+    public string? Problem => Unwritable == null ? null
+        : $"{char.ToUpperInvariant(Unwritable[0])}{Unwritable[1..]}: the game plays on, but progress is not saved and another copy of the game is not kept from using the folder at the same time.";
 
     static Dictionary<string, string> BuildGameFiles()
     {
@@ -82,16 +86,15 @@ public sealed class DataFolder : IDisposable
             throw new HostStartException($"The data folder's lock {lockPath} is {standing.Described}, not a file; move it away.", 1);
         try
         {
-            return new DataFolder(path, new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), problem: null);
+            return new DataFolder(path, new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), unwritable: null);
         }
         catch (IOException ex) when (IsHeldByAnother(ex))
         {
             throw new HostStartException($"Hearth is already running with the data folder {path}; close it first.", 1);
         }
-        catch (Exception ex) when (CannotWrite(ex))
+        catch (Exception ex) when (WhyUnwritable(ex) is string why)
         {
-            return new DataFolder(path, lockFile: null,
-                $"The data folder {path} cannot be written ({ex.Message}): the game plays on, but progress is not saved and another copy of the game is not kept from using the folder at the same time.");
+            return new DataFolder(path, lockFile: null, $"the data folder {path} cannot be written ({why})");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -104,9 +107,11 @@ public sealed class DataFolder : IDisposable
     static bool IsHeldByAnother(IOException ex) =>
         ex.GetType() == typeof(IOException) && (ex.HResult & 0xFFFF) is 11 or 35 or 32;
 
-    // Permission denied, or a read-only file system (EROFS, 30).
-    static bool CannotWrite(Exception ex) =>
-        ex is UnauthorizedAccessException || (ex.GetType() == typeof(IOException) && (ex.HResult & 0xFFFF) == 30);
+    // Permission denied, or a read-only file system (EROFS, 30); anything else stops the start.
+    static string? WhyUnwritable(Exception ex) =>
+        ex is UnauthorizedAccessException ? "this user may not write there"
+        : ex.GetType() == typeof(IOException) && (ex.HResult & 0xFFFF) == 30 ? "it is on a read-only file system"
+        : null;
 
     public void Dispose() => lockFile?.Dispose();
 }

@@ -14,7 +14,7 @@ namespace Hearth.Engine.Host;
 ///    cannot be written has no lock: the run plays on, saving nothing, and says so in <see cref="Notices"/>.
 /// 3. The log: the file in the data folder (one that cannot be opened is let go, and said so), and the console when asked.
 /// 4. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
-///    In a folder that cannot be written, a first write is tried at once, so the player is told progress cannot be saved.
+///    In a folder that cannot be written, the store is told so at once, so that the player hears progress cannot be saved.
 /// 5. The content library.
 /// 6. The trace, when asked.
 /// 7. The game's setup: its services, script verbs and input driver.
@@ -114,7 +114,7 @@ public sealed class HostSession : IDisposable
     void Start(ISceneProvider? scenes)
     {
         // 2
-        if (folder.Problem is string unwritable) notices.Add(unwritable);
+        if (folder.Problem is string problem) notices.Add(problem);
 
         // 3
         fileLog = new FileLogSink(DataDir);
@@ -132,7 +132,7 @@ public sealed class HostSession : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
         Runtime.Services.Prefs = store;
         CheckUnlockMark(store);
-        if (folder.Problem != null) store.Save();
+        if (folder.Unwritable is string unwritable) store.CannotSave(unwritable);
 
         // 5
         if (scenes == null)

@@ -115,6 +115,9 @@ public sealed class FilePrefsStorage : IPrefsStorage
         dirty = true;
     }
 
+    /// <summary>Says, before any write is tried, why progress cannot be saved (the folder cannot be written); a write that succeeds later takes it back.</summary>
+    public void CannotSave(string why) => SaveProblem ??= why;
+
     public void Flush()
     {
         if (dirty) Save();
