@@ -92,7 +92,7 @@ sealed class CommandLineWorld
         };
         foreach (var (name, file) in gameFiles)
         {
-            HardLink(file, In($"hard-{name}"));
+            SpecialFiles.HardLink(file, In($"hard-{name}"));
             File.CreateSymbolicLink(In($"link-{name}"), file);
         }
         File.CreateSymbolicLink(In("link-lock"), Path.Combine(data, "hearth.lock"));
@@ -106,14 +106,6 @@ sealed class CommandLineWorld
         forms.AddRange(["data", "data/", "data/../data/prefs.json", content, Path.Combine(content, "settings.json"), Path.Combine(content, "scenes", "Menu.json"), Path.Combine(content, "scenes", "New.json")]);
         return new CommandLineWorld(root, content, forms);
     }
-
-    static void HardLink(string existing, string link)
-    {
-        if (link_(existing, link) != 0) throw new IOException($"link {link} failed");
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "link")]
-    static extern int link_(string existing, string link);
 
     /// <summary>Every entry of the try's folder and of the content, as it stands now.</summary>
     public Dictionary<string, Entry> Take()

@@ -89,8 +89,17 @@ public static class SpecialFiles
         if (mknod.ExitCode != 0) throw new IOException($"mknod {path} failed: {error}");
     }
 
+    /// <summary>A second name, <paramref name="link"/>, for the file <paramref name="existing"/>: the same file, not a link to it.</summary>
+    public static void HardLink(string existing, string link)
+    {
+        if (link_(existing, link) != 0) throw new IOException($"link {link} failed with error {Marshal.GetLastPInvokeError()}.");
+    }
+
     [DllImport("libc.so.6", CharSet = CharSet.Ansi, SetLastError = true)]
     static extern int mkfifo(string path, uint mode);
+
+    [DllImport("libc.so.6", EntryPoint = "link", SetLastError = true)]
+    static extern int link_(string existing, string link);
 
     [DllImport("libc.so.6")]
     static extern uint geteuid();

@@ -20,19 +20,11 @@ public class OutputPathTests
         File.CreateSymbolicLink(folder.File("store-link"), Path.Combine(data, PrefsFile.FileName));
         File.CreateSymbolicLink(folder.File("analytics-link"), Path.Combine(data, "analytics.jsonl"));
         Directory.CreateSymbolicLink(folder.File("data-link"), data);
-        HardLink(Path.Combine(data, PrefsFile.FileName), folder.File("store-hard"));
-        HardLink(Path.Combine(data, Aside), folder.File("aside-hard"));
-        HardLink(folder.File("content/scenes/Room.json"), folder.File("content-hard"));
+        SpecialFiles.HardLink(Path.Combine(data, PrefsFile.FileName), folder.File("store-hard"));
+        SpecialFiles.HardLink(Path.Combine(data, Aside), folder.File("aside-hard"));
+        SpecialFiles.HardLink(folder.File("content/scenes/Room.json"), folder.File("content-hard"));
         return (data, text => text.Replace("{data}", data).Replace("{dir}", folder.Path));
     }
-
-    static void HardLink(string existing, string link)
-    {
-        if (link_(existing, link) != 0) throw new IOException($"link {link} failed");
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "link")]
-    static extern int link_(string existing, string link);
 
     [Theory]
     [InlineData("--trace {data}/prefs.json would write over the store ({data}/prefs.json); choose another file", "--trace", "{data}/prefs.json")]
