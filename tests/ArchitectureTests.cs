@@ -27,7 +27,8 @@ public partial class ArchitectureTests
         ["engine/script"] = ["engine/core", "engine/content", "engine/input", "engine/store", "engine/ui"],
         ["engine/services/ads"] = ["engine/core", "engine/input", "engine/script", "engine/services", "engine/ui"],
         // The headless host and the command line: everything a run is made of, and nothing that draws.
-        ["engine/host"] = ["engine/core", "engine/content", "engine/script", "engine/store"],
+        // The data folder names every file kept there, the analytics service's among them.
+        ["engine/host"] = ["engine/core", "engine/content", "engine/script", "engine/store", "engine/services"],
 
         // The game's vocabulary at the bottom: the store's keys, the scene names, the levels and their table.
         ["game/common"] = Engine,

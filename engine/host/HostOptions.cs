@@ -21,7 +21,7 @@ public sealed record HostOptions
           --level N           play level N: it is stored before the first scene loads
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as PNG (window only)
-          --input FILE        play an input script (see docs/input-scripts.md)
+          --input FILE        play an input script of at most 1 MB (see docs/input-scripts.md)
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
           --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
@@ -32,6 +32,8 @@ public sealed record HostOptions
 
         exit codes: 0 done, 1 could not start or content faults, 2 wrong command line or script,
                     3 a script expectation failed
+        an output (--screenshot, --trace) goes only to a file, or a new one in a folder that exists,
+        and never onto the game's own files; SIGINT and SIGTERM end a run as quitting does
         """;
 
     /// <summary>"play" (the default), "validate" or "prefs".</summary>
@@ -124,7 +126,8 @@ public sealed record HostOptions
             throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
         if (options.Autoplay && options.InputScript != null)
             throw new UsageException("--autoplay and --input both drive the game; choose one");
-        OutputPaths.Check(options);
+        // Refused here, before anything is opened; the session checks again what it is handed.
+        OutputPaths.For(options);
         return options;
     }
 

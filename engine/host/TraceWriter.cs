@@ -29,7 +29,7 @@ public sealed class TraceWriter : ITraceSink, IDisposable
     {
         this.runtime = runtime;
         Path = path;
-        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        file = FileWriting.Create(path);
         json = new Utf8JsonWriter(frame, options);
         Log.LineWritten += OnLogLine;
         Record("run", [new TraceField("version", BuildVersion.Number)]);

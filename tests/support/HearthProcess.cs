@@ -67,6 +67,33 @@ public static class HearthProcess
         return (process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>Waits until the run has written <paramref name="text"/> to <paramref name="file"/> (its log, its trace); a run that ends first, or takes over 30 s, fails the test.</summary>
+    public static void WaitFor(Process process, string file, string text)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(file) && ReadShared(file).Contains(text, StringComparison.Ordinal)))
+        {
+            if (process.HasExited) Assert.Fail($"hearth ended (exit {process.ExitCode}) before it wrote {text} to {file}: {process.StandardError.ReadToEnd()}");
+            Assert.True(DateTime.UtcNow < deadline, $"hearth did not write {text} to {file} within 30 s");
+            Thread.Sleep(20);
+        }
+    }
+
+    static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    /// <summary>Sends the run a signal (SIGTERM is 15, SIGINT 2), as a desktop's session manager or a Ctrl+C in its terminal does.</summary>
+    public static void Signal(Process process, int signal)
+    {
+        if (kill(process.Id, signal) != 0) throw new IOException($"kill {process.Id} failed");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6")]
+    static extern int kill(int pid, int signal);
+
     public static (int ExitCode, string Out, string Err) Run(params string[] args)
     {
         using var process = Start(args);
