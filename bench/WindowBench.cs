@@ -7,6 +7,8 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Render;
 using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 using Raylib_cs;
 
 namespace Hearth.Bench;

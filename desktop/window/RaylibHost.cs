@@ -25,9 +25,12 @@ namespace Hearth.Desktop;
 /// </summary>
 public static class RaylibHost
 {
-    /// <summary>Opens the session beside the window and plays it; <paramref name="session"/> is the run, disposed by the time this returns.</summary>
+    /// <summary>
+    /// Opens the session beside the window, tells <paramref name="opened"/> of it, and plays it;
+    /// <paramref name="session"/> is the run, disposed by the time this returns.
+    /// </summary>
     /// <exception cref="HostStartException">The session could not open; the window is closed again.</exception>
-    public static int Run(HostOptions options, IGameSetup game, out HostSession session)
+    public static int Run(HostOptions options, IGameSetup game, Action<HostSession> opened, out HostSession session)
     {
         GameWindow? window = null;
         WindowUnavailableException? refused = null;
@@ -48,6 +51,7 @@ public static class RaylibHost
             window?.Dispose();
             throw;
         }
+        opened(session);
         if (window == null)
         {
             Console.Error.WriteLine("hearth: " + refused!.Message);
@@ -59,7 +63,6 @@ public static class RaylibHost
 
     static int Run(HostSession session, GameWindow window)
     {
-
         var runtime = session.Runtime;
         var audio = new RaylibAudioDevice(session.Content?.Root);
         WindowRenderer renderer;

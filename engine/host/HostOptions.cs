@@ -21,18 +21,23 @@ public sealed record HostOptions
           --level N           play level N: it is stored before the first scene loads
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as PNG (window only)
-          --input FILE        play an input script (see docs/input-scripts.md)
+          --input FILE        play an input script of at most 1 MB (see docs/input-scripts.md)
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
           --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
-          --jobs N            with --autoplay --headless, how many levels play at once, each in a
-                              runtime of its own (default 1; 0 for one per core)
+          --jobs N            with --autoplay --headless, play each level in a runtime of its own,
+                              N at once (0 for one per core); the output and traces are those
+                              of --jobs 1 whatever N. Without it the levels follow one another
+                              in one runtime, as a player's run does
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text
+          --version           print the game's version
 
         exit codes: 0 done, 1 could not start or content faults, 2 wrong command line or script,
                     3 a script expectation failed
+        an output (--screenshot, --trace) goes only to a file, or a new one in a folder that exists,
+        and never onto the game's own files; SIGINT and SIGTERM end a run as quitting does
         """;
 
     /// <summary>"play" (the default), "validate" or "prefs".</summary>
@@ -55,23 +60,25 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     /// <summary>The levels for autoplay, in the order given; null when none were named.</summary>
     public IReadOnlyList<int>? Levels { get; init; }
-    /// <summary>How many levels of a headless autoplay run play at once; 0 for one per core.</summary>
-    public int Jobs { get; init; } = 1;
+    /// <summary>How many levels of a headless autoplay run play at once, each in a runtime of its own; 0 for one per core, null to play them one after another in one runtime.</summary>
+    public int? Jobs { get; init; }
     /// <summary>"off", "always", or null for the settings file's behaviour.</summary>
     public string? Ads { get; init; }
     /// <summary>Also write the log to the console.</summary>
     public bool LogToConsole { get; init; }
     /// <summary>--help was given: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
+    /// <summary>--version was given: print the version and do nothing else.</summary>
+    public bool Version { get; init; }
 
     /// <summary>
-    /// A headless autoplay run plays each level in a session of its own (<see cref="LevelJobs"/>),
-    /// so that a level plays the same alone, after others or beside them.
+    /// A headless autoplay run with --jobs plays each level in a session of its own
+    /// (<see cref="LevelJobs"/>), so that a level plays the same alone, after others or beside them.
     /// </summary>
-    public bool PlaysLevelsApart => Autoplay && Headless;
+    public bool PlaysLevelsApart => Autoplay && Headless && Jobs != null;
 
     /// <summary>How many levels play at once: <see cref="Jobs"/>, with 0 read as the machine's cores.</summary>
-    public int JobCount => Jobs == 0 ? Environment.ProcessorCount : Jobs;
+    public int JobCount => Jobs is 0 ? Environment.ProcessorCount : Jobs ?? 1;
 
     /// <summary>
     /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
@@ -105,6 +112,7 @@ public sealed record HostOptions
             options = arg switch
             {
                 "--help" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--data-dir" => options with { DataDir = NotBlank(arg, Value()) },
                 "--headless" => options with { Headless = true },
                 "--content" => options with { ContentRoot = NotBlank(arg, Value()) },
@@ -123,7 +131,7 @@ public sealed record HostOptions
             };
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version) return options;
         if (options.Command == "prefs" && seen.Any(a => a != "--data-dir"))
             throw new UsageException($"hearth prefs takes only --data-dir (got {string.Join(", ", seen.Where(a => a != "--data-dir"))})");
         if (options.Command == "validate" && seen.Any(a => a != "--content"))
@@ -136,7 +144,8 @@ public sealed record HostOptions
             throw new UsageException("--autoplay and --input both drive the game; choose one");
         if (seen.Contains("--jobs") && !(options.Autoplay && options.Headless))
             throw new UsageException("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless");
-        OutputPaths.Check(options);
+        // Refused here, before anything is opened; the session checks again what it is handed.
+        OutputPaths.For(options);
         return options;
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Script;
@@ -8,39 +9,49 @@ namespace Hearth.Engine.Host;
 
 /// <summary>
 /// One run of the game as either host drives it. Opening it, in this order:
-/// 1. The data folder, created if missing, and its lock (a second copy is refused).
-/// 2. The log: the file in the data folder, and the console when asked.
-/// 3. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
-/// 4. The content library (on another thread, while the host does what it must beside, when it asks).
-/// 5. The trace, when asked.
-/// 6. The game's setup: its services, script verbs and input driver.
-/// 7. The input script, read in full (a malformed line stops the start).
-/// 8. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
+/// 1. The outputs asked for are checked (<see cref="OutputPaths"/>); a refused one stops the start before anything is opened.
+/// 2. The data folder, created if missing, and its lock (a second copy is refused). A folder that
+///    cannot be written has no lock: the run plays on, saving nothing, and says so in <see cref="Notices"/>.
+/// 3. The log: the file in the data folder (one that cannot be opened is let go, and said so), and the console when asked.
+/// 4. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
+///    In a folder that cannot be written, the store is told so at once, so that the player hears progress cannot be saved.
+/// 5. The content library (on another thread, while the host does what it must beside, when it asks).
+/// 6. The trace, when asked.
+/// 7. The game's setup: its services, script verbs and input driver.
+/// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start).
+/// 9. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
+/// 10. SIGINT and SIGTERM are caught from here on: the run ends after the frame, closing as a quit does (a second one ends the process at once).
 /// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
-/// A run that plays its levels apart (<see cref="HostOptions.PlaysLevelsApart"/>) stops after step 4 and
-/// plays nothing itself: each of its levels opens a session of its own (<see cref="OpenLevel"/>) that
-/// shares the run's data folder and content, plays on a copy of its store, keeps its log lines for
-/// the run to pass on, and goes through steps 5 to 8.
+/// A run that plays its levels apart (<see cref="HostOptions.PlaysLevelsApart"/>) skips steps 6 to 9
+/// and plays nothing itself: each of its levels opens a session of its own (<see cref="OpenLevel"/>)
+/// that shares the run's data folder and content, plays on a copy of its store, keeps its log lines
+/// for the run to pass on, and goes through steps 1 and 6 to 9; the run's stop signals stop them.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
     // A level's session shares the data folder of its run, which holds the lock.
     readonly DataFolder? folder;
+    readonly HostSession? run;
     readonly IGameSetup game;
     readonly List<Assembly> gameAssemblies = new();
     FileLogSink? fileLog;
     ConsoleLogSink? consoleLog;
     KeptLog? keptLog;
     IPrefsStorage? store;
-    bool isLevel;
     TraceWriter? trace;
     ScriptPlayer? script;
+    readonly List<PosixSignalRegistration> signals = new();
+    readonly List<string> notices = new();
+    volatile string? stopSignal;
+    long framesOfLevels;
     bool disposed;
 
-    HostSession(HostOptions options, DataFolder? folder, string dataDir, IGameSetup game, TextWriter output)
+    HostSession(HostOptions options, OutputPaths outputs, DataFolder? folder, HostSession? run, string dataDir, IGameSetup game, TextWriter output)
     {
         Options = options;
+        Outputs = outputs;
         this.folder = folder;
+        this.run = run;
         DataDir = dataDir;
         this.game = game;
         Output = output;
@@ -49,24 +60,27 @@ public sealed class HostSession : IDisposable
     }
 
     public HostOptions Options { get; }
+    /// <summary>The guard of this run's outputs: an output asked for later (by the input script) is checked here first.</summary>
+    public OutputPaths Outputs { get; }
     public Runtime Runtime { get; }
-    internal IGameSetup Game => game;
-    internal FileLogSink? FileLog => fileLog;
-    internal IPrefsStorage Store => store ?? throw new InvalidOperationException("The session has no store yet.");
-    /// <summary>A run that plays its levels apart: the run itself, never one of its levels (see <see cref="LevelJobs"/>).</summary>
-    public bool PlaysLevelsApart => Options.PlaysLevelsApart && !isLevel;
     public string DataDir { get; }
     /// <summary>Where the game writes what the run reports (the built-in player's lines): the console, or a level's own text.</summary>
     public TextWriter Output { get; }
+    /// <summary>A run that plays its levels apart: the run itself, never one of its levels (see <see cref="LevelJobs"/>).</summary>
+    public bool PlaysLevelsApart => Options.PlaysLevelsApart && run == null;
     /// <summary>The frames this run has played: its runtime's, or for a run that plays its levels apart, all of theirs.</summary>
     public long FramesPlayed => Runtime.FrameCount + framesOfLevels;
-    long framesOfLevels;
+    internal IGameSetup Game => game;
+    internal FileLogSink? FileLog => fileLog;
+    internal IPrefsStorage Store => store ?? throw new InvalidOperationException("The session has no store yet.");
     /// <summary>The log file of this run.</summary>
     public string LogPath => fileLog?.FilePath ?? Path.Combine(DataDir, FileLogSink.FileName);
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
     /// <summary>Why the run ended, when there is something to say (a failed script line, a fault).</summary>
     public string? FinishMessage { get; private set; }
+    /// <summary>What the person who started the run should know although it goes on: a data folder that cannot be written, a log that cannot be kept.</summary>
+    public IReadOnlyList<string> Notices => notices;
 
     /// <summary>The verbs of input scripts; the game adds its own while it is configured.</summary>
     public ScriptVerbs Verbs { get; } = ScriptVerbs.Standard();
@@ -92,17 +106,18 @@ public sealed class HostSession : IDisposable
 
     /// <summary>
     /// Opens a run while the host does what it must beside: <paramref name="alongside"/> runs on
-    /// this thread once the data folder, the log and the store are open (step 3), while the content
-    /// library opens and the first scene's plan is made on another (step 4); the window host opens
-    /// its window so. Steps 5 to 8 follow on this thread once both have ended.
+    /// this thread once the data folder, the log and the store are open (step 4), while the content
+    /// library opens and the first scene's plan is made on another (step 5); the window host opens
+    /// its window so. The steps after follow on this thread once both have ended.
     /// </summary>
     public static HostSession Open(HostOptions options, IGameSetup game, Action<HostSession> alongside) => Open(options, game, scenes: null, alongside);
 
     /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
     internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes, Action<HostSession>? alongside = null)
     {
+        var outputs = Checked(options);
         var folder = DataFolder.Open(options.DataDir);
-        var session = new HostSession(options, folder, folder.Path, game, Console.Out);
+        var session = new HostSession(options, outputs, folder, run: null, folder.Path, game, Console.Out);
         return session.Started(() => session.Start(scenes, alongside));
     }
 
@@ -113,10 +128,9 @@ public sealed class HostSession : IDisposable
     /// </summary>
     internal static HostSession OpenLevel(HostSession run, HostOptions options, IEnumerable<KeyValuePair<string, object>> store, TextWriter output, KeptLog log)
     {
-        var session = new HostSession(options, folder: null, run.DataDir, run.game, output);
+        var session = new HostSession(options, Checked(options), folder: null, run, run.DataDir, run.game, output);
         return session.Started(() =>
         {
-            session.isLevel = true;
             session.keptLog = log;
             Log.AddSink(log);
             session.Runtime.Services.ExceptionObserver = ex => session.WriteDetails(ex.ToString());
@@ -127,6 +141,13 @@ public sealed class HostSession : IDisposable
             session.Runtime.Services.Scenes = run.Runtime.Services.Scenes;
             session.Play();
         });
+    }
+
+    // 1
+    static OutputPaths Checked(HostOptions options)
+    {
+        try { return OutputPaths.For(options); }
+        catch (UsageException ex) { throw new HostStartException(ex.Message, 2); }
     }
 
     HostSession Started(Action start)
@@ -163,20 +184,30 @@ public sealed class HostSession : IDisposable
     void Start(ISceneProvider? scenes, Action<HostSession>? alongside)
     {
         // 2
-        fileLog = Attempt(() => new FileLogSink(DataDir), 1, $"The log file in {DataDir} cannot be written");
-        Log.AddSink(fileLog);
-        if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
-        fileLog.Write(LogLevel.Info, $"Hearth starts with the data folder {DataDir}.");
-        Runtime.Services.ExceptionObserver = ex => WriteDetails(ex.ToString());
+        var folder = this.folder!;
+        if (folder.Problem is string problem) notices.Add(problem);
 
         // 3
-        // The store says what is wrong in a sentence of its own.
-        try { store = FilePrefsStorage.Open(DataDir); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
-        Runtime.Services.Prefs = store;
-        CheckUnlockMark(store);
+        fileLog = new FileLogSink(DataDir);
+        if (fileLog.Problem is string unlogged && folder.Problem == null)
+            notices.Add($"The log {fileLog.FilePath} cannot be written ({unlogged}); the run goes on without it.");
+        Log.AddSink(fileLog);
+        if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
+        fileLog.Write(LogLevel.Info, $"{BuildVersion.Title} starts with the data folder {DataDir}.");
+        foreach (string notice in notices) Log.Warning(notice);
+        Runtime.Services.ExceptionObserver = ex => WriteDetails(ex.ToString());
 
         // 4
+        // The store says what is wrong in a sentence of its own.
+        FilePrefsStorage files;
+        try { files = FilePrefsStorage.Open(DataDir, integerKeys: IntegerKeys(game)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
+        store = files;
+        Runtime.Services.Prefs = store;
+        CheckUnlockMark(store);
+        if (folder.Unwritable is string unwritable) files.CannotSave(unwritable);
+
+        // 5
         if (scenes == null)
         {
             ContentLibrary? opened = null;
@@ -198,31 +229,30 @@ public sealed class HostSession : IDisposable
         else alongside?.Invoke(this);
         Runtime.Services.Scenes = scenes ?? Content;
 
-        if (Options.PlaysLevelsApart)
-        {
-            CheckFirstScene();
-            return;
-        }
-        Play();
+        if (Options.PlaysLevelsApart) CheckFirstScene();
+        else Play();
+
+        // 10
+        CatchStopSignals();
     }
 
-    /// <summary>Steps 5 to 8: what a session that plays opens on top of its data folder, log, store and content.</summary>
+    /// <summary>Steps 6 to 9: what a session that plays opens on top of its data folder, log, store and content.</summary>
     void Play()
     {
-        // 5
+        // 6
         if (Options.TracePath is string tracePath)
         {
             trace = Attempt(() => new TraceWriter(tracePath, Runtime), 1, $"The trace file {tracePath} cannot be written");
             Trace.Sink = trace;
         }
 
-        // 6
+        // 7
         game.Configure(this);
 
-        // 7
+        // 8
         if (Options.InputScript is string scriptPath)
         {
-            string text = Attempt(() => File.ReadAllText(scriptPath), 2, $"The input script {scriptPath} cannot be read");
+            string text = Attempt(() => new StreamReader(new MemoryStream(FileReading.ReadAll(scriptPath, InputScript.MaxBytes))).ReadToEnd(), 2, $"The input script {scriptPath} cannot be read");
             InputScript parsed;
             try { parsed = InputScript.Parse(scriptPath, text, Verbs, Content?.Registry ?? TypeRegistry.For(gameAssemblies)); }
             catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
@@ -232,7 +262,7 @@ public sealed class HostSession : IDisposable
             Runtime.InputSource = script;
         }
 
-        // 8
+        // 9
         if (Options.Level is int level && game.Levels is { } levels) PrefsStore.SetInt(levels.StoreKey, level);
         string first = CheckFirstScene();
         try { Runtime.LoadScene(first); }
@@ -271,6 +301,36 @@ public sealed class HostSession : IDisposable
         }, SideBySide.StackBytes) { Name = "Scene plans", IsBackground = true }.Start();
     }
 
+    /// <summary>The store keys of <paramref name="game"/> that hold whole numbers: its own, and its levels'.</summary>
+    public static IReadOnlyCollection<string> IntegerKeys(IGameSetup game)
+    {
+        var keys = new HashSet<string>(game.IntegerKeys, StringComparer.Ordinal);
+        if (game.Levels is { } levels)
+        {
+            keys.Add(levels.StoreKey);
+            if (levels.UnlockKey != null) keys.Add(levels.UnlockKey);
+        }
+        return keys;
+    }
+
+    void CatchStopSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // The second is not held back: a run that does not close ends as the system ends it.
+                    if (stopSignal != null) return;
+                    stopSignal = context.Signal.ToString();
+                    context.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+    }
+
     /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
     void CheckUnlockMark(IPrefsStorage prefs)
     {
@@ -292,7 +352,7 @@ public sealed class HostSession : IDisposable
         }
     }
 
-    /// <summary>One frame of the runtime, then the run's end conditions: a failed script line, the script's end, quit, the frame limit.</summary>
+    /// <summary>One frame of the runtime, then the run's end conditions: a failed script line, the script's end, a stop signal, quit, the frame limit.</summary>
     public void RunFrame(double realDelta)
     {
         if (Finished) return;
@@ -306,6 +366,11 @@ public sealed class HostSession : IDisposable
         trace?.EndFrame();
         if (Finished) return;
         if (script?.Failure is string failure) Finish(3, failure);
+        else if ((run ?? this).stopSignal is string signal)
+        {
+            Log.Info($"Hearth was asked to stop ({signal}); the run closes as on quitting.");
+            Finish(0);
+        }
         else if (Runtime.QuitRequested || script?.Finished == true) Finish(0);
         else if (Options.Frames is int frames && Runtime.FrameCount >= frames) Finish(0);
     }
@@ -324,6 +389,7 @@ public sealed class HostSession : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        foreach (var signal in signals) signal.Dispose();
         script?.Dispose();
         // Tearing the scene down runs its components' last calls, which may still write the store.
         Runtime.Dispose();

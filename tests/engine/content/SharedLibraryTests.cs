@@ -1,6 +1,7 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Game;
+using Hearth.Game.Common;
 
 namespace Hearth.Tests.Engine.Content;
 

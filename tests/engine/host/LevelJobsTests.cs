@@ -2,7 +2,7 @@ using Hearth.Engine.Host;
 
 namespace Hearth.Tests.Engine.Host;
 
-/// <summary>Autoplay's levels played side by side (--jobs), in the real program, against the same run one level after another.</summary>
+/// <summary>Autoplay's levels played apart (--jobs), in the real program: side by side against one after another.</summary>
 public class LevelJobsTests
 {
     /// <summary>What a player of the run sees and keeps: its exit code, its output, its log lines (their times left out) and each level's trace.</summary>
@@ -28,7 +28,7 @@ public class LevelJobsTests
         string[] args = broken is int level ? ["--content", Folders.ContentWithoutWalkthrough(folder, level)] : [];
         args = [.. args, "--autoplay", "--levels", levels];
 
-        var serial = Autoplay(folder, "serial", args);
+        var serial = Autoplay(folder, "serial", [.. args, "--jobs", "1"]);
         var parallel = Autoplay(folder, "parallel", [.. args, "--jobs", jobs]);
 
         int count = LevelList.Parse("--levels", levels, new Hearth.Game.GameSetup().Levels!).Count;
