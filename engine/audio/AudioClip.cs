@@ -10,7 +10,8 @@ namespace Hearth.Engine.Audio;
 ///
 /// A made sound is a tone (<see cref="frequency"/> for <see cref="duration"/> seconds, gliding
 /// to <see cref="toFrequency"/> when that is set) or, when <see cref="notes"/> is set, a tune:
-/// notes such as "C5 E5 G5:2 R C6:0.5", each a name, an optional # or b, an octave and
+/// notes such as "C5 E5 G5:2 R C6:0.5 A6>D7", each a name, an optional # or b, an octave,
+/// optionally ">" and a second pitch that the note glides to (a bird's chirp, a bubble), and
 /// optionally ":beats" (1 by default; R is a rest), at <see cref="tempo"/> beats a minute.
 /// Every tone or note is shaped by the envelope (<see cref="attack"/>, <see cref="decay"/> to the
 /// <see cref="sustain"/> level, <see cref="release"/>) and the whole is played
