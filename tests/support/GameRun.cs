@@ -55,9 +55,16 @@ public sealed class GameRun : IDisposable
     /// <summary>Plays the input script to its end, as the headless host does.</summary>
     public (int ExitCode, string? Message) Play() => (HeadlessHost.Run(Session), Session.FinishMessage);
 
+    /// <summary>Runs before each frame that the harness steps: a run heard through a sound device waits here for the wall clock.</summary>
+    public Action? BeforeEachFrame { get; set; }
+
     public void Frames(int count)
     {
-        for (int i = 0; i < count; i++) Session.RunFrame(HeadlessHost.FrameDelta);
+        for (int i = 0; i < count; i++)
+        {
+            BeforeEachFrame?.Invoke();
+            Session.RunFrame(HeadlessHost.FrameDelta);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>

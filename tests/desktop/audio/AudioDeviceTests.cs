@@ -9,6 +9,7 @@ namespace Hearth.Tests.Desktop.Audio;
 /// The sound device on a real audio stack: ALSA's null device stands in for a sound card, so
 /// sounds are decoded, mixed and written out, and nothing is heard.
 /// </summary>
+[Collection(SoundCardCollection.Name)]
 public sealed class AudioDeviceTests
 {
     sealed class NullSoundCard : IDisposable
@@ -18,8 +19,10 @@ public sealed class AudioDeviceTests
         public NullSoundCard(string? contentRoot)
         {
             File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            // ALSA reads the process environment, not .NET's copy of it.
+            // ALSA reads the process environment, not .NET's copy of it. A PulseAudio server that an
+            // earlier test chose for this process is forgotten, so the null card is the one found.
             setenv("ALSA_CONFIG_PATH", config, 1);
+            unsetenv("PULSE_SERVER");
             Device = new RaylibAudioDevice(contentRoot);
         }
 
@@ -29,6 +32,9 @@ public sealed class AudioDeviceTests
 
         [DllImport("libc.so.6", CharSet = CharSet.Ansi)]
         static extern int setenv(string name, string value, int overwrite);
+
+        [DllImport("libc.so.6", CharSet = CharSet.Ansi)]
+        static extern int unsetenv(string name);
     }
 
     sealed class SoundStackFactAttribute : FactAttribute

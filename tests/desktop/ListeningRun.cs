@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Hearth.Desktop;
+
+namespace Hearth.Tests.Desktop;
+
+/// <summary>
+/// The game as shipped, heard. A headless run in this process (<see cref="GameRun"/>, adverts off
+/// unless the arguments say otherwise, with a trace) whose sounds go to the window's own sound
+/// device on an <see cref="AudioServer"/>, while the server's sink is recorded. The frames follow
+/// the wall clock, one each 1/60 s, since the device plays in real time; the start of every frame
+/// is stamped with the clock of the recording, so that a moment of the trace ("the frame she took
+/// the pot") can be found in what was heard. The sound device is the process's one: the classes
+/// that listen run in <see cref="SoundCardCollection"/>.
+/// </summary>
+public sealed class ListeningRun : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly Recording recording;
+    readonly Dictionary<long, long> frameStarts = new();
+    readonly Dictionary<long, long> handedOver = new();
+    long nextFrame;
+    HeardSound? heard;
+
+    /// <param name="store">The store the run starts on, as <see cref="GameRun.SeedStore"/> writes it.</param>
+    /// <param name="script">An input script to play; without one, the test steps the run and clicks itself.</param>
+    public ListeningRun(AudioServer server, string store, string[] args, string? script = null)
+    {
+        GameRun.SeedStore(folder.File("data"), store);
+        server.UseInThisProcess();
+        recording = server.Record();
+        // The recording must be under way before the first sound.
+        var clock = Stopwatch.StartNew();
+        while (recording.Seconds < 0.2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        Assert.True(recording.Seconds >= 0.2, "parec did not start recording the sink within 10 seconds.");
+        string[] input = script == null ? [] : ["--input", folder.Write("script.txt", script)];
+        Run = new GameRun(folder.File("data"), ["--ads", "off", "--trace", folder.File("trace.jsonl"), .. input, .. args], new Hearth.Game.GameSetup(), content: null);
+        Device = new RaylibAudioDevice(Run.Session.Content?.Root);
+        Assert.True(Device.Ready, "The sound device did not open on the test's PulseAudio server: " + string.Join(" | ", Run.LogLines));
+        Run.Runtime.Services.Audio = new Stamping(Device, this);
+        Run.BeforeEachFrame = Pace;
+    }
+
+    /// <summary>Hands each frame on to the sound device, noting when a frame that starts a sound reached it.</summary>
+    sealed class Stamping(RaylibAudioDevice device, ListeningRun run) : Hearth.Engine.Audio.IAudioDevice
+    {
+        public bool Ready => device.Ready;
+
+        public void Apply(Hearth.Engine.Audio.AudioFrame frame)
+        {
+            foreach (var command in frame.Commands)
+                if (command.Kind == Hearth.Engine.Audio.AudioCommandKind.Start)
+                {
+                    run.handedOver[run.Run.Runtime.FrameCount] = Stopwatch.GetTimestamp();
+                    break;
+                }
+            device.Apply(frame);
+        }
+    }
+
+    public GameRun Run { get; }
+    public RaylibAudioDevice Device { get; }
+    public string DataDir => folder.File("data");
+
+    /// <summary>Plays the input script to its end, in real time; fails after <paramref name="seconds"/>.</summary>
+    public void PlayScript(double seconds)
+    {
+        Run.Until(() => Run.Session.Finished, seconds, "the input script has not ended");
+        Assert.True(Run.Session.ExitCode == 0, Run.Session.FinishMessage);
+    }
+
+    /// <summary>Where in the recording frame <paramref name="frame"/> began.</summary>
+    public double FrameAt(long frame)
+    {
+        Assert.True(frameStarts.TryGetValue(frame, out long stamp), $"frame {frame} was not played in real time");
+        return Heard.At(stamp);
+    }
+
+    /// <summary>Where in the recording the sounds that frame <paramref name="frame"/> started reached the sound device.</summary>
+    public double HandedOverAt(long frame)
+    {
+        Assert.True(handedOver.TryGetValue(Math.Max(1, frame), out long stamp), $"frame {frame} started no sound");
+        return Heard.At(stamp);
+    }
+
+    /// <summary>Where in the recording the frame of a trace record began; what happened as the first scene started (frame 0) is heard from the first frame.</summary>
+    public double MomentOf(JsonElement record) => FrameAt(Math.Max(1, record.GetProperty("frame").GetInt64()));
+
+    /// <summary>The frame start of the first trace record of <paramref name="kind"/> that <paramref name="matches"/>.</summary>
+    public double Moment(string kind, Func<JsonElement, bool> matches, string what)
+    {
+        foreach (var record in Run.TraceRecords(kind))
+            if (matches(record)) return MomentOf(record);
+        throw new Xunit.Sdk.XunitException($"The trace has no {kind} record for {what}.");
+    }
+
+    /// <summary>The first moment the game started <paramref name="clip"/>.</summary>
+    public double SoundStarted(string clip) =>
+        Moment("sound", r => r.GetProperty("clip").GetString() == clip, $"the sound '{clip}'");
+
+    /// <summary>The first moment <paramref name="path"/> was shown.</summary>
+    public double Shown(string path) =>
+        Moment("active", r => r.GetProperty("path").GetString() == path && r.GetProperty("active").GetBoolean(), $"{path} shown");
+
+    /// <summary>What has been heard: the recording, stopped after the sounds of the last frame have had time to arrive.</summary>
+    public HeardSound Heard => heard ??= recording.Stop();
+
+    /// <summary>
+    /// Waits for the frame's moment, 1/60 s after the last. A frame that comes late (a busy
+    /// machine held this thread) starts at once and the frames after it follow at the usual
+    /// pace, rather than rushing to catch up: a rush would start a second of sounds together.
+    /// </summary>
+    void Pace()
+    {
+        long now = Stopwatch.GetTimestamp(), step = Stopwatch.Frequency / 60;
+        if (nextFrame == 0 || now > nextFrame + step) nextFrame = now;
+        while ((now = Stopwatch.GetTimestamp()) < nextFrame)
+        {
+            if (nextFrame - now > Stopwatch.Frequency / 500) Thread.Sleep(1);
+            else Thread.SpinWait(100);
+        }
+        frameStarts[Run.Runtime.FrameCount + 1] = now;
+        nextFrame += step;
+    }
+
+    /// <summary>
+    /// Whether the frames from <paramref name="from"/> to <paramref name="to"/> (seconds of the
+    /// recording) kept their pace: none came more than 50 ms late. A busy machine that held the
+    /// game's thread most likely held the sound's threads too, and a moment there says nothing
+    /// of how quickly the game sounds.
+    /// </summary>
+    public bool Steady(double from, double to)
+    {
+        var starts = frameStarts.OrderBy(f => f.Key).Select(f => Heard.At(f.Value)).ToList();
+        for (int i = 1; i < starts.Count; i++)
+            if (starts[i] >= from && starts[i - 1] <= to && starts[i] - starts[i - 1] > 1.0 / 60 + 0.05) return false;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        Device.Dispose();
+        recording.Dispose();
+        folder.Dispose();
+    }
+}
+
+/// <summary>
+/// The tests that open the process's one sound device, one after another: raylib has a single
+/// audio device, and the native environment variables that choose its server are the process's.
+/// They run beside every other test.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class SoundCardCollection
+{
+    public const string Name = "The sound device";
+}
