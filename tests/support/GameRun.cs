@@ -90,11 +90,14 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Holds a key for <paramref name="seconds"/> of frames, then lets it go in the next.</summary>
-    public void Hold(KeyCode key, double seconds)
+    public void Hold(KeyCode key, double seconds) => Hold([key], seconds);
+
+    /// <summary>Holds keys together (Shift and W to run) for <paramref name="seconds"/> of frames, then lets them go in the next.</summary>
+    public void Hold(KeyCode[] keys, double seconds)
     {
-        input!.Then(state => state.SetKey(key, true));
+        input!.Then(state => { foreach (var key in keys) state.SetKey(key, true); });
         Frames(Math.Max(1, (int)Math.Round(seconds / HeadlessHost.FrameDelta)));
-        input.Then(state => state.SetKey(key, false));
+        input.Then(state => { foreach (var key in keys) state.SetKey(key, false); });
         Frames(1);
     }
 
