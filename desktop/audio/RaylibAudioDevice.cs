@@ -211,7 +211,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
         w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(dataBytes);
-        foreach (short s in samples) w.Write(s);
+        // A wav file is little-endian, as is every machine the game runs on.
+        MemoryMarshal.AsBytes(samples).CopyTo(wav.AsSpan(44));
         return wav;
     }
 

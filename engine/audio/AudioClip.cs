@@ -50,6 +50,7 @@ public sealed class AudioClip : Asset, IValidatedRecord
     public int sampleRate = 22050;
 
     short[]? samples;
+    Task<short[]>? making;
     List<ClipSynthesizer.Segment>? segments;
     string? filePath;
     float fileLength;
@@ -66,8 +67,20 @@ public sealed class AudioClip : Asset, IValidatedRecord
 
     public int SampleRate => sampleRate is 44100 ? 44100 : 22050;
 
-    /// <summary>The made sound's samples at <see cref="SampleRate"/>; empty for a file.</summary>
-    public ReadOnlySpan<short> Samples => IsFile ? [] : (samples ??= ClipSynthesizer.Synthesize(this, Segments));
+    /// <summary>The made sound's samples at <see cref="SampleRate"/>; empty for a file. Made here unless <see cref="Prepare"/> has them under way, which is waited for.</summary>
+    public ReadOnlySpan<short> Samples => IsFile ? [] : (samples ??= making?.Result ?? ClipSynthesizer.Synthesize(this, Segments));
+
+    /// <summary>
+    /// Starts making the samples on a worker thread, so that the frame that first plays the
+    /// sound does not wait for a tune of twenty seconds to be made. A sound device prepares
+    /// the content's sounds as it opens, while the splash shows.
+    /// </summary>
+    public void Prepare()
+    {
+        if (IsFile || samples != null || making != null) return;
+        var plan = Segments;
+        making = Task.Run(() => ClipSynthesizer.Synthesize(this, plan));
+    }
 
     internal List<ClipSynthesizer.Segment> Segments => segments ??= ClipSynthesizer.Plan(this, out _);
 

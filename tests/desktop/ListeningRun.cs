@@ -34,9 +34,14 @@ public sealed class ListeningRun : IDisposable
         while (recording.Seconds < 0.2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
         Assert.True(recording.Seconds >= 0.2, "parec did not start recording the sink within 10 seconds.");
         string[] input = script == null ? [] : ["--input", folder.Write("script.txt", script)];
-        Run = new GameRun(folder.File("data"), ["--ads", "off", "--trace", folder.File("trace.jsonl"), .. input, .. args], new Hearth.Game.GameSetup(), content: null);
+        string[] adverts = args.Contains("--ads") ? [] : ["--ads", "off"];
+        Run = new GameRun(folder.File("data"), [.. adverts, "--trace", folder.File("trace.jsonl"), .. input, .. args], new Hearth.Game.GameSetup(), content: null);
         Device = new RaylibAudioDevice(Run.Session.Content?.Root);
         Assert.True(Device.Ready, "The sound device did not open on the test's PulseAudio server: " + string.Join(" | ", Run.LogLines));
+        // As the window's host does, but waited for, so that the run keeps its pace from the first frame.
+        var clips = Run.Session.Content!.Assets<Hearth.Engine.Audio.AudioClip>().ToList();
+        foreach (var clip in clips) clip.Prepare();
+        foreach (var clip in clips) _ = clip.Samples.Length;
         Run.Runtime.Services.Audio = new Stamping(Device, this);
         Run.BeforeEachFrame = Pace;
     }
@@ -61,6 +66,36 @@ public sealed class ListeningRun : IDisposable
     public GameRun Run { get; }
     public RaylibAudioDevice Device { get; }
     public string DataDir => folder.File("data");
+
+    /// <summary>
+    /// Plays a run, up to three times, until one keeps its pace over the stretches that
+    /// <paramref name="steadyOver"/> names (seconds of its recording; see <see cref="Steady"/>),
+    /// and returns that one: on a machine busy with other tests, a run that was held up says
+    /// nothing of the game's timing. The runs that were held up are thrown away.
+    /// </summary>
+    public static ListeningRun Steadily(Func<ListeningRun> play, Func<ListeningRun, IEnumerable<(double From, double To)>> steadyOver)
+    {
+        var held = new List<string>();
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            var run = play();
+            if (steadyOver(run).All(s => run.Steady(s.From, s.To))) return run;
+            held.Add(string.Join(", ", steadyOver(run).Where(s => !run.Steady(s.From, s.To)).Select(s => $"{s.From:0.00} s to {s.To:0.00} s")));
+            run.Dispose();
+        }
+        throw new Xunit.Sdk.XunitException("The machine held the game's thread up for more than 50 ms in each of three runs, so its timing cannot be judged; held up from " + string.Join("; ", held));
+    }
+
+    /// <summary>Mutes every audio source at or under <paramref name="paths"/>, so that the sound a test listens for stands alone.</summary>
+    public void Mute(params string[] paths)
+    {
+        var sources = new List<Hearth.Engine.Audio.AudioSource>();
+        foreach (string path in paths)
+        {
+            Run.Find(path).GetComponentsInChildren(sources, includeInactive: true);
+            foreach (var source in sources) source.mute = true;
+        }
+    }
 
     /// <summary>Plays the input script to its end, in real time; fails after <paramref name="seconds"/>.</summary>
     public void PlayScript(double seconds)
