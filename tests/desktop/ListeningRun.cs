@@ -68,22 +68,32 @@ public sealed class ListeningRun : IDisposable
     public string DataDir => folder.File("data");
 
     /// <summary>
-    /// Plays a run, up to three times, until one keeps its pace over the stretches that
-    /// <paramref name="steadyOver"/> names (seconds of its recording; see <see cref="Steady"/>),
-    /// and returns that one: on a machine busy with other tests, a run that was held up says
-    /// nothing of the game's timing. The runs that were held up are thrown away.
+    /// Plays a run and judges it by <paramref name="check"/>. A run that fails the check is
+    /// played again, up to three times, when its frames lost their pace over a stretch that
+    /// <paramref name="around"/> names (seconds of its recording; see <see cref="Steady"/>): on a
+    /// machine busy with other tests, a run that was held up says nothing of the game's timing.
+    /// A run that kept its pace and fails, fails.
     /// </summary>
-    public static ListeningRun Steadily(Func<ListeningRun> play, Func<ListeningRun, IEnumerable<(double From, double To)>> steadyOver)
+    public static void Judge(Func<ListeningRun> play, Func<ListeningRun, IEnumerable<(double From, double To)>> around, Action<ListeningRun> check)
     {
         var held = new List<string>();
-        for (int attempt = 1; attempt <= 3; attempt++)
+        for (int attempt = 1; ; attempt++)
         {
-            var run = play();
-            if (steadyOver(run).All(s => run.Steady(s.From, s.To))) return run;
-            held.Add(string.Join(", ", steadyOver(run).Where(s => !run.Steady(s.From, s.To)).Select(s => $"{s.From:0.00} s to {s.To:0.00} s")));
-            run.Dispose();
+            using var run = play();
+            try
+            {
+                check(run);
+                return;
+            }
+            catch (Exception failure) when (failure is Xunit.Sdk.XunitException)
+            {
+                var unsteady = around(run).Where(s => !run.Steady(s.From, s.To)).ToList();
+                if (unsteady.Count == 0) throw;
+                held.Add($"{string.Join(", ", unsteady.Select(s => $"{s.From:0.00} s to {s.To:0.00} s"))}: {failure.Message}");
+                if (attempt == 3)
+                    throw new Xunit.Sdk.XunitException("The machine held the game's thread up for more than 50 ms in each of three runs, so its timing cannot be judged. Held up from " + string.Join("; from ", held));
+            }
         }
-        throw new Xunit.Sdk.XunitException("The machine held the game's thread up for more than 50 ms in each of three runs, so its timing cannot be judged; held up from " + string.Join("; ", held));
     }
 
     /// <summary>Mutes every audio source at or under <paramref name="paths"/>, so that the sound a test listens for stands alone.</summary>

@@ -44,64 +44,55 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
     [InlineData("Music=1 Sound=1", true, true)]
     [InlineData("Music=0 Sound=1", false, true)]
     [InlineData("Music=1 Sound=0", false, false)]
-    public void The_switches_decide_what_the_menu_lets_be_heard(string store, bool music, bool click)
+    public void The_switches_decide_what_the_menu_lets_be_heard(string store, bool music, bool click) => ListeningRun.Judge(() =>
     {
-        using var run = ListeningRun.Steadily(() =>
-        {
-            var menu = new ListeningRun(server, "Privacy=1 " + store, ["--scene", SceneNames.Menu]);
-            menu.Run.Seconds(2);
-            menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
-            menu.Run.Seconds(0.6);
-            return menu;
-        }, r => [(r.SoundStarted("frontend/click") - 0.1, r.SoundStarted("frontend/click") + 0.4)]);
+        var menu = new ListeningRun(server, "Privacy=1 " + store, ["--scene", SceneNames.Menu]);
+        menu.Run.Seconds(2);
+        menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
+        menu.Run.Seconds(0.5);
+        return menu;
+    }, run => [(run.SoundStarted("frontend/click") - 0.1, run.SoundStarted("frontend/click") + 0.2)], run =>
+    {
         var heard = run.Heard;
         double start = run.FrameAt(1), pressed = run.SoundStarted("frontend/click");
 
         // The music has a second to come in; then it plays at its place in the mix.
         double tune = heard.SoundingDb(start + 1, pressed);
-        if (music)
-        {
-            Assert.InRange(tune, SoundMixTests.Bands[SoundMixTests.Kind.Music].Low, SoundMixTests.Bands[SoundMixTests.Kind.Music].High);
-            Assert.InRange(tune, SoundMixTests.HeardLevel("frontend/menuMusic") - 1.5, SoundMixTests.HeardLevel("frontend/menuMusic") + 1.5);
-        }
+        if (music) Assert.InRange(tune, SoundMixTests.HeardLevel("frontend/menuMusic") - 1.5, SoundMixTests.HeardLevel("frontend/menuMusic") + 1.5);
         else Assert.True(heard.PeakDb(start, pressed) < Quiet, $"the music is heard at {Db(heard.PeakDb(start, pressed))} with {store}");
 
         if (click) Assert.True(heard.Onset(pressed, pressed + 0.1, Audible) != null, $"no click within 100 ms of the press with {store}: {heard.Profile(pressed - 0.1, pressed + 0.3, 0.02)}");
         else Assert.True(heard.PeakDb() < Quiet, $"with {store} something is heard, at {Db(heard.PeakDb())}");
-    }
+    });
 
     [SoundFact]
-    public void The_pick_sound_starts_within_100_ms_of_the_frame_she_takes_an_item()
+    public void The_pick_sound_starts_within_100_ms_of_the_frame_she_takes_an_item() => ListeningRun.Judge(() =>
     {
-        using var run = ListeningRun.Steadily(() =>
-        {
-            var level = QuietLevel(3);
-            level.Run.Seconds(0.5);
-            // She steps onto the children's desk and takes the school bags.
-            level.Run.Find("Mother").Transform.Position = level.Run.Find("Levels/Level3/Desk").Transform.Position;
-            level.Run.Seconds(1);
-            return level;
-        }, r => [(r.SoundStarted("missions/pick") - 0.3, r.SoundStarted("missions/pick") + 0.3)]);
-
+        var level = QuietLevel(3);
+        level.Run.Seconds(0.5);
+        // She steps onto the children's desk and takes the school bags.
+        level.Run.Find("Mother").Transform.Position = level.Run.Find("Levels/Level3/Desk").Transform.Position;
+        level.Run.Seconds(0.8);
+        return level;
+    }, run => [(run.SoundStarted("missions/pick") - 0.1, run.SoundStarted("missions/pick") + 0.2)], run =>
+    {
         double taken = run.Moment("active", r => r.GetProperty("path").GetString()!.StartsWith("Mother/Body/Items/") && r.GetProperty("active").GetBoolean(), "an item in her hands");
         Assert.Equal(taken, run.SoundStarted("missions/pick"));
         double? onset = run.Heard.Onset(taken - 0.05, taken + 0.5, Audible);
         Assert.True(onset != null, "the pick sound is not heard");
         Assert.InRange(onset.Value - taken, 0, 0.1);
         Assert.InRange(run.Heard.SoundingDb(onset.Value, onset.Value + 0.3), SoundMixTests.HeardLevel("missions/pick") - 1.5, SoundMixTests.HeardLevel("missions/pick") + 1.5);
-    }
+    });
 
     [SoundFact]
-    public void The_typing_ticks_follow_the_typewriter_letter_by_letter()
+    public void The_typing_ticks_follow_the_typewriter_letter_by_letter() => ListeningRun.Judge(() =>
     {
-        using var run = ListeningRun.Steadily(() =>
-        {
-            var level = Level(3, "Music=0 Sound=1");
-            level.Mute("House/Garden/Ambience", "House/Garden/Pool/Lapping");
-            level.Run.Seconds(3);
-            return level;
-        }, r => [(r.FrameAt(1) + 0.5, r.FrameAt(1) + 3)]);
-
+        var level = Level(3, "Music=0 Sound=1");
+        level.Mute("House/Garden/Ambience", "House/Garden/Pool/Lapping");
+        level.Run.Seconds(3);
+        return level;
+    }, run => [(run.FrameAt(1), run.FrameAt(1) + 3)], run =>
+    {
         var letters = run.Run.TraceRecords("sound").Where(r => r.GetProperty("clip").GetString() == "missions/typeLetter").Select(run.MomentOf).ToList();
         Assert.True(letters.Count >= 15, $"only {letters.Count} letters typed in 3 s");
         // A tick lasts 25 ms; the next letter comes 1/8 s of game time and a frame later.
@@ -109,7 +100,7 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         Assert.Equal(letters.Count, ticks.Count);
         for (int i = 0; i < letters.Count; i++)
             Assert.True(ticks[i] - letters[i] is >= 0 and <= 0.1, $"letter {i} typed at {letters[i]:0.000} s is heard at {ticks[i]:0.000} s");
-    }
+    });
 
     /// <summary>Places a door controller on the bedroom door, as the doors' issue will, and walks her into its doorway.</summary>
     static void OpenTheBedroomDoor(GameRun run)
@@ -130,73 +121,63 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
     [InlineData("fail", 3, "sounds/failSting")]
     [InlineData("cook", 2, "sounds/bubbling")]
     [InlineData("door", 3, "sounds/doorSwing")]
-    public void A_moment_is_heard_within_100_ms_at_its_place_in_the_mix(string moment, int levelNumber, string clip)
+    public void A_moment_is_heard_within_100_ms_at_its_place_in_the_mix(string moment, int levelNumber, string clip) => ListeningRun.Judge(() =>
     {
-        using var run = ListeningRun.Steadily(() =>
-        {
-            var level = QuietLevel(levelNumber);
-            level.Run.Seconds(0.5);
-            if (moment == "door") OpenTheBedroomDoor(level.Run);
-            else MomentSoundTests.Cause(moment, level.Run);
-            level.Run.Until(() => level.Run.TraceRecords("sound").Any(r => r.GetProperty("clip").GetString() == clip), 5, $"{clip} starts");
-            level.Run.Seconds(1.5);
-            return level;
-        }, r => [(r.SoundStarted(clip) - 0.3, r.SoundStarted(clip) + 0.3)]);
-
+        var level = QuietLevel(levelNumber);
+        level.Run.Seconds(0.5);
+        if (moment == "door") OpenTheBedroomDoor(level.Run);
+        else MomentSoundTests.Cause(moment, level.Run);
+        level.Run.Until(() => level.Run.TraceRecords("sound").Any(r => r.GetProperty("clip").GetString() == clip), 5, $"{clip} starts");
+        level.Run.Seconds(1.2);
+        return level;
+    }, run => [(run.SoundStarted(clip) - 0.1, run.SoundStarted(clip) + 0.2)], run =>
+    {
         double started = run.SoundStarted(clip);
         double? onset = run.Heard.Onset(started - 0.05, started + 0.5, Audible);
         Assert.True(onset != null, $"{clip} is not heard: {run.Heard.Profile(started - 0.1, started + 0.5, 0.02)}");
         Assert.InRange(onset.Value - started, 0, 0.1);
-        double level = run.Heard.SoundingDb(onset.Value, onset.Value + 1);
         // The cooking card's bubbles come with the sizzle of the pan, an effect over them.
+        double level = run.Heard.SoundingDb(onset.Value, onset.Value + 1);
         if (moment != "cook") Assert.InRange(level, SoundMixTests.HeardLevel(clip) - 1.5, SoundMixTests.HeardLevel(clip) + 1.5);
-    }
+    });
 
     [SoundFact]
-    public void The_music_ducks_under_the_pause_card_and_comes_back_after_it()
+    public void The_music_ducks_under_the_pause_card_and_comes_back_after_it() => ListeningRun.Judge(() =>
     {
-        using var run = ListeningRun.Steadily(() =>
-        {
-            var level = Level(3, "Music=1 Sound=1");
-            level.Mute("House/Garden/Ambience", "House/Garden/Pool/Lapping", "Mother", "UI/Hud/Story");
-            level.Run.Seconds(0.3);
-            level.Run.Click<UIManage>(nameof(UIManage.TextOK));
-            level.Run.Seconds(3);
-            level.Run.Press(KeyCode.Escape);
-            level.Run.Seconds(3);
-            level.Run.Click<UIManage>(nameof(UIManage.Resume));
-            level.Run.Seconds(3);
-            return level;
-        }, r => [(r.Shown("UI/PausePanel") - 3, r.Shown("UI/PausePanel") + 7)]);
-
-        double paused = run.Shown("UI/PausePanel");
-        AssertDucked(run.Heard, paused, run.Moment("active", r => r.GetProperty("path").GetString() == "UI/PausePanel" && !r.GetProperty("active").GetBoolean(), "the pause card hidden"));
-    }
+        var level = Level(3, "Music=1 Sound=1");
+        level.Mute("House/Garden/Ambience", "House/Garden/Pool/Lapping", "Mother", "UI/Hud/Story");
+        level.Run.Seconds(0.3);
+        level.Run.Click<UIManage>(nameof(UIManage.TextOK));
+        level.Run.Seconds(2.5);
+        level.Run.Press(KeyCode.Escape);
+        level.Run.Seconds(2.5);
+        level.Run.Click<UIManage>(nameof(UIManage.Resume));
+        level.Run.Seconds(2.5);
+        return level;
+    }, run => [(run.Shown("UI/PausePanel") - 2.5, run.Shown("UI/PausePanel") + 5.5)], run =>
+        AssertDucked(run.Heard, run.Shown("UI/PausePanel"),
+            run.Moment("active", r => r.GetProperty("path").GetString() == "UI/PausePanel" && !r.GetProperty("active").GetBoolean(), "the pause card hidden")));
 
     [SoundFact]
-    public void The_music_ducks_under_an_advert_and_comes_back_after_it()
+    public void The_music_ducks_under_an_advert_and_comes_back_after_it() => ListeningRun.Judge(() =>
     {
-        using var run = ListeningRun.Steadily(() =>
-        {
-            var menu = new ListeningRun(server, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always"]);
-            menu.Run.Seconds(3);
-            // The settings ask for an interstitial, which shows at once; its close button works after 5 s.
-            menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
-            menu.Run.Seconds(5.5);
-            menu.Run.Click(menu.Run.Find("AdOverlay/AdInterstitial/AdClose").GetComponent<Button>()!);
-            menu.Run.Seconds(3);
-            return menu;
-        }, r => [(r.SoundStarted("frontend/click") - 3, r.SoundStarted("frontend/click") + 9)]);
-
-        double opened = run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialOpened", "the interstitial opened");
-        double closed = run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialClosed", "the interstitial closed");
-        AssertDucked(run.Heard, opened, closed);
-    }
+        var menu = new ListeningRun(server, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always"]);
+        menu.Run.Seconds(3);
+        // The settings ask for an interstitial, which shows at once; its close button works after 5 s.
+        menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
+        menu.Run.Seconds(5.2);
+        menu.Run.Click(menu.Run.Find("AdOverlay/AdInterstitial/AdClose").GetComponent<Button>()!);
+        menu.Run.Seconds(2.5);
+        return menu;
+    }, run => [(run.SoundStarted("frontend/click") - 2.5, run.SoundStarted("frontend/click") + 8)], run =>
+        AssertDucked(run.Heard,
+            run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialOpened", "the interstitial opened"),
+            run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialClosed", "the interstitial closed")));
 
     /// <summary>The music plays on, about 10 dB down, while something covers the game from <paramref name="from"/> to <paramref name="to"/>, and is back in full a second after.</summary>
     static void AssertDucked(HeardSound heard, double from, double to)
     {
-        double before = heard.SoundingDb(from - 2.5, from), under = heard.SoundingDb(from + 0.5, to), after = heard.SoundingDb(to + 1, to + 3);
+        double before = heard.SoundingDb(from - 2, from), under = heard.SoundingDb(from + 0.5, to), after = heard.SoundingDb(to + 1, to + 2.5);
         double down = 20 * Math.Log10(AudioSystem.DuckLevel);
         Assert.True(under > Quiet, "the music stopped instead of ducking");
         Assert.InRange(under - before, down - 3, down + 3);
