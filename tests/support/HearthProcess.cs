@@ -40,6 +40,9 @@ public static class HearthProcess
             foreach (string a in launcher.Skip(1).Append(DotNet)) info.ArgumentList.Add(a);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program + ".dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The program finds no sound server but one its test gives it: not the desktop session's,
+        // which would play the tests aloud, and none that PulseAudio would start on demand.
+        info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(Path.GetTempPath(), "hearth-tests-no-sound-server");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(name);
