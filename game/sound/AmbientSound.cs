@@ -3,7 +3,7 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Sound;
 
 /// <summary>
 /// The sound of a place, from the looping audio sources on its object: the garden's birds and

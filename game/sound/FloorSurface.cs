@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Sound;
 
 /// <summary>
 /// On a floor: what it is made of, for her footsteps, and whether it lies outdoors, for the

@@ -3,7 +3,7 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Sound;
 
 /// <summary>
 /// Her footsteps. While her animator's "Forward" says she walks (above 0.1) or runs (above 0.75),

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Sound;
 using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Content;

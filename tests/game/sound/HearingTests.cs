@@ -5,7 +5,10 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
 using Hearth.Tests.Content;
 using Hearth.Tests.Desktop;
 

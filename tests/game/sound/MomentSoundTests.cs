@@ -1,4 +1,4 @@
-using Hearth.Game;
+using Hearth.Game.Level;
 using Hearth.Tests.Engine.Audio;
 
 namespace Hearth.Tests.Game.Sound;
