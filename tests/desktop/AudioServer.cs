@@ -153,8 +153,7 @@ public sealed class AudioServer : IDisposable
         catch (InvalidOperationException) { }
     }
 
-    static bool OnPath(string program) =>
-        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, program)));
+    static bool OnPath(string program) => XServer.OnPath(program) != null;
 
     [DllImport("libc.so.6", CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);

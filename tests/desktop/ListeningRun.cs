@@ -17,14 +17,14 @@ public sealed class ListeningRun : IDisposable
 {
     readonly TempFolder folder = new();
     readonly Recording recording;
+    readonly RaylibAudioDevice device;
     readonly Dictionary<long, long> frameStarts = new();
-    readonly Dictionary<long, long> handedOver = new();
     long nextFrame;
     HeardSound? heard;
 
     /// <param name="store">The store the run starts on, as <see cref="GameRun.SeedStore"/> writes it.</param>
-    /// <param name="script">An input script to play; without one, the test steps the run and clicks itself.</param>
-    public ListeningRun(AudioServer server, string store, string[] args, string? script = null)
+    /// <param name="args">The command line's, such as "--scene Menu"; the test steps the run and clicks itself.</param>
+    public ListeningRun(AudioServer server, string store, string[] args)
     {
         GameRun.SeedStore(folder.File("data"), store);
         server.UseInThisProcess();
@@ -33,39 +33,19 @@ public sealed class ListeningRun : IDisposable
         var clock = Stopwatch.StartNew();
         while (recording.Seconds < 0.2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
         Assert.True(recording.Seconds >= 0.2, "parec did not start recording the sink within 10 seconds.");
-        string[] input = script == null ? [] : ["--input", folder.Write("script.txt", script)];
         string[] adverts = args.Contains("--ads") ? [] : ["--ads", "off"];
-        Run = new GameRun(folder.File("data"), [.. adverts, "--trace", folder.File("trace.jsonl"), .. input, .. args], new Hearth.Game.GameSetup(), content: null);
-        Device = new RaylibAudioDevice(Run.Session.Content?.Root);
-        Assert.True(Device.Ready, "The sound device did not open on the test's PulseAudio server: " + string.Join(" | ", Run.LogLines));
+        Run = new GameRun(folder.File("data"), [.. adverts, "--trace", folder.File("trace.jsonl"), .. args], new Hearth.Game.GameSetup(), content: null);
+        device = new RaylibAudioDevice(Run.Session.Content?.Root);
+        Assert.True(device.Ready, "The sound device did not open on the test's PulseAudio server: " + string.Join(" | ", Run.LogLines));
         // As the window's host does, but waited for, so that the run keeps its pace from the first frame.
         var clips = Run.Session.Content!.Assets<Hearth.Engine.Audio.AudioClip>().ToList();
         foreach (var clip in clips) clip.Prepare();
         foreach (var clip in clips) _ = clip.Samples.Length;
-        Run.Runtime.Services.Audio = new Stamping(Device, this);
+        Run.Runtime.Services.Audio = device;
         Run.BeforeEachFrame = Pace;
     }
 
-    /// <summary>Hands each frame on to the sound device, noting when a frame that starts a sound reached it.</summary>
-    sealed class Stamping(RaylibAudioDevice device, ListeningRun run) : Hearth.Engine.Audio.IAudioDevice
-    {
-        public bool Ready => device.Ready;
-
-        public void Apply(Hearth.Engine.Audio.AudioFrame frame)
-        {
-            foreach (var command in frame.Commands)
-                if (command.Kind == Hearth.Engine.Audio.AudioCommandKind.Start)
-                {
-                    run.handedOver[run.Run.Runtime.FrameCount] = Stopwatch.GetTimestamp();
-                    break;
-                }
-            device.Apply(frame);
-        }
-    }
-
     public GameRun Run { get; }
-    public RaylibAudioDevice Device { get; }
-    public string DataDir => folder.File("data");
 
     /// <summary>
     /// Plays a run and judges it by <paramref name="check"/>. A run that fails the check is
@@ -107,24 +87,10 @@ public sealed class ListeningRun : IDisposable
         }
     }
 
-    /// <summary>Plays the input script to its end, in real time; fails after <paramref name="seconds"/>.</summary>
-    public void PlayScript(double seconds)
-    {
-        Run.Until(() => Run.Session.Finished, seconds, "the input script has not ended");
-        Assert.True(Run.Session.ExitCode == 0, Run.Session.FinishMessage);
-    }
-
     /// <summary>Where in the recording frame <paramref name="frame"/> began.</summary>
     public double FrameAt(long frame)
     {
         Assert.True(frameStarts.TryGetValue(frame, out long stamp), $"frame {frame} was not played in real time");
-        return Heard.At(stamp);
-    }
-
-    /// <summary>Where in the recording the sounds that frame <paramref name="frame"/> started reached the sound device.</summary>
-    public double HandedOverAt(long frame)
-    {
-        Assert.True(handedOver.TryGetValue(Math.Max(1, frame), out long stamp), $"frame {frame} started no sound");
         return Heard.At(stamp);
     }
 
@@ -185,19 +151,8 @@ public sealed class ListeningRun : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        Device.Dispose();
+        device.Dispose();
         recording.Dispose();
         folder.Dispose();
     }
-}
-
-/// <summary>
-/// The tests that open the process's one sound device, one after another: raylib has a single
-/// audio device, and the native environment variables that choose its server are the process's.
-/// They run beside every other test.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class SoundCardCollection
-{
-    public const string Name = "The sound device";
 }

@@ -30,8 +30,8 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
 
     static string Db(double level) => level.ToString("0.0", CultureInfo.InvariantCulture) + " dBFS";
 
-    ListeningRun Level(int level, string store, string? script = null) =>
-        new(server, $"Privacy=1 Level={level} {store}", ["--scene", SceneNames.GamePlay], script);
+    ListeningRun Level(int level, string store) =>
+        new(server, $"Privacy=1 Level={level} {store}", ["--scene", SceneNames.GamePlay]);
 
     /// <summary>Level <paramref name="level"/> with its intro confirmed and every sound but the moments' kept quiet.</summary>
     ListeningRun QuietLevel(int level)
@@ -43,11 +43,12 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         return run;
     }
 
+    /// <summary>With the music on, a click cannot be told from it by its level: the row with the music off hears it alone.</summary>
     [SoundTheory]
-    [InlineData("Music=1 Sound=1", true, true)]
+    [InlineData("Music=1 Sound=1", true, null)]
     [InlineData("Music=0 Sound=1", false, true)]
     [InlineData("Music=1 Sound=0", false, false)]
-    public void The_switches_decide_what_the_menu_lets_be_heard(string store, bool music, bool click) => ListeningRun.Judge(() =>
+    public void The_switches_decide_what_the_menu_lets_be_heard(string store, bool music, bool? click) => ListeningRun.Judge(() =>
     {
         var menu = new ListeningRun(server, "Privacy=1 " + store, ["--scene", SceneNames.Menu]);
         menu.Run.Seconds(2);
@@ -64,8 +65,8 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         if (music) Assert.InRange(tune, SoundMixTests.HeardLevel("frontend/menuMusic") - 1.5, SoundMixTests.HeardLevel("frontend/menuMusic") + 1.5);
         else Assert.True(heard.PeakDb(start, pressed) < Quiet, $"the music is heard at {Db(heard.PeakDb(start, pressed))} with {store}");
 
-        if (click) Assert.True(heard.Onset(pressed, pressed + 0.1, Audible) != null, $"no click within 100 ms of the press with {store}: {heard.Profile(pressed - 0.1, pressed + 0.3, 0.02)}");
-        else Assert.True(heard.PeakDb() < Quiet, $"with {store} something is heard, at {Db(heard.PeakDb())}");
+        if (click == true) Assert.True(heard.Onset(pressed, pressed + 0.1, Audible) != null, $"no click within 100 ms of the press with {store}: {heard.Profile(pressed - 0.1, pressed + 0.3, 0.02)}");
+        if (click == false) Assert.True(heard.PeakDb() < Quiet, $"with {store} something is heard, at {Db(heard.PeakDb())}");
     });
 
     [SoundFact]
