@@ -19,6 +19,9 @@ public sealed class AudioServer : IDisposable
     static readonly Lazy<string?> missing = new(Probe);
     readonly Lazy<(Process Server, TempFolder Folder)> started = new(Start);
 
+    /// <summary>A server address where no server is: a program sent there finds no sound server and starts none.</summary>
+    public static string Nowhere => "unix:" + Path.Combine(Path.GetTempPath(), "hearth-tests-no-sound-server");
+
     /// <summary>Why no test can listen here (PulseAudio is not installed, or its server cannot start); null when they can.</summary>
     public static string? Missing => missing.Value;
 

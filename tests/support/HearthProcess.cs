@@ -48,7 +48,7 @@ public static class HearthProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         // The program finds no sound server but one its test gives it: not the desktop session's,
         // which would play the tests aloud, and none that PulseAudio would start on demand.
-        info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(Path.GetTempPath(), "hearth-tests-no-sound-server");
+        info.Environment["PULSE_SERVER"] = Desktop.AudioServer.Nowhere;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(name);

@@ -19,10 +19,10 @@ public sealed class AudioDeviceTests
         public NullSoundCard(string? contentRoot)
         {
             File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            // ALSA reads the process environment, not .NET's copy of it. A PulseAudio server that an
-            // earlier test chose for this process is forgotten, so the null card is the one found.
+            // ALSA reads the process environment, not .NET's copy of it. PulseAudio is pointed at no
+            // server (not one an earlier test chose, nor one it would start), so the null card is found.
             setenv("ALSA_CONFIG_PATH", config, 1);
-            unsetenv("PULSE_SERVER");
+            setenv("PULSE_SERVER", AudioServer.Nowhere, 1);
             Device = new RaylibAudioDevice(contentRoot);
         }
 
@@ -32,9 +32,6 @@ public sealed class AudioDeviceTests
 
         [DllImport("libc.so.6", CharSet = CharSet.Ansi)]
         static extern int setenv(string name, string value, int overwrite);
-
-        [DllImport("libc.so.6", CharSet = CharSet.Ansi)]
-        static extern int unsetenv(string name);
     }
 
     sealed class SoundStackFactAttribute : FactAttribute
