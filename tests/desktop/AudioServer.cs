@@ -60,7 +60,9 @@ public sealed class AudioServer : IDisposable
             Directory.CreateDirectory(folder.File("run"));
             var server = Program("pulseaudio", folder,
             [
-                "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--log-target=stderr",
+                // Should the test run die before it stops the server, the server ends by itself
+                // half a minute after its last client has gone.
+                "-n", "--daemonize=no", "--exit-idle-time=30", "--use-pid-file=no", "--log-target=stderr",
                 $"--load=module-null-sink sink_name={Sink} rate={Rate} channels=2",
                 $"--load=module-native-protocol-unix auth-anonymous=1 socket={folder.File("native")}",
             ]);
