@@ -17,7 +17,8 @@ namespace Hearth.Desktop;
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
 /// disposed while the window and the sound device still exist. Sounds go to the sound card
-/// (or nowhere, said once in the log, where there is none), and web links to the system's browser.
+/// (or nowhere, said once in the log, where there is none), made in the background as the
+/// window opens, and web links to the system's browser.
 /// </summary>
 public static class RaylibHost
 {
@@ -38,6 +39,8 @@ public static class RaylibHost
 
         var runtime = session.Runtime;
         var audio = new RaylibAudioDevice(session.Content?.Root);
+        if (audio.Ready && session.Content is { } content)
+            foreach (var clip in content.Assets<AudioClip>()) clip.Prepare();
         WindowRenderer renderer;
         try { renderer = new WindowRenderer(window); }
         catch (InvalidOperationException ex)

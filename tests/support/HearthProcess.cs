@@ -46,6 +46,9 @@ public static class HearthProcess
         };
         foreach (string a in command.Skip(1)) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The program finds no sound server but one its test gives it: not the desktop session's,
+        // which would play the tests aloud, and none that PulseAudio would start on demand.
+        info.Environment["PULSE_SERVER"] = Desktop.AudioServer.Nowhere;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(name);
