@@ -12,29 +12,22 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
     readonly GameWindow window;
     readonly SceneRenderer scene = new();
     readonly UiPainter ui = new();
-    string? pendingCapture;
+    readonly List<(string Path, Action<string?> Saved)> captures = new();
 
     public WindowRenderer(GameWindow window) => this.window = window;
 
     public SceneRenderer Scene => scene;
     public UiPainter Ui => ui;
 
-    /// <summary>Where the last asked-for screenshot went, and why it failed (null when it did not).</summary>
-    public event Action<string, string?>? Captured;
-
-    /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
-    public void CaptureNextFrame(string path) => pendingCapture = path;
+    public void CaptureNextFrame(string path, Action<string?> saved) => captures.Add((path, saved));
 
     public void Draw(Runtime runtime)
     {
         Raylib.BeginDrawing();
         DrawContents(runtime);
-        if (pendingCapture != null)
-        {
-            string path = pendingCapture;
-            pendingCapture = null;
-            Captured?.Invoke(path, ScreenCapture.SavePng(path));
-        }
+        // F12 and a script's screenshot may ask for the same frame.
+        foreach (var (path, saved) in captures) saved(ScreenCapture.SavePng(path));
+        captures.Clear();
         Raylib.EndDrawing();
     }
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Reflection;
+using System.Text.Json;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Script;
@@ -14,7 +16,7 @@ namespace Hearth.Engine.Host;
 /// 4. The content library.
 /// 5. The trace, when asked.
 /// 6. The game's setup: its services, script verbs and input driver.
-/// 7. The input script, read in full (a malformed line stops the start).
+/// 7. The input script, read in full (a malformed line stops the start); the recording, when asked.
 /// 8. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
 /// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
 /// </summary>
@@ -28,6 +30,7 @@ public sealed class HostSession : IDisposable
     FilePrefsStorage? store;
     TraceWriter? trace;
     ScriptPlayer? script;
+    SessionRecorder? recorder;
     bool disposed;
 
     HostSession(HostOptions options, DataFolder folder, IGameSetup game)
@@ -37,6 +40,9 @@ public sealed class HostSession : IDisposable
         this.game = game;
         gameAssemblies.Add(game.GetType().Assembly);
         Runtime = new Runtime();
+        Verbs.Add("screenshot", ScreenshotVerb.Usage, ScreenshotVerb.For(path => options.Headless
+            ? "screenshot needs a window; a --headless run draws nothing"
+            : OutputPaths.Refusal(options, "screenshot", path)));
     }
 
     public HostOptions Options { get; }
@@ -110,6 +116,7 @@ public sealed class HostSession : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
         Runtime.Services.Prefs = store;
         CheckUnlockMark(store);
+        var storeAtOpen = store.Snapshot();
 
         // 4
         if (scenes == null)
@@ -145,6 +152,14 @@ public sealed class HostSession : IDisposable
             script = new ScriptPlayer(parsed, Runtime);
             Runtime.InputSource = script;
         }
+        IReadOnlyList<KeyValuePair<string, object>>? storeAtStart = null;
+        if (Options.RecordPath is string recordPath)
+        {
+            var types = Content?.Registry ?? TypeRegistry.For(gameAssemblies);
+            recorder = Attempt(() => new SessionRecorder(recordPath, Runtime, types, script, () => RecordingHeader(storeAtOpen, storeAtStart!)),
+                1, $"The recording {recordPath} cannot be written");
+            Runtime.FrameServices.Add(recorder);
+        }
 
         // 8
         if (Options.Level is int level && game.Levels is { } levels) PrefsStore.SetInt(levels.StoreKey, level);
@@ -154,7 +169,32 @@ public sealed class HostSession : IDisposable
         catch (ContentException ex) { throw new HostStartException($"The scene '{first}' cannot be loaded:{Environment.NewLine}{ex.Message}", 1); }
         // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
         store.Flush();
+        storeAtStart = store.Snapshot();
         trace?.EndFrame();
+    }
+
+    /// <summary>
+    /// The top of a recording: the version, where the session began and how to replay it, the
+    /// store it opened on (for the replay's data folder), and checks of the store its first frame
+    /// found, which fail a replay on another store at once rather than let it drift.
+    /// </summary>
+    IEnumerable<string> RecordingHeader(IReadOnlyList<KeyValuePair<string, object>> atOpen, IReadOnlyList<KeyValuePair<string, object>> atStart)
+    {
+        var screen = Runtime.Input.ScreenSize;
+        string level = game.Levels is { } levels && atStart.FirstOrDefault(p => p.Key == levels.StoreKey).Value is int n ? $" at level {n}" : "";
+        var replay = new List<string> { "hearth", "--headless", "--data-dir", "DIR", "--input", "FILE" };
+        if (Options.ContentRoot is string content) replay.AddRange(["--content", content]);
+        if (Options.Scene is string scene) replay.AddRange(["--scene", scene]);
+        if (Options.Level is int asked) replay.AddRange(["--level", asked.ToString(CultureInfo.InvariantCulture)]);
+        if (Options.Ads is string ads) replay.AddRange(["--ads", ads]);
+        yield return $"# A session of Hearth {ProgramVersion.Text}, recorded frame by frame (each frame 1/60 s of game time).";
+        yield return $"# It began in the scene {Options.Scene ?? game.FirstScene}{level}, adverts {Options.Ads ?? "as the settings say"}, on a {screen.X}×{screen.Y} screen.";
+        yield return $"# Replay it with: {string.Join(' ', replay.Select(arg => SessionRecorder.Quote(arg)))}";
+        yield return "# (or --fixed-step instead of --headless, in a window), where DIR is a new data folder";
+        yield return $"# whose {PrefsFile.FileName} holds: {JsonSerializer.Serialize(atOpen.ToDictionary(p => p.Key, p => p.Value))}";
+        yield return "# The store as the first frame found it; a replay on another store stops here:";
+        foreach (var (key, value) in atStart)
+            yield return $"expect-pref {SessionRecorder.Quote(key)} {(value is int i ? i.ToString(CultureInfo.InvariantCulture) : SessionRecorder.Quote((string)value, always: true))}";
     }
 
     /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
@@ -210,6 +250,7 @@ public sealed class HostSession : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        recorder?.Dispose();
         script?.Dispose();
         // Tearing the scene down runs its components' last calls, which may still write the store.
         Runtime.Dispose();

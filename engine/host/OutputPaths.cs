@@ -3,7 +3,8 @@ using Hearth.Engine.Store;
 namespace Hearth.Engine.Host;
 
 /// <summary>
-/// The files a run writes because the command line asked (--trace, --screenshot), and the log,
+/// The files a run writes because the command line or its script asked (--trace, --screenshot,
+/// --record, the screenshot verb), and the log,
 /// never land on a file the run must keep: the store, its unfinished write, the data folder's
 /// lock, the log and its older files, or the input script, which the log and the trace are
 /// opened before. Paths are compared as the system resolves them, links followed, so that
@@ -14,34 +15,50 @@ internal static class OutputPaths
     /// <exception cref="UsageException">An output is one of those files; the message names both.</exception>
     public static void Check(HostOptions options)
     {
-        if (options.TracePath == null && options.Screenshot == null && options.InputScript == null) return;
+        if (options.TracePath == null && options.Screenshot == null && options.InputScript == null && options.RecordPath == null) return;
+        if (Kept(options) is var (_, problem) && problem != null) throw new UsageException(problem);
+    }
+
+    /// <summary>Why a script line may not write <paramref name="output"/> (a file the run keeps, or one of its other outputs); null when it may.</summary>
+    public static string? Refusal(HostOptions options, string verb, string output)
+    {
+        if (Kept(options) is not (var kept, null)) return null; // the command line was refused already
+        foreach (var (what, path) in kept)
+            if (Same(output, path)) return $"{verb} {output} would write over {what} ({path}); choose another file";
+        return null;
+    }
+
+    /// <summary>The files a run keeps, its command line's outputs among them, or why an output may not be written.</summary>
+    static (List<(string What, string Path)> Kept, string? Problem) Kept(HostOptions options)
+    {
+        var kept = new List<(string What, string Path)>();
         string dataDir;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
-        catch (HostStartException) { return; } // the start says so
+        catch (HostStartException) { return (kept, null); } // the start says so
         string log = Path.Combine(dataDir, FileLogSink.FileName);
         var logs = new List<(string What, string Path)> { ("the log", log) };
         for (int i = 1; i <= FileLogSink.OlderFiles; i++) logs.Add(("an older log", $"{log}.{i}"));
-        var kept = new List<(string What, string Path)>
-        {
+        kept.AddRange([
             ("the store", Path.Combine(dataDir, PrefsFile.FileName)),
             ("the store's unfinished write", Path.Combine(dataDir, PrefsFile.TempFileName)),
             ("the data folder's lock", Path.Combine(dataDir, DataFolder.LockFileName)),
-        };
+        ]);
         kept.AddRange(logs);
 
         if (options.InputScript is string script)
         {
             foreach (var (what, path) in logs)
-                if (Same(script, path)) throw new UsageException($"--input {script} is {what} ({path}), which the run writes to before it reads the script; give the script another name");
+                if (Same(script, path)) return (kept, $"--input {script} is {what} ({path}), which the run writes to before it reads the script; give the script another name");
             kept.Add(("the input script", script));
         }
-        foreach (var (option, output) in new[] { ("--trace", options.TracePath), ("--screenshot", options.Screenshot) })
+        foreach (var (option, output) in new[] { ("--trace", options.TracePath), ("--screenshot", options.Screenshot), ("--record", options.RecordPath) })
         {
             if (output == null) continue;
             foreach (var (what, path) in kept)
-                if (Same(output, path)) throw new UsageException($"{option} {output} would write over {what} ({path}); choose another file");
+                if (Same(output, path)) return (kept, $"{option} {output} would write over {what} ({path}); choose another file");
             kept.Add(($"the file of {option}", output));
         }
+        return (kept, null);
     }
 
     static bool Same(string a, string b) => string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);

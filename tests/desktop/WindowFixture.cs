@@ -23,7 +23,7 @@ public sealed class WindowFixture : IDisposable
     {
         if (XServer.Missing != null) return;
         server.UseInThisProcess();
-        Window = new GameWindow(new WindowSettings(), limitFrameRate: false);
+        Window = new GameWindow(new WindowSettings(), FramePacing.Unlimited);
         Renderer = new WindowRenderer(Window);
     }
 
