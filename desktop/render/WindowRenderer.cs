@@ -6,6 +6,7 @@ namespace Hearth.Desktop;
 /// <summary>
 /// Draws one frame into the window: the 3D scene, then the UI on top in drawing-surface
 /// pixels, then, when one was asked for, a screenshot of the finished frame before it is shown.
+/// The host may leave frames undrawn that nobody looks at; a frame a picture is asked of is always drawn.
 /// </summary>
 public sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
@@ -21,8 +22,16 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public void CaptureNextFrame(string path, Action<string?> saved) => captures.Add((path, saved));
 
+    /// <summary>Whether the next frame is drawn even when no picture is asked of it (a fast-forwarded run is shown only now and then).</summary>
+    public bool ShowNextFrame { get; set; } = true;
+
+    /// <summary>Whether the last frame was drawn.</summary>
+    public bool Drew { get; private set; }
+
     public void Draw(Runtime runtime)
     {
+        Drew = ShowNextFrame || captures.Count > 0;
+        if (!Drew) return;
         Raylib.BeginDrawing();
         DrawContents(runtime);
         // F12 and a script's screenshot may ask for the same frame.

@@ -17,7 +17,9 @@ namespace Hearth.Desktop;
 ///    run steps; the frame samples the window's input (unless a script or the built-in player
 ///    drives the run) and draws itself.
 /// Frames keep in step with the display; with fixed steps, at most 60 a second while a person
-/// plays, so that the game keeps its speed, and as fast as they draw while nobody does.
+/// plays, so that the game keeps its speed. While nobody plays a fixed-step run, it runs as fast
+/// as it can step: the window shows a frame now and then (a few times a second, so a person
+/// watching sees it go by) and every frame a picture is taken of.
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
 /// disposed while the window and the sound device still exist. Sounds go to the sound card
@@ -25,13 +27,17 @@ namespace Hearth.Desktop;
 /// </summary>
 public static class RaylibHost
 {
+    /// <summary>Seconds of the clock between the frames a fast-forwarded run shows.</summary>
+    const double FastForwardShowEvery = 0.2;
+
     public static int Run(HostSession session)
     {
+        var pacing = Pacing(session);
         GameWindow window;
         try
         {
             var settings = WindowSettings.Load(session.DataDir, out bool stored);
-            window = new GameWindow(settings, Pacing(session), message => Abandon(session, message), stored);
+            window = new GameWindow(settings, pacing, message => Abandon(session, message), stored);
         }
         catch (WindowUnavailableException ex)
         {
@@ -66,7 +72,7 @@ public static class RaylibHost
             runtime.InputSource ??= input;
 
             var clock = Stopwatch.StartNew();
-            double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+            double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0, shown = double.NegativeInfinity;
             while (!session.Finished && !window.CloseRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
@@ -79,8 +85,10 @@ public static class RaylibHost
                 runtime.Input.ScreenSize = window.RenderSize;
 
                 double now = clock.Elapsed.TotalSeconds;
+                renderer.ShowNextFrame = pacing != FramePacing.Unlimited || now - shown >= FastForwardShowEvery;
                 session.RunFrame(FixedStep(session) ? HeadlessHost.FrameDelta : now - last);
                 last = now;
+                if (renderer.Drew) shown = clock.Elapsed.TotalSeconds;
             }
             exitCode = session.Finished ? session.ExitCode : 0;
 
