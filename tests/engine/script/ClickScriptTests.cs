@@ -25,7 +25,7 @@ public class ClickScriptTests
     /// "Room": a canvas with buttons bound to a tally (+2, +3, reset), a disabled one, one covered
     /// by a panel, an inactive one, and a label without a button.
     /// </summary>
-    static SceneTable Scenes() => new()
+    internal static SceneTable Scenes() => new()
     {
         ["Room"] = () =>
         {
@@ -45,7 +45,7 @@ public class ClickScriptTests
         },
     };
 
-    static GameObject Rect(GameObject canvas, string name, int row)
+    internal static GameObject Rect(GameObject canvas, string name, int row)
     {
         var obj = new GameObject(name, canvas.Transform);
         var rect = obj.AddComponent<RectTransform>();
@@ -55,7 +55,7 @@ public class ClickScriptTests
         return obj;
     }
 
-    static Button Button(GameObject canvas, string name, int row, Tally tally, string method, int? argument)
+    internal static Button Button(GameObject canvas, string name, int row, Tally tally, string method, int? argument)
     {
         var obj = Rect(canvas, name, row);
         obj.AddComponent<Image>();
