@@ -28,9 +28,6 @@ public sealed class ScriptContext
     /// <summary>Whether a developer log line equal to <paramref name="text"/> has been written since the run started.</summary>
     public bool HasLogged(string text) => player.HasLogged(text);
 
-    /// <summary>Fails <paramref name="line"/>, which is done already, for what came of it later in the frame (a picture that could not be saved); the script stops.</summary>
-    public void FailLater(ScriptLine line, string seen) => player.FailLater(line, seen);
-
     /// <summary>The last few developer log lines, oldest first, for messages.</summary>
     public IReadOnlyCollection<string> RecentLogLines => player.RecentLogLines;
 }

@@ -65,8 +65,6 @@ public sealed class ScriptPlayer : IInputSource, IDisposable
         }
     }
 
-    internal void FailLater(ScriptLine line, string seen) => Failure ??= $"{InputScript.Where(script.Name, line)} failed: {seen}.";
-
     internal bool HasLogged(string text) => logged.Contains(text);
     internal IReadOnlyCollection<string> RecentLogLines => recent;
 

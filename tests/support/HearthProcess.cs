@@ -26,15 +26,17 @@ public static class HearthProcess
 
     /// <summary>
     /// Starts <paramref name="program"/> with <paramref name="environment"/> changed: each variable set, or removed where its value is null;
-    /// under <paramref name="launcher"/> when given (a command and its arguments that run dotnet, such as setpriv).
+    /// under <paramref name="launcher"/> when given (a command and its arguments that run dotnet, such as setpriv); in
+    /// <paramref name="workingFolder"/> when given, where the files that a run names without a folder land.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string program = Game, IReadOnlyList<string>? launcher = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string program = Game, IReadOnlyList<string>? launcher = null, string? workingFolder = null)
     {
         var info = new ProcessStartInfo(launcher?[0] ?? DotNet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingFolder ?? "",
         };
         if (launcher != null)
             foreach (string a in launcher.Skip(1).Append(DotNet)) info.ArgumentList.Add(a);
