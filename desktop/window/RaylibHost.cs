@@ -11,7 +11,8 @@ namespace Hearth.Desktop;
 /// The game in a real window. Each pass of the loop:
 /// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
 /// 2. While the player's devices drive the run, losing the focus or being minimised pauses the
-///    application and coming back resumes it; a script or the built-in player plays on.
+///    application and coming back resumes it; a script or the built-in player plays on, and so
+///    does a recorded session, whose replay could not pause where the window did.
 /// 3. The UI learns the drawing surface's size, and the session runs one frame with the real
 ///    time since the last one, or exactly 1/60 s with --fixed-step (and --record), as a headless
 ///    run steps; the frame samples the window's input (unless a script or the built-in player
@@ -70,6 +71,7 @@ public static class RaylibHost
             runtime.Services.UrlOpener = urls;
             runtime.FrameServices.Add(urls);
             runtime.InputSource ??= input;
+            bool focusPauses = runtime.InputSource == input && session.Options.RecordPath == null;
 
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0, shown = double.NegativeInfinity;
@@ -77,7 +79,7 @@ public static class RaylibHost
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(renderer, ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
-                if (runtime.InputSource == input && pause.Update(window.Focused, window.Minimised))
+                if (focusPauses && pause.Update(window.Focused, window.Minimised))
                 {
                     input.Suspended = pause.Paused;
                     runtime.SetApplicationPaused(pause.Paused, pause);

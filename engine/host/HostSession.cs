@@ -182,7 +182,7 @@ public sealed class HostSession : IDisposable
     {
         var screen = Runtime.Input.ScreenSize;
         string level = game.Levels is { } levels && atStart.FirstOrDefault(p => p.Key == levels.StoreKey).Value is int n ? $" at level {n}" : "";
-        var replay = new List<string> { "hearth", "--headless", "--data-dir", "DIR", "--input", "FILE" };
+        var replay = new List<string> { ProgramVersion.Program, "--headless", "--data-dir", "DIR", "--input", "FILE" };
         if (Options.ContentRoot is string content) replay.AddRange(["--content", content]);
         if (Options.Scene is string scene) replay.AddRange(["--scene", scene]);
         if (Options.Level is int asked) replay.AddRange(["--level", asked.ToString(CultureInfo.InvariantCulture)]);

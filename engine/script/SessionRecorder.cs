@@ -80,8 +80,9 @@ public sealed class SessionRecorder : IFrameService, IDisposable
         var input = runtime.Input;
         RecordMouse(runtime);
         RecordKeys(input);
+        // An axis at 0 moves nothing, whether the window set it so or left it alone.
         foreach (string axis in axes)
-            if (input.TryGetAnalog(axis, out float value)) lines.Add($"axis {Quote(axis)} {value.ToString("R", CultureInfo.InvariantCulture)}");
+            if (input.TryGetAnalog(axis, out float value) && value != 0f) lines.Add($"axis {Quote(axis)} {value.ToString("R", CultureInfo.InvariantCulture)}");
         lines.AddRange(copied);
         copied.Clear();
         if (lines.Count == 0) return;

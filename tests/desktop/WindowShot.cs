@@ -14,11 +14,12 @@ public static class WindowShot
     /// <summary>The arguments that open level <paramref name="level"/> (0 is the first), adverts off.</summary>
     public static string[] Level(int level) => ["--scene", "GamePlay", "--level", level.ToString(), "--ads", "off"];
 
-    /// <summary>The last frame of a script's run, or of <paramref name="frames"/> frames.</summary>
-    public static PngImage Take(XServer server, TempFolder folder, string[] sceneArgs, string? script = null, int frames = 120, string program = HearthProcess.Game)
+    /// <summary>The last frame of a script's run, or of <paramref name="frames"/> frames (or of a run that ends itself, when null).</summary>
+    public static PngImage Take(XServer server, TempFolder folder, string[] sceneArgs, string? script = null, int? frames = 120, string program = HearthProcess.Game)
     {
         string shot = folder.File("shots/last.png");
-        Run(server, folder, [.. sceneArgs, .. script != null ? Scripted(folder, script) : ["--frames", frames.ToString()], "--screenshot", shot], program);
+        string[] run = script != null ? Scripted(folder, script) : frames is int n ? ["--frames", n.ToString()] : [];
+        Run(server, folder, [.. sceneArgs, .. run, "--screenshot", shot], program);
         return PngImage.Load(shot);
     }
 

@@ -29,6 +29,25 @@ public sealed class X11Input : IDisposable
         }
     }
 
+    /// <summary>Waits until the program's window is up on <paramref name="displayName"/>, then a moment more for it to take input.</summary>
+    public static X11Input WaitForWindow(string displayName, System.Diagnostics.Process process)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                var input = new X11Input(displayName, Hearth.Desktop.GameWindow.Title);
+                Thread.Sleep(1000);
+                return input;
+            }
+            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(20) && !process.HasExited)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
     IntPtr Find(IntPtr parent, string title)
     {
         if (XQueryTree(display, parent, out _, out _, out IntPtr children, out uint count) == 0) return IntPtr.Zero;

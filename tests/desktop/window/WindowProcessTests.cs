@@ -131,7 +131,7 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
 
         using var folder = new TempFolder();
         using var process = Start(folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png")], scene: Sandbox);
-        using (var mouse = WaitForWindow(process))
+        using (var mouse = X11Input.WaitForWindow(server.Display, process))
         {
             // The button's centre, as the panel lays it out at 1280×720.
             mouse.Move(168, 197);
@@ -197,7 +197,7 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         const uint F11 = 0xFFC8, F12 = 0xFFC9;
         using var folder = new TempFolder();
         using var process = Start(folder, ["--frames", "100000"]);
-        using (var keys = WaitForWindow(process))
+        using (var keys = X11Input.WaitForWindow(server.Display, process))
         {
             foreach (uint key in new[] { F12, F11 })
             {
@@ -239,25 +239,6 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         Assert.Equal((width, height), (shot.Width, shot.Height));
         // What it kept is the size it had, so a window shrunk once stays so.
         Assert.Equal((width, height), (WindowSettings.Load(folder.File("data")).Width, WindowSettings.Load(folder.File("data")).Height));
-    }
-
-    /// <summary>Waits until the program's window is up on the tests' display, then a moment more for it to take input.</summary>
-    X11Input WaitForWindow(Process process)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                var input = new X11Input(server.Display, GameWindow.Title);
-                Thread.Sleep(1000);
-                return input;
-            }
-            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(20) && !process.HasExited)
-            {
-                Thread.Sleep(100);
-            }
-        }
     }
 
     [WindowFact]
