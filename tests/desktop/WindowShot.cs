@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Hearth.Tests.Desktop;
 
 /// <summary>
@@ -8,6 +10,34 @@ namespace Hearth.Tests.Desktop;
 /// </summary>
 public static class WindowShot
 {
+    /// <summary>Which program to run and the arguments that open its scene.</summary>
+    public sealed record Scene(string Program, string[] Args);
+
+    /// <summary>The window tests' own scene (tests/desktop/content): a lit box and ball under a panel with a button.</summary>
+    public static readonly Scene WindowCheck = new(HearthProcess.Game, ["--content", Folders.InSource("tests/desktop/content"), "--scene", "WindowCheck"]);
+
+    /// <summary>The engine's Sandbox, which the samples program runs from its own content.</summary>
+    public static readonly Scene Sandbox = new("hearth-samples", ["--content", Folders.InSource("samples/content"), "--scene", "Sandbox"]);
+
+    /// <summary>
+    /// Starts the program of <paramref name="scene"/> (the tests' own by default) with its data folder in
+    /// <paramref name="folder"/>, on <paramref name="server"/>'s display or on the DISPLAY that <paramref name="environment"/> sets.
+    /// </summary>
+    public static Process Start(XServer server, TempFolder folder, IEnumerable<string> args, Dictionary<string, string?>? environment = null, Scene? scene = null)
+    {
+        scene ??= WindowCheck;
+        var variables = HearthProcess.OnDisplay(environment?.ContainsKey("DISPLAY") == true ? null : server.Display);
+        foreach (var (name, value) in environment ?? new()) variables[name] = value;
+        return HearthProcess.Start([.. scene.Args, "--data-dir", folder.File("data"), .. args], variables, scene.Program);
+    }
+
+    /// <summary>Runs the program as <see cref="Start"/> does, to its end.</summary>
+    public static (int ExitCode, string Out, string Err) Finish(XServer server, TempFolder folder, IEnumerable<string> args, Dictionary<string, string?>? environment = null)
+    {
+        using var process = Start(server, folder, args, environment);
+        return HearthProcess.Finish(process, TimeSpan.FromSeconds(90));
+    }
+
     /// <summary>The start of a level's script: a moment for the intro card to come up, then its "Let's go!".</summary>
     public const string ConfirmIntro = "wait 0.3\nclick UIManage.TextOK\n";
 
