@@ -90,6 +90,17 @@ public sealed class X11Input : IDisposable
         Send(e, PointerMotionMask);
     }
 
+    /// <summary>Moves to a point and clicks there as a player does, with the pauses between that a frame or two needs to see each step.</summary>
+    public void Click(int x, int y)
+    {
+        Move(x, y);
+        Thread.Sleep(150);
+        Button(down: true, x, y);
+        Thread.Sleep(150);
+        Button(down: false, x, y);
+        Thread.Sleep(300);
+    }
+
     /// <summary>Sends the primary button going down (or up) at a point of the window.</summary>
     public void Button(bool down, int x, int y)
     {

@@ -54,13 +54,8 @@ public sealed class FixedStepWindowTests(XServer server) : IClassFixture<XServer
             HearthProcess.OnDisplay(server.Display), "hearth-samples");
         using (var mouse = X11Input.WaitForWindow(server.Display, process))
         {
-            // The panel's button, which freezes time, pressed and let go as a player does; then the window closed.
-            mouse.Move(168, 197);
-            Thread.Sleep(150);
-            mouse.Button(down: true, 168, 197);
-            Thread.Sleep(150);
-            mouse.Button(down: false, 168, 197);
-            Thread.Sleep(300);
+            // The panel's button, which freezes time, clicked as a player does; then the window closed.
+            mouse.Click(168, 197);
             mouse.Close();
         }
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(60));

@@ -102,12 +102,7 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         using (var mouse = X11Input.WaitForWindow(server.Display, process))
         {
             // The button's centre, as the panel lays it out at 1280×720.
-            mouse.Move(168, 197);
-            Thread.Sleep(150);
-            mouse.Button(down: true, 168, 197);
-            Thread.Sleep(150);
-            mouse.Button(down: false, 168, 197);
-            Thread.Sleep(300);
+            mouse.Click(168, 197);
             mouse.Close();
         }
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(90));
