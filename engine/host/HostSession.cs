@@ -145,7 +145,7 @@ public sealed class HostSession : IDisposable
         {
             string text = Attempt(() => File.ReadAllText(scriptPath), 2, $"The input script {scriptPath} cannot be read");
             InputScript parsed;
-            try { parsed = InputScript.Parse(scriptPath, text, Verbs, Content?.Registry ?? TypeRegistry.For(gameAssemblies)); }
+            try { parsed = InputScript.Parse(scriptPath, text, Verbs, ScriptTypes(scenes)); }
             catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
             catch (ContentException ex) { throw new HostStartException(ex.Message, 1); }
             if (Runtime.InputSource != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
@@ -155,7 +155,7 @@ public sealed class HostSession : IDisposable
         IReadOnlyList<KeyValuePair<string, object>>? storeAtStart = null;
         if (Options.RecordPath is string recordPath)
         {
-            var types = Content?.Registry ?? TypeRegistry.For(gameAssemblies);
+            var types = ScriptTypes(scenes);
             recorder = Attempt(() => new SessionRecorder(recordPath, Runtime, types, script, () => RecordingHeader(storeAtOpen, storeAtStart!)),
                 1, $"The recording {recordPath} cannot be written");
             Runtime.FrameServices.Add(recorder);
@@ -196,6 +196,9 @@ public sealed class HostSession : IDisposable
         foreach (var (key, value) in atStart)
             yield return $"expect-pref {SessionRecorder.Quote(key)} {(value is int i ? i.ToString(CultureInfo.InvariantCulture) : SessionRecorder.Quote((string)value, always: true))}";
     }
+
+    /// <summary>The component types that script lines may name: those of the content, including content a caller handed in.</summary>
+    TypeRegistry ScriptTypes(ISceneProvider? scenes) => (Content ?? scenes as ContentLibrary)?.Registry ?? TypeRegistry.For(gameAssemblies);
 
     /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
     void CheckUnlockMark(IPrefsStorage prefs)
