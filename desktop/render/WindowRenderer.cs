@@ -25,8 +25,8 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
     /// <summary>Whether the next frame is drawn even when no picture is asked of it (a fast-forwarded run is shown only now and then).</summary>
     public bool ShowNextFrame { get; set; } = true;
 
-    /// <summary>Whether the last frame was drawn.</summary>
-    public bool Drew { get; private set; }
+    /// <summary>Whether the last frame was drawn (and so the window's events were read); true before the first.</summary>
+    public bool Drew { get; private set; } = true;
 
     public void Draw(Runtime runtime)
     {

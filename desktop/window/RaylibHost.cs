@@ -77,8 +77,9 @@ public static class RaylibHost
             double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0, shown = double.NegativeInfinity;
             while (!session.Finished && !window.CloseRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(renderer, ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
+                // The window hears its keys when a frame is shown; between shown frames a key pressed once would read as pressed again.
+                if (renderer.Drew && Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+                if (renderer.Drew && Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(renderer, ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
                 if (focusPauses && pause.Update(window.Focused, window.Minimised))
                 {
                     input.Suspended = pause.Paused;
