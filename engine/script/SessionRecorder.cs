@@ -113,7 +113,9 @@ public sealed class SessionRecorder : IFrameService, IDisposable
 
     bool Emit(KeyCode key, bool down)
     {
-        lines.Add($"{(down ? "key-down" : "key-up")} {Quote(KeyNames.NameOf(key))}");
+        // A code without a script name of its own is written by its code's name, which scripts read too.
+        string name = KeyNames.TryParse(KeyNames.NameOf(key), out _) ? KeyNames.NameOf(key) : key.ToString();
+        lines.Add($"{(down ? "key-down" : "key-up")} {Quote(name)}");
         return down;
     }
 
