@@ -2,6 +2,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Game;
+using Hearth.Game.Common;
 
 namespace Hearth.Bench;
 

@@ -1,5 +1,6 @@
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
 

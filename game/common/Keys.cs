@@ -1,4 +1,4 @@
-namespace Hearth.Game;
+namespace Hearth.Game.Common;
 
 /// <summary>The keys of the player's store; what each holds is told where it is written.</summary>
 public static class Keys
@@ -23,20 +23,4 @@ public static class Keys
     public const string ReduceMotion = "ReduceMotion";
     /// <summary>1 once the controls card beside level 0's intro has been seen.</summary>
     public const string ControlsSeen = "ControlsSeen";
-}
-
-/// <summary>The scenes loaded by name.</summary>
-public static class SceneNames
-{
-    public const string Splash = "Splash";
-    public const string Menu = "Menu";
-    public const string LevelSelection = "LevelSelection";
-    public const string GamePlay = "GamePlay";
-}
-
-/// <summary>The game's levels: indices 0 to 24.</summary>
-public static class Levels
-{
-    public const int Count = 25;
-    public const int Last = Count - 1;
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Typewriter;
 
 /// <summary>
 /// What a typewriter shows, letter by letter, after the text it started from: every step made

@@ -2,8 +2,9 @@ using System.Collections;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Typewriter;
 
 /// <summary>
 /// A conversation typed one sentence at a time. When a sentence is complete the continue button
@@ -31,9 +32,8 @@ public sealed class DialogText : Component, IContentCheck
     public float typingSpeed;
     public GameObject? continueButton;
 
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    /// <summary>The conversation of the running scene; cleared when a gameplay scene starts.</summary>
-    [ThreadStatic] public static DialogText? instance;
+    /// <summary>The conversation of the running scene; per thread as the runtime is, and cleared when the scene ends.</summary>
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static DialogText? instance;
 
     protected override void Start() => instance = this;
 

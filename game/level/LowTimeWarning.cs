@@ -1,7 +1,8 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
+using Hearth.Game.Transitions;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// Warns that the level's time is running out: plays the transitions on its object (the

@@ -1,7 +1,7 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Store;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Common;
 
 /// <summary>The stored music and sound switches, applied when a scene with music starts.</summary>
 public static class AudioSettings

@@ -1,7 +1,7 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// The level roots of a scene under a content check (the <see cref="GameManager.levels"/> of its
@@ -14,15 +14,22 @@ public sealed class LevelRoots
 
     readonly GameObject?[] roots;
 
-    public LevelRoots(GameObject?[] roots) => this.roots = roots;
+    LevelRoots(GameManager? manager)
+    {
+        Manager = manager;
+        roots = manager?.levels ?? [];
+    }
 
     /// <summary>The levels of the scene's level manager.</summary>
-    public static LevelRoots Of(ContentCheckContext context)
+    public static LevelRoots Of(SceneCheckContext context)
     {
         foreach (var obj in context.Objects)
-            if (obj.GetComponent<GameManager>() is { } manager) return new LevelRoots(manager.levels);
-        return new LevelRoots([]);
+            if (obj.GetComponent<GameManager>() is { } manager) return new LevelRoots(manager);
+        return new LevelRoots(null);
     }
+
+    /// <summary>The level manager whose roots these are; null in a scene without one.</summary>
+    public GameManager? Manager { get; }
 
     public int Count => roots.Length;
 

@@ -2,7 +2,8 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Typewriter;
 using Hearth.Tests.Engine.Audio;
 using Hearth.Tests.Game.Missions;
 

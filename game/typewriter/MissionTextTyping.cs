@@ -4,8 +4,9 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Typewriter;
 
 /// <summary>
 /// Types the story of the current level into the UI text on its own object, one text element at a
