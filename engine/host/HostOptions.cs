@@ -21,7 +21,7 @@ public sealed record HostOptions
           --level N           play level N: it is stored before the first scene loads
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as PNG (window only)
-          --input FILE        play an input script (see docs/input-scripts.md)
+          --input FILE        play an input script of at most 1 MB (see docs/input-scripts.md)
           --record FILE       write what the player does as an input script that --input replays
                               (in a window, the run then steps as --fixed-step does)
           --fixed-step        in a window, each frame is 1/60 s of game time however long it takes
@@ -35,9 +35,12 @@ public sealed record HostOptions
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text
+          --version           print the game's version
 
         exit codes: 0 done, 1 could not start or content faults, 2 wrong command line or script,
                     3 a script expectation failed
+        an output (--screenshot, --trace) goes only to a file, or a new one in a folder that exists,
+        and never onto the game's own files; SIGINT and SIGTERM end a run as quitting does
         """;
 
     /// <summary>"play" (the default), "validate" or "prefs".</summary>
@@ -72,6 +75,8 @@ public sealed record HostOptions
     public bool LogToConsole { get; init; }
     /// <summary>--help was given: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
+    /// <summary>--version was given: print the version and do nothing else.</summary>
+    public bool Version { get; init; }
 
     /// <summary>
     /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
@@ -105,6 +110,7 @@ public sealed record HostOptions
             options = arg switch
             {
                 "--help" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--data-dir" => options with { DataDir = NotBlank(arg, Value()) },
                 "--headless" => options with { Headless = true },
                 "--content" => options with { ContentRoot = NotBlank(arg, Value()) },
@@ -125,7 +131,7 @@ public sealed record HostOptions
             };
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version) return options;
         if (options.Command == "prefs" && seen.Any(a => a != "--data-dir"))
             throw new UsageException($"hearth prefs takes only --data-dir (got {string.Join(", ", seen.Where(a => a != "--data-dir"))})");
         if (options.Command == "validate" && seen.Any(a => a != "--content"))
@@ -140,7 +146,8 @@ public sealed record HostOptions
             throw new UsageException("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself");
         if (options.Linger != null && !options.Autoplay)
             throw new UsageException("--linger keeps an --autoplay run on its last card; add --autoplay");
-        OutputPaths.Check(options);
+        // Refused here, before anything is opened; the session checks again what it is handed.
+        OutputPaths.For(options);
         return options;
     }
 

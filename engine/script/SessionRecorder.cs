@@ -52,7 +52,7 @@ public sealed class SessionRecorder : IFrameService, IDisposable
         this.runtime = runtime;
         this.types = types;
         this.header = header;
-        file = new StreamWriter(path, append: false, new UTF8Encoding(false));
+        file = new StreamWriter(FileWriting.Create(path), new UTF8Encoding(false));
         if (script == null) return;
         script.RecordedLineBegan += line =>
         {

@@ -47,7 +47,7 @@ public static class WindowShot
     /// <summary>The last frame of a script's run, or of <paramref name="frames"/> frames (or of a run that ends itself, when null).</summary>
     public static PngImage Take(XServer server, TempFolder folder, string[] sceneArgs, string? script = null, int? frames = 120, string program = HearthProcess.Game)
     {
-        string shot = folder.File("shots/last.png");
+        string shot = folder.File("last.png");
         string[] run = script != null ? Scripted(folder, script) : frames is int n ? ["--frames", n.ToString()] : [];
         Run(server, folder, [.. sceneArgs, .. run, "--screenshot", shot], program);
         return PngImage.Load(shot);

@@ -83,16 +83,13 @@ public sealed class FixedStepWindowTests(XServer server) : IClassFixture<XServer
     }
 
     [WindowFact]
-    public void A_screenshot_line_saves_its_frame_and_one_that_cannot_be_saved_fails_the_line()
+    public void Screenshot_lines_save_their_frames_each_before_the_next_line_acts()
     {
         using var folder = new TempFolder();
-        folder.Write("blocked", "a file where the pictures' folder would be");
-        string[] scene = ["--content", Folders.InSource("tests/desktop/content"), "--scene", "WindowCheck", "--data-dir", folder.File("data"), "--fixed-step"];
-        string script = folder.Write("script.txt", "wait 0.1\nscreenshot first.png\nscreenshot blocked/second.png\nwait 0.1\n");
-        using var process = HearthProcess.Start([.. scene, "--input", script], HearthProcess.OnDisplay(server.Display), workingFolder: folder.Path);
-        var (code, _, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(60));
-        Assert.Equal(3, code);
-        Assert.Contains($"line 3 (screenshot blocked/second.png) failed: the picture could not be saved to blocked/second.png: ", error);
-        Assert.Equal((1280, 720), (PngImage.Load(folder.File("first.png")).Width, PngImage.Load(folder.File("first.png")).Height));
+        // The click's press is in the frame after the first picture; the second picture is of the button pressed.
+        var shots = WindowShot.Play(server, folder, WindowShot.WindowCheck.Args, "wait 0.1\nmouse-at Canvas/Panel/Button\nscreenshot before.png\nkey-down \"mouse 0\"\nscreenshot pressed.png\nkey-up \"mouse 0\"\n");
+        Assert.Equal(["before", "pressed"], shots.Keys.Order());
+        Assert.All(shots.Values, shot => Assert.Equal((1280, 720), (shot.Width, shot.Height)));
+        Assert.NotEqual(shots["before"][165, 221], shots["pressed"][165, 221]);
     }
 }

@@ -39,9 +39,9 @@ public sealed class WindowPlacementTests(XServer server) : IClassFixture<XServer
         Directory.CreateDirectory(folder.File("data"));
         var asked = new WindowSettings { Width = 800, Height = 450, Fullscreen = true };
         asked.Save(folder.File("data"));
-        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("shots/last.png")], new() { ["DISPLAY"] = screen.Display });
+        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("last.png")], new() { ["DISPLAY"] = screen.Display });
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
-        var shot = PngImage.Load(folder.File("shots/last.png"));
+        var shot = PngImage.Load(folder.File("last.png"));
         // The virtual screen is 1280×720.
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
@@ -60,9 +60,9 @@ public sealed class WindowPlacementTests(XServer server) : IClassFixture<XServer
         using var screen = XServer.OfSize(screenWidth, screenHeight);
         Directory.CreateDirectory(folder.File("data"));
         if (stored != null) folder.Write($"data/{WindowSettings.FileName}", $$"""{ "width": {{stored.Split(", ")[0]}}, "height": {{stored.Split(", ")[1]}} }""");
-        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("shots/last.png")], new() { ["DISPLAY"] = screen.Display });
+        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("last.png")], new() { ["DISPLAY"] = screen.Display });
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
-        var shot = PngImage.Load(folder.File("shots/last.png"));
+        var shot = PngImage.Load(folder.File("last.png"));
         Assert.Equal((width, height), (shot.Width, shot.Height));
         // What it kept is the size it had, so a window shrunk once stays so.
         Assert.Equal((width, height), (WindowSettings.Load(folder.File("data")).Width, WindowSettings.Load(folder.File("data")).Height));

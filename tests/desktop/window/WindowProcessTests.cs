@@ -112,6 +112,35 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
     }
 
     [WindowFact]
+    public void ASignalClosesTheWindowAsExitDoesAndItsSettingsAreKept()
+    {
+        using var folder = new TempFolder();
+        string trace = folder.File("trace.jsonl");
+        using var process = WindowShot.Start(server, folder, ["--input", folder.Write("play.txt", Tests.Engine.Host.SignalTests.Playing), "--trace", trace]);
+        HearthProcess.WaitFor(process, trace, "\"key\":\"Playing\"");
+        HearthProcess.Signal(process, 15);
+        var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(90));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.True(File.Exists(folder.File($"data/{WindowSettings.FileName}")), "the window's settings were not kept");
+    }
+
+    [WindowFact]
+    public void TheScreenshotIsWrittenThroughALinkAndTheLinkStays()
+    {
+        using var folder = new TempFolder();
+        string picture = folder.Write("pictures/kept.png", "an older picture");
+        string link = folder.File("last.png");
+        File.CreateSymbolicLink(link, picture);
+
+        var (code, output, error) = WindowShot.Finish(server, folder, ["--frames", "5", "--screenshot", link]);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Equal(picture, new FileInfo(link).LinkTarget);
+        Assert.Equal((1280, 720), (PngImage.Load(picture).Width, PngImage.Load(picture).Height));
+        Assert.Equal([picture], Directory.GetFiles(folder.File("pictures")));
+    }
+
+    [WindowFact]
     public void AScriptedClickReachesTheButtonAndItShowsTheMouseOverIt()
     {
         using var folder = new TempFolder();
