@@ -240,12 +240,12 @@ public sealed class HostSession : IDisposable
     {
         var screen = Runtime.Input.ScreenSize;
         string level = game.Levels is { } levels && atStart.FirstOrDefault(p => p.Key == levels.StoreKey).Value is int n ? $" at level {n}" : "";
-        var replay = new List<string> { ProgramVersion.Program, "--headless", "--data-dir", "DIR", "--input", "FILE" };
+        var replay = new List<string> { Program, "--headless", "--data-dir", "DIR", "--input", "FILE" };
         if (Options.ContentRoot is string content) replay.AddRange(["--content", content]);
         if (Options.Scene is string scene) replay.AddRange(["--scene", scene]);
         if (Options.Level is int asked) replay.AddRange(["--level", asked.ToString(CultureInfo.InvariantCulture)]);
         if (Options.Ads is string ads) replay.AddRange(["--ads", ads]);
-        yield return $"# A session of Hearth {ProgramVersion.Text}, recorded frame by frame (each frame 1/60 s of game time).";
+        yield return $"# A session of {BuildVersion.Title}, recorded frame by frame (each frame 1/60 s of game time).";
         yield return $"# It began in the scene {Options.Scene ?? game.FirstScene}{level}, adverts {Options.Ads ?? "as the settings say"}, on a {screen.X}×{screen.Y} screen.";
         yield return $"# Replay it with: {string.Join(' ', replay.Select(arg => SessionRecorder.Quote(arg)))}";
         yield return "# (or --fixed-step instead of --headless, in a window), where DIR is a new data folder";
@@ -254,6 +254,9 @@ public sealed class HostSession : IDisposable
         foreach (var (key, value) in atStart)
             yield return $"expect-pref {SessionRecorder.Quote(key)} {(value is int i ? i.ToString(CultureInfo.InvariantCulture) : SessionRecorder.Quote((string)value, always: true))}";
     }
+
+    /// <summary>The running program's name, as a command line starts it ("hearth", "hearth-samples").</summary>
+    public static string Program { get; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "hearth";
 
     static string? Refusal(Action check)
     {

@@ -154,7 +154,7 @@ public sealed class X11Input : IDisposable
             Marshal.WriteInt32(buffer, 48, 32);
             Marshal.WriteIntPtr(buffer, 56, XInternAtom(display, "WM_DELETE_WINDOW", 0));
             if (XSendEvent(display, window, 0, 0, buffer) == 0) throw new InvalidOperationException("The X server refused the close request.");
-            XFlush(display);
+            XSync(display, 0);
         }
         finally { Marshal.FreeHGlobal(buffer); }
     }
@@ -169,7 +169,8 @@ public sealed class X11Input : IDisposable
             Marshal.StructureToPtr(e, buffer, fDeleteOld: false);
             if (XSendEvent(display, window, 0, mask, buffer) == 0)
                 throw new InvalidOperationException("The X server refused the event.");
-            XFlush(display);
+            // Waits until the server has taken the event, so that the window's next look at its events finds it.
+            XSync(display, 0);
         }
         finally { Marshal.FreeHGlobal(buffer); }
     }
@@ -194,7 +195,7 @@ public sealed class X11Input : IDisposable
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, int propagate, long mask, IntPtr e);
-    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, int discard);
     [DllImport("libX11.so.6")] static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
     [DllImport("libX11.so.6")] static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
     [DllImport("libX11.so.6")] static extern int XFree(IntPtr data);

@@ -155,9 +155,9 @@ public class SessionRecorderTests
         var (code, message) = HostRun.Headless(Scenes(), "--data-dir", data, "--scene", "Room", "--level", "2", "--ads", "off", "--frames", "2", "--record", folder.File("played.txt"));
         Assert.True(code == 0, message);
         string[] lines = File.ReadAllLines(folder.File("played.txt"));
-        Assert.StartsWith($"# A session of Hearth {ProgramVersion.Text}, recorded frame by frame", lines[0]);
+        Assert.StartsWith($"# A session of Hearth {BuildVersion.Number}, recorded frame by frame", lines[0]);
         Assert.Equal("# It began in the scene Room at level 2, adverts off, on a 1280×720 screen.", lines[1]);
-        Assert.Equal($"# Replay it with: {ProgramVersion.Program} --headless --data-dir DIR --input FILE --scene Room --level 2 --ads off", lines[2]);
+        Assert.Equal($"# Replay it with: {HostSession.Program} --headless --data-dir DIR --input FILE --scene Room --level 2 --ads off", lines[2]);
         Assert.Contains("""# whose prefs.json holds: {"Music":0,"ULockLevel":3}""", lines);
         Assert.Equal(["expect-pref Level 2", "expect-pref Music 0", "expect-pref ULockLevel 3", "wait 0.0166"], lines.SkipWhile(l => l.StartsWith('#')));
 
