@@ -14,17 +14,28 @@ namespace Hearth.Desktop;
 /// shows; the first frame drawn is the first scene's, and once it is up the other scenes' plans
 /// are made on another thread (<see cref="HostSession.PrepareScenes"/>). Each pass of the loop:
 /// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
-/// 2. Losing the focus or being minimised pauses the application; coming back resumes it.
+/// 2. While the player's devices drive the run, losing the focus or being minimised pauses the
+///    application and coming back resumes it; a script or the built-in player plays on, and so
+///    does a recorded session, whose replay could not pause where the window did.
 /// 3. The UI learns the drawing surface's size, and the session runs one frame with the real
-///    time since the last one; the frame samples the window's input (unless an input script
+///    time since the last one, or exactly 1/60 s with --fixed-step (and --record), as a headless
+///    run steps; the frame samples the window's input (unless a script or the built-in player
 ///    drives the run) and draws itself.
+/// Frames keep in step with the display; with fixed steps, at most 60 a second while a person
+/// plays, so that the game keeps its speed. While nobody plays a fixed-step run, it runs as fast
+/// as it can step: the window shows a frame now and then (a few times a second, so a person
+/// watching sees it go by) and every frame a picture is taken of.
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
 /// disposed while the window and the sound device still exist. Sounds go to the sound card
-/// (or nowhere, said once in the log, where there is none), and web links to the system's browser.
+/// (or nowhere, said once in the log, where there is none), made in the background as the
+/// window opens, and web links to the system's browser.
 /// </summary>
 public static class RaylibHost
 {
+    /// <summary>Seconds of the clock between the frames a fast-forwarded run shows.</summary>
+    const double FastForwardShowEvery = 0.2;
+
     /// <summary>
     /// Opens the session beside the window, tells <paramref name="opened"/> of it, and plays it;
     /// <paramref name="session"/> is the run, disposed by the time this returns.
@@ -32,6 +43,7 @@ public static class RaylibHost
     /// <exception cref="HostStartException">The session could not open; the window is closed again.</exception>
     public static int Run(HostOptions options, IGameSetup game, Action<HostSession> opened, out HostSession session)
     {
+        var pacing = Pacing(options);
         GameWindow? window = null;
         WindowUnavailableException? refused = null;
         try
@@ -41,7 +53,7 @@ public static class RaylibHost
                 try
                 {
                     var settings = WindowSettings.Load(opening.DataDir, out bool stored);
-                    window = new GameWindow(settings, abandon: message => Abandon(opening, message), stored: stored);
+                    window = new GameWindow(settings, pacing, message => Abandon(opening, message), stored);
                 }
                 catch (WindowUnavailableException ex) { refused = ex; }
             });
@@ -58,13 +70,15 @@ public static class RaylibHost
             session.Dispose();
             return 1;
         }
-        return Run(session, window);
+        return Run(session, window, pacing);
     }
 
-    static int Run(HostSession session, GameWindow window)
+    static int Run(HostSession session, GameWindow window, FramePacing pacing)
     {
         var runtime = session.Runtime;
         var audio = new RaylibAudioDevice(session.Content?.Root);
+        if (audio.Ready && session.Content is { } content)
+            foreach (var clip in content.Assets<AudioClip>()) clip.Prepare();
         WindowRenderer renderer;
         try { renderer = new WindowRenderer(window); }
         catch (InvalidOperationException ex)
@@ -87,19 +101,16 @@ public static class RaylibHost
             runtime.Services.UrlOpener = urls;
             runtime.FrameServices.Add(urls);
             runtime.InputSource ??= input;
-            renderer.Captured += (path, error) =>
-            {
-                if (error == null) Log.Info($"Screenshot saved to {path}");
-                else Log.Warning($"The screenshot could not be saved to {path}: {error}");
-            };
+            bool focusPauses = runtime.InputSource == input && session.Options.RecordPath == null;
 
             var clock = Stopwatch.StartNew();
-            double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+            double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0, shown = double.NegativeInfinity;
             while (!session.Finished && !window.CloseRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) renderer.CaptureNextFrame(ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
-                if (pause.Update(window.Focused, window.Minimised))
+                // The window hears its keys when a frame is shown; between shown frames a key pressed once would read as pressed again.
+                if (renderer.Drew && Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+                if (renderer.Drew && Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(renderer, ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
+                if (focusPauses && pause.Update(window.Focused, window.Minimised))
                 {
                     input.Suspended = pause.Paused;
                     runtime.SetApplicationPaused(pause.Paused, pause);
@@ -107,9 +118,11 @@ public static class RaylibHost
                 runtime.Input.ScreenSize = window.RenderSize;
 
                 double now = clock.Elapsed.TotalSeconds;
-                session.RunFrame(now - last);
+                renderer.ShowNextFrame = pacing != FramePacing.Unlimited || now - shown >= FastForwardShowEvery;
+                session.RunFrame(FixedStep(session.Options) ? HeadlessHost.FrameDelta : now - last);
                 if (runtime.FrameCount == 1) session.PrepareScenes();
                 last = now;
+                if (renderer.Drew) shown = clock.Elapsed.TotalSeconds;
             }
             exitCode = session.Finished ? session.ExitCode : 0;
 
@@ -136,6 +149,21 @@ public static class RaylibHost
         }
         return exitCode;
     }
+
+    /// <summary>A recording is replayed frame for frame, so a recorded run steps as a fixed-step one does.</summary>
+    static bool FixedStep(HostOptions options) => options.FixedStep || options.RecordPath != null;
+
+    /// <summary>Decided before the window opens, so from the command line: a script or the built-in player drives a run that nobody plays.</summary>
+    static FramePacing Pacing(HostOptions options) =>
+        !FixedStep(options) ? FramePacing.Display
+        : options.InputScript != null || options.Autoplay ? FramePacing.Unlimited
+        : FramePacing.GameSpeed;
+
+    static void SaveScreenshot(WindowRenderer renderer, string path) => renderer.CaptureNextFrame(path, error =>
+    {
+        if (error == null) Log.Info($"Screenshot saved to {path}");
+        else Log.Warning($"The screenshot could not be saved to {path}: {error}");
+    });
 
     /// <summary>Ends the process from inside the window library's start, after the store, the lock and the log are closed.</summary>
     static void Abandon(HostSession session, string message)

@@ -30,6 +30,12 @@ public class CommandLineTests
     [InlineData("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless", "--autoplay", "--jobs", "2")]
     [InlineData("--jobs takes a whole number of 0 or more, not '-1'", "--headless", "--autoplay", "--jobs", "-1")]
     [InlineData("--jobs takes a whole number of 0 or more, not 'all'", "--headless", "--autoplay", "--jobs", "all")]
+    [InlineData("--linger keeps a run on its last card, which levels played apart have not; it cannot go with --jobs", "--headless", "--autoplay", "--jobs", "2", "--linger", "1")]
+    [InlineData("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself", "--autoplay", "--record", "a.txt")]
+    [InlineData("--linger keeps an --autoplay run on its last card; add --autoplay", "--linger", "2")]
+    [InlineData("--linger takes a number of seconds from 0 to 86400, not '-1'", "--autoplay", "--linger", "-1")]
+    [InlineData("--linger takes a number of seconds from 0 to 86400, not 'long'", "--autoplay", "--linger", "long")]
+    [InlineData("--record needs a value", "--record", "--headless")]
     [InlineData("--scene is given twice", "--scene", "Menu", "--scene", "GamePlay")]
     [InlineData("hearth prefs takes only --data-dir", "prefs", "--headless")]
     [InlineData("hearth validate takes only --content (got --data-dir)", "validate", "--data-dir", "x")]
@@ -49,13 +55,15 @@ public class CommandLineTests
     {
         var game = new GameSetup();
         var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--content", "c", "--scene", "GamePlay", "--level", "4", "--frames", "90",
-            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--jobs", "3", "--ads", "off", "--log-console"], game);
+            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--linger", "1.5", "--ads", "off", "--log-console", "--fixed-step"], game);
         Assert.Equal([0, 1, 2, 7], options.Levels);
         Assert.Equal(new HostOptions
         {
             Headless = true, DataDir = "d", ContentRoot = "c", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
-            Autoplay = true, Levels = options.Levels, Jobs = 3, Ads = "off", LogToConsole = true,
+            Autoplay = true, Levels = options.Levels, Linger = 1.5, Ads = "off", LogToConsole = true, FixedStep = true,
         }, options);
+        Assert.Equal("r.txt", HostOptions.Parse(["--input", "s.txt", "--record", "r.txt"], game).RecordPath);
+        Assert.Equal(3, HostOptions.Parse(["--headless", "--autoplay", "--jobs", "3"], game).Jobs);
         Assert.Equal("prefs", HostOptions.Parse(["prefs", "--data-dir", "d"], game).Command);
     }
 
