@@ -30,15 +30,15 @@ public sealed class SoundingRun : IDisposable
     {
         this.folder = folder;
         string[] adverts = args.Contains("--ads") ? [] : ["--ads", "off"];
+        // As the window's host does, while the warm-up plays; waited for below, so that the run keeps its pace from the first frame.
+        var clips = ShippedContent.Library.Assets<Hearth.Engine.Audio.AudioClip>().ToList();
+        foreach (var clip in clips) clip.Prepare();
         WarmUp(Path.Combine(folder, "warm-up"), store, [.. adverts, .. args]);
         string data = Path.Combine(folder, "data");
         GameRun.SeedStore(data, store);
         Run = new GameRun(data, [.. adverts, "--trace", Path.Combine(folder, TraceFile), .. args], new Hearth.Game.GameSetup(), content: null);
         device = new RaylibAudioDevice(Run.Session.Content?.Root);
         Assert.True(device.Ready, "The sound device did not open on the test's PulseAudio server: " + string.Join(" | ", Run.LogLines));
-        // As the window's host does, but waited for, so that the run keeps its pace from the first frame.
-        var clips = Run.Session.Content!.Assets<Hearth.Engine.Audio.AudioClip>().ToList();
-        foreach (var clip in clips) clip.Prepare();
         foreach (var clip in clips) _ = clip.Samples.Length;
         Run.Runtime.Services.Audio = device;
         Run.BeforeEachFrame = Pace;
