@@ -8,10 +8,10 @@ namespace Hearth.Tests.Desktop;
 /// <summary>
 /// The game as shipped, heard. Playing one, in this order:
 /// 1. A PulseAudio server of the run's own starts (<see cref="AudioServer"/>), and its sink is recorded.
-/// 2. The test assembly, started as a program (<see cref="TestProgram"/>), plays a scene of the
+/// 2. The test assembly, started as a program (<see cref="TestProgram"/>), opens a scene of the
 ///    test's in a process of its own (<see cref="SoundingRun"/>) with the window's own sound device
-///    on that server, its frames at the pace of the wall clock, and writes its trace and when each
-///    frame began.
+///    on that server, while the recording gets under way; it plays once the recording is, its
+///    frames at the pace of the wall clock, and writes its trace and when each frame began.
 /// 3. Once it has ended, the recording stops, and the server with it.
 /// A run has the process's one sound device to itself and a server of its own, so that runs play
 /// side by side (<see cref="ListeningRuns"/>). The frames' starts share the recording's clock (the
@@ -24,10 +24,13 @@ public sealed class ListeningRun : IDisposable
     readonly Dictionary<long, long> frameStarts;
     readonly string[] trace;
 
-    ListeningRun(TempFolder folder, HeardSound heard)
+    readonly IReadOnlyList<long> underruns;
+
+    ListeningRun(TempFolder folder, HeardSound heard, IReadOnlyList<long> underruns)
     {
         this.folder = folder;
         Heard = heard;
+        this.underruns = underruns;
         frameStarts = File.ReadLines(folder.File(SoundingRun.FramesFile))
             .Select(line => line.Split(' '))
             .ToDictionary(pair => long.Parse(pair[0], CultureInfo.InvariantCulture), pair => long.Parse(pair[1], CultureInfo.InvariantCulture));
@@ -46,14 +49,12 @@ public sealed class ListeningRun : IDisposable
         {
             using var server = new AudioServer();
             using var recording = server.Record();
-            // The recording must be under way before the first sound.
-            var clock = Stopwatch.StartNew();
-            while (recording.Seconds < 0.2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
-            Assert.True(recording.Seconds >= 0.2, "parec did not start recording the sink within 10 seconds.");
             using var process = HearthProcess.Start(["listen", folder.Path, scenes.FullName!, scene, .. args], server.Environment, program: "Hearth.Tests");
+            recording.WaitUntilUnderWay();
+            File.WriteAllText(folder.File(SoundingRun.RecordingFile), "");
             var (code, _, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(120));
             if (code != 0) throw new Xunit.Sdk.XunitException($"The listening run {scene} {string.Join(' ', args)} failed (exit {code}):\n{error}");
-            return new ListeningRun(folder, recording.Stop());
+            return new ListeningRun(folder, recording.Stop(), server.Underruns);
         }
         catch
         {
@@ -136,17 +137,18 @@ public sealed class ListeningRun : IDisposable
         Moment("active", r => r.GetProperty("path").GetString() == path && r.GetProperty("active").GetBoolean(), $"{path} shown");
 
     /// <summary>
-    /// Whether the frames from <paramref name="from"/> to <paramref name="to"/> (seconds of the
-    /// recording) kept their pace: none came more than 50 ms late. A busy machine that held the
-    /// game's thread most likely held the sound's threads too, and a moment there says nothing
-    /// of how quickly the game sounds.
+    /// Whether the run kept its pace from <paramref name="from"/> to <paramref name="to"/>
+    /// (seconds of the recording): no frame came more than 50 ms late, and the sound device's
+    /// stream never ran dry (<see cref="AudioServer.Underruns"/>; the server says so a moment
+    /// after, so a quarter of a second either side counts). A busy machine that held the game's
+    /// thread, or the sound's, says nothing there of how quickly the game sounds.
     /// </summary>
     public bool Steady(double from, double to)
     {
         var starts = frameStarts.OrderBy(f => f.Key).Select(f => Heard.At(f.Value)).ToList();
         for (int i = 1; i < starts.Count; i++)
             if (starts[i] >= from && starts[i - 1] <= to && starts[i] - starts[i - 1] > 1.0 / 60 + 0.05) return false;
-        return true;
+        return !underruns.Where(Heard.Holds).Select(Heard.At).Any(at => at >= from - 0.25 && at <= to + 0.25);
     }
 
     public void Dispose() => folder.Dispose();

@@ -18,6 +18,8 @@ public sealed class SoundingRun : IDisposable
     /// <summary>The file of the run's folder that holds each frame's start: "frame timestamp" a line.</summary>
     public const string FramesFile = "frames.txt";
     public const string TraceFile = "trace.jsonl";
+    /// <summary>The file the listener writes once its recording is under way: the run plays from then on.</summary>
+    public const string RecordingFile = "recording";
 
     readonly string folder;
     readonly RaylibAudioDevice device;
@@ -42,6 +44,12 @@ public sealed class SoundingRun : IDisposable
         foreach (var clip in clips) _ = clip.Samples.Length;
         Run.Runtime.Services.Audio = device;
         Run.BeforeEachFrame = Pace;
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(folder, RecordingFile)))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), "the listener's recording did not get under way within 20 seconds");
+            Thread.Sleep(10);
+        }
     }
 
     public GameRun Run { get; }
