@@ -5,7 +5,8 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// Draws one frame into the window: the 3D scene, then the UI on top in drawing-surface
-/// pixels, then, when one was asked for, a screenshot of the finished frame before it is shown.
+/// pixels. A player's picture (F12) asked for is drawn first, without what is kept out of
+/// pictures (the advert banner), and saved; then the frame the player sees is drawn over it.
 /// </summary>
 public sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
@@ -22,19 +23,20 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
     /// <summary>Where the last asked-for screenshot went, and why it failed (null when it did not).</summary>
     public event Action<string, string?>? Captured;
 
-    /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
+    /// <summary>Saves the player's picture of the next frame to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => pendingCapture = path;
 
     public void Draw(Runtime runtime)
     {
         Raylib.BeginDrawing();
-        DrawContents(runtime);
         if (pendingCapture != null)
         {
             string path = pendingCapture;
             pendingCapture = null;
+            DrawContents(runtime, forPicture: true);
             Captured?.Invoke(path, ScreenCapture.SavePng(path));
         }
+        DrawContents(runtime);
         Raylib.EndDrawing();
     }
 
@@ -48,7 +50,7 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
         return error;
     }
 
-    void DrawContents(Runtime runtime)
+    void DrawContents(Runtime runtime, bool forPicture = false)
     {
         int width = window.RenderWidth, height = window.RenderHeight;
         scene.Draw(runtime, width, height);
@@ -57,7 +59,7 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.SetMatrixModelView(Raymath.MatrixIdentity());
-        ui.Draw(runtime, width, height);
+        ui.Draw(runtime, width, height, forPicture);
     }
 
     public void Dispose()

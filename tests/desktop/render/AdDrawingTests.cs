@@ -9,14 +9,14 @@ namespace Hearth.Tests.Desktop.Render;
 public sealed class AdDrawingTests(WindowFixture window)
 {
     static readonly (byte, byte, byte) Orange = (0xf2, 0x99, 0x4a), Cream = (0xff, 0xf4, 0xe0), Sky = (0x8f, 0xd3, 0xf4);
-    static readonly AdCreative[] creatives = [new("Level 1 — Rise and Shine", "Wake Leo and Mia before the clock runs out!", UiIcon.Star, new Color(0xf2 / 255f, 0x99 / 255f, 0x4a / 255f))];
+    static readonly AdCreative creative = new("Level 1 — Rise and Shine", "Wake Leo and Mia before the clock runs out!", UiIcon.Star, new Color(0xf2 / 255f, 0x99 / 255f, 0x4a / 255f));
 
     [WindowFact]
     public void The_banner_and_the_full_window_adverts_are_drawn_over_the_game()
     {
         window.Resize(1280, 720);
         using var world = new TestWorld();
-        var ads = new LocalAdService(world.Runtime, new AdSimulation { Mode = AdMode.Always }, creatives);
+        var ads = new LocalAdService(world.Runtime, new AdSimulation { Mode = AdMode.Always, GraceSeconds = 0 }, () => creative);
         world.Runtime.FrameServices.Add(ads);
         var shot = window.Shoot(world, () =>
         {
