@@ -14,7 +14,8 @@ namespace Hearth.Engine.Services.Ads;
 sealed class InterstitialView
 {
     readonly GameObject root, countdownBox, play;
-    readonly Image band, playButton;
+    readonly Image band, bandFoot, playButton;
+    readonly RectTransform card;
     readonly Image icon;
     readonly Text title, line, countdown;
     int shownSeconds;
@@ -25,17 +26,20 @@ sealed class InterstitialView
         // Opaque: an interstitial is a screen between two of the game's, over nothing the player was reading.
         AdUi.Paint(root, AdUi.Night);
 
-        var card = AdUi.Box(root.Transform, "AdCard", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 470));
-        AdUi.Paint(card, AdUi.Cream, cornerRadius: 28);
-        var bandBox = AdUi.Box(card.Transform, "AdBand", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(760, 160));
+        var cardBox = AdUi.Box(root.Transform, "AdCard", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, CardHeight));
+        card = cardBox.GetComponent<RectTransform>()!;
+        AdUi.Paint(cardBox, AdUi.Cream, cornerRadius: 28);
+        var bandBox = AdUi.Box(cardBox.Transform, "AdBand", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(760, 160));
         band = AdUi.Paint(bandBox, Color.White, cornerRadius: 28);
+        // Square where the band meets the card: only the card's own corners are round.
+        bandFoot = AdUi.Paint(AdUi.Box(bandBox.Transform, "AdBandFoot", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(760, 28)), Color.White);
         var badge = AdUi.Box(bandBox.Transform, "AdBadge", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(116, 116));
         AdUi.Paint(badge, AdUi.Cream, ImageShape.Circle);
         icon = AdUi.Icon(AdUi.Box(badge.Transform, "AdIcon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(68, 68)), UiIcon.Star, AdUi.Ink);
-        title = AdUi.Write(AdUi.Box(card.Transform, "AdTitle", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(700, 56)), "", 38, AdUi.Ink, bold: true);
-        line = AdUi.Write(AdUi.Box(card.Transform, "AdLine", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(660, 96)), "", 26, AdUi.Ink);
+        title = AdUi.Write(AdUi.Box(cardBox.Transform, "AdTitle", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(700, 56)), "", 38, AdUi.Ink, bold: true);
+        line = AdUi.Write(AdUi.Box(cardBox.Transform, "AdLine", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(660, 96)), "", 26, AdUi.Ink);
 
-        play = AdUi.Box(card.Transform, "AdPlay", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(300, 68));
+        play = AdUi.Box(cardBox.Transform, "AdPlay", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(300, 68));
         playButton = AdUi.Paint(play, Color.White, cornerRadius: 34);
         play.AddComponent<Button>().onClick.AddListener(played);
         AdUi.Write(AdUi.Fill(play.Transform, "AdLabel"), "Play now", 30, Color.White, bold: true);
@@ -46,6 +50,8 @@ sealed class InterstitialView
         root.SetActive(false);
     }
 
+    const float CardHeight = 470, CardHeightWithoutButton = 372;
+
     public Button CloseButton { get; }
 
     /// <summary>The advert on screen; null before the first opens.</summary>
@@ -55,7 +61,8 @@ sealed class InterstitialView
     {
         Creative = creative;
         play.SetActive(creative.Play != null);
-        band.color = playButton.color = creative.Colour;
+        card.sizeDelta = new Vector2(card.sizeDelta.X, creative.Play != null ? CardHeight : CardHeightWithoutButton);
+        band.color = bandFoot.color = playButton.color = creative.Colour;
         icon.icon = creative.Icon;
         title.text = creative.Title;
         line.text = creative.Line;

@@ -8,7 +8,7 @@ namespace Hearth.Tests.Desktop.Render;
 [Collection(SharedStateCollection.Name)]
 public sealed class AdDrawingTests(WindowFixture window)
 {
-    static readonly (byte, byte, byte) Orange = (0xf2, 0x99, 0x4a), Cream = (0xff, 0xf4, 0xe0), Sky = (0x8f, 0xd3, 0xf4);
+    static readonly (byte, byte, byte) Orange = (0xf2, 0x99, 0x4a), Cream = (0xff, 0xf4, 0xe0), Sky = (0x8f, 0xd3, 0xf4), Bar = (0x2b, 0x25, 0x23);
     static readonly AdCreative creative = new("Level 1 — Rise and Shine", "Wake Leo and Mia before the clock runs out!", UiIcon.Star, new Color(0xf2 / 255f, 0x99 / 255f, 0x4a / 255f));
 
     [WindowFact]
@@ -24,15 +24,15 @@ public sealed class AdDrawingTests(WindowFixture window)
             ads.LoadBanner(BannerSize.Standard, BannerPosition.Top);
             ads.LoadInterstitial();
         });
-        // The strip at the top centre, its corners left to the game.
-        Assert.True(shot.Near(640, 8, Orange));
-        Assert.False(shot.Near(100, 8, Orange));
+        // The strip at the top centre, on the bar across the window.
+        Assert.True(shot.Near(640, 12, Orange));
+        Assert.True(shot.Near(100, 12, Bar));
 
         ads.ShowInterstitial();
         world.Frames(1);
         shot = window.Capture(world.Runtime);
         Assert.True(shot.Near(640, 460, Cream), "the interstitial's card covers the middle of the window");
-        Assert.False(shot.Near(640, 8, Orange), "the interstitial covers the banner");
+        Assert.False(shot.Near(640, 12, Orange), "the interstitial covers the banner");
 
         world.Seconds(5);
         ads.CloseButton!.onClick.Invoke();
