@@ -5,39 +5,54 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// Draws one frame into the window: the 3D scene, then the UI on top in drawing-surface
-/// pixels. A player's picture (F12) asked for is drawn first, without what is kept out of
-/// pictures (the advert banner), and saved; then the frame the player sees is drawn over it.
+/// pixels, then, when one was asked for, a screenshot of the finished frame before it is shown.
+/// A player's picture (F12) asked for is drawn first, without what is kept out of pictures (the
+/// advert banner), and saved; then the frame the player sees is drawn over it. The host may
+/// leave frames undrawn that nobody looks at; a frame a picture is asked of is always drawn.
 /// </summary>
 public sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
     readonly GameWindow window;
     readonly SceneRenderer scene = new();
     readonly UiPainter ui = new();
-    string? pendingCapture;
+    readonly List<(string Path, Action<string?> Saved)> captures = new(), pictures = new();
 
     public WindowRenderer(GameWindow window) => this.window = window;
 
     public SceneRenderer Scene => scene;
     public UiPainter Ui => ui;
 
-    /// <summary>Where the last asked-for screenshot went, and why it failed (null when it did not).</summary>
-    public event Action<string, string?>? Captured;
+    public void CaptureNextFrame(string path, Action<string?> saved) => captures.Add((path, saved));
 
-    /// <summary>Saves the player's picture of the next frame to <paramref name="path"/>.</summary>
-    public void CaptureNextFrame(string path) => pendingCapture = path;
+    /// <summary>Saves the player's picture of the next frame (F12): the frame without what is kept out of pictures.</summary>
+    public void CapturePicture(string path, Action<string?> saved) => pictures.Add((path, saved));
+
+    /// <summary>Whether the next frame is drawn even when no picture is asked of it (a fast-forwarded run is shown only now and then).</summary>
+    public bool ShowNextFrame { get; set; } = true;
+
+    /// <summary>Whether the last frame was drawn (and so the window's events were read); true before the first.</summary>
+    public bool Drew { get; private set; } = true;
 
     public void Draw(Runtime runtime)
     {
+        Drew = ShowNextFrame || captures.Count > 0 || pictures.Count > 0;
+        if (!Drew) return;
         Raylib.BeginDrawing();
-        if (pendingCapture != null)
+        if (pictures.Count > 0)
         {
-            string path = pendingCapture;
-            pendingCapture = null;
             DrawContents(runtime, forPicture: true);
-            Captured?.Invoke(path, ScreenCapture.SavePng(path));
+            Save(pictures);
         }
         DrawContents(runtime);
+        Save(captures);
         Raylib.EndDrawing();
+    }
+
+    // Two asked of the same frame (two scripts' lines, or F12 twice) are saved alike.
+    static void Save(List<(string Path, Action<string?> Saved)> asked)
+    {
+        foreach (var (path, saved) in asked) saved(ScreenCapture.SavePng(path));
+        asked.Clear();
     }
 
     /// <summary>Draws the world as it stands once more and saves it, without running a frame; null on success.</summary>

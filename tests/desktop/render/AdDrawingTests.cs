@@ -27,6 +27,8 @@ public sealed class AdDrawingTests(WindowFixture window)
         // The strip at the top centre, on the bar across the window.
         Assert.True(shot.Near(640, 12, Orange));
         Assert.True(shot.Near(100, 12, Bar));
+        // The seconds the adverts take pass undrawn; only the pictures are drawn.
+        world.Runtime.Renderer = null;
 
         ads.ShowInterstitial();
         world.Frames(1);
