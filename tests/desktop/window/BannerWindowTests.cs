@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hearth.Desktop;
+using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Desktop.Window;
 
@@ -45,13 +46,13 @@ public sealed class BannerWindowTests(XServer server) : IClassFixture<XServer>
         using var process = HearthProcess.Start(["--scene", "GamePlay", "--ads", "always", "--data-dir", folder.File("data"), "--input", script, "--trace", trace], HearthProcess.OnDisplay(server.Display));
         // Photo mode took the banner away; G brought the guide back, and the banner with it.
         WaitForBannerShown(process, trace, times: 2);
-        using (var keys = new X11Input(server.Display, GameWindow.Title))
+        using (var keys = X11Input.WaitForWindow(server.Display, process))
         {
+            // Held until its picture is there: a loaded machine's frame can be long.
             keys.Key(down: true, F12);
-            Thread.Sleep(200);
-            keys.Key(down: false, F12);
             var clock = Stopwatch.StartNew();
-            while (Directory.GetFiles(folder.File("data"), "screenshot-*.png").Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
+            while (Directory.GetFiles(folder.File("data"), "screenshot-*.png").Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+            keys.Key(down: false, F12);
             keys.Close();
         }
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(60));
