@@ -330,17 +330,16 @@ public sealed class LocalAdService : IAdService, IFrameService
         bool over = overlay!.Banner.Holds(runtime.Ui.HitTest(input.MousePosition)?.Target);
         if (down) bannerPressed = over;
         if (!up) return;
-        if (bannerPressed && over)
-        {
-            var creative = overlay.Banner.Creative!;
-            Queue("bannerClicked", BannerUnit, creative.Title, () =>
-            {
-                BannerClicked?.Invoke();
-                creative.Play?.Invoke();
-            });
-        }
+        if (bannerPressed && over) BannerClickedOn(overlay.Banner.Creative!);
         bannerPressed = false;
     }
+
+    // A method of its own: a closure over the advert, made in the frame's tick, would be made every frame.
+    void BannerClickedOn(AdCreative creative) => Queue("bannerClicked", BannerUnit, creative.Title, () =>
+    {
+        BannerClicked?.Invoke();
+        creative.Play?.Invoke();
+    });
 
     void Open(double now)
     {
