@@ -70,7 +70,7 @@ public sealed class PrimitiveMeshes : IDisposable
                 foreach (var (mesh, _) in levels) Raylib.UnloadMesh(mesh);
     }
 
-    sealed class Builder
+    internal sealed class Builder
     {
         public readonly List<Vector3> Positions = new(), Normals = new();
         public readonly List<Vector2> Uvs = new();
@@ -134,7 +134,7 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>A point of a profile turned about the y axis: radius, height and the outward normal in the (r, y) plane.</summary>
-    readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
+    internal readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
 
     static List<ProfilePoint[]> SphereProfile(float radius, int rings)
     {
@@ -172,7 +172,7 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Turns each strip of a profile (listed from top to bottom) about the y axis.</summary>
-    static Builder Lathe(List<ProfilePoint[]> strips, int slices)
+    internal static Builder Lathe(List<ProfilePoint[]> strips, int slices)
     {
         var b = new Builder();
         foreach (var strip in strips)

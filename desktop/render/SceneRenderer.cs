@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly LitShader shader;
     readonly PrimitiveMeshes meshes;
+    readonly BevelledMeshes bevelled = new();
     readonly StaticBatches batches;
     readonly FrameBatch frame = new();
     readonly PictureTextures<SpriteShape> sprites;
@@ -50,11 +51,14 @@ public sealed class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes();
-        batches = new StaticBatches(meshes);
+        batches = new StaticBatches(meshes, bevelled);
         sprites = new PictureTextures<SpriteShape>();
         surface = NewMaterial(null);
         spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
     }
+
+    /// <summary>Whether the new detail is drawn: false draws every bevelled primitive plain.</summary>
+    public bool Detail { get; set; } = true;
 
     public LitShader Shader => shader;
     public PrimitiveMeshes Meshes => meshes;
@@ -110,7 +114,7 @@ public sealed class SceneRenderer : IDisposable
             bool drawn = live && color.A > 0f;
             var world = drawn ? renderer.Transform.LocalToWorld : default;
             bool unlit = renderer.sharedMaterial?.unlit == true;
-            if (batches.Take(renderer, drawn, world, color, unlit) || !drawn) continue;
+            if (batches.Take(renderer, drawn, world, color, unlit, BevelOf(renderer)) || !drawn) continue;
             if (!Visible(world)) counts.Culled++;
             else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }
@@ -169,6 +173,8 @@ public sealed class SceneRenderer : IDisposable
         return new EngineColor(tint.R * m.R, tint.G * m.G, tint.B * m.B, tint.A * m.A * Math.Clamp(renderer.opacity, 0f, 1f));
     }
 
+    float BevelOf(MeshRenderer renderer) => Detail ? Math.Max(renderer.bevel, 0f) : 0f;
+
     static float Depth(Matrix4x4 world, Vector3 cameraPosition, Vector3 cameraForward) =>
         Vector3.Dot(world.Translation - cameraPosition, cameraForward);
 
@@ -208,18 +214,28 @@ public sealed class SceneRenderer : IDisposable
         return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
     }
 
-    /// <summary>A mesh renderer's primitive: into this frame's batch when opaque, else drawn now.</summary>
+    /// <summary>
+    /// A mesh renderer's primitive: into this frame's batch when opaque, else drawn now. Its bevel
+    /// goes into the batch only: a faded one is drawn plain, where no one can tell.
+    /// </summary>
     void DrawShape(Renderer renderer, in Matrix4x4 world, EngineColor color, bool batched)
     {
-        var shape = ((MeshRenderer)renderer).shape;
+        var meshRenderer = (MeshRenderer)renderer;
+        var shape = meshRenderer.shape;
         bool unlit = renderer.sharedMaterial?.unlit == true;
-        if (shape is Shape.Cube or Shape.Plane)
+        float bevel = batched ? BevelOf(meshRenderer) : 0f;
+        if (shape is Shape.Cube or Shape.Plane && bevel <= 0f)
         {
             DrawPart(shape, 0, world, color, unlit, batched);
             return;
         }
         var axes = PrimitiveLod.AxisLengths(world);
-        int level = Level(world, axes, PrimitiveLod.RoundWidth(shape, axes));
+        int level = shape == Shape.Cube ? 0 : Level(world, axes, PrimitiveLod.RoundWidth(shape, axes));
+        if (BevelledMeshes.Rounds(shape, bevel) && BevelledMeshes.Rigid(world, axes) is { } rigid)
+        {
+            frame.Add(bevelled.Get(shape, axes, bevel, level), rigid, ToRaylib(color), unlit);
+            return;
+        }
         if (shape != Shape.Capsule)
         {
             DrawPart(shape, level, world, color, unlit, batched);

@@ -10,12 +10,13 @@ namespace Hearth.Desktop;
 /// <summary>
 /// The house's still, opaque boxes and planes (walls, floors, most furniture) merged into a few
 /// meshes, one for each patch of floor and way of lighting, their colours in the vertices, so
-/// that a frame draws a few dozen meshes instead of hundreds. Round primitives stay apart: the
-/// detail they need depends on how near the camera is. For each frame:
+/// that a frame draws a few dozen meshes instead of hundreds; a bevelled box goes in at its size
+/// (<see cref="BevelledMeshes"/>). Round primitives stay apart: the detail they need depends on
+/// how near the camera is. For each frame:
 /// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
 ///    still, so the house is merged on its first frame.
-/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour or
-///    lighting, turned transparent or was hidden leaves its batch, which is rebuilt, and is
+/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour,
+///    lighting or bevel, turned transparent or was hidden leaves its batch, which is rebuilt, and is
 ///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch.
 /// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first.
@@ -27,6 +28,7 @@ public sealed class StaticBatches : IDisposable
     const float PatchSize = 4f;
 
     readonly PrimitiveMeshes meshes;
+    readonly BevelledMeshes bevelled;
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
     readonly List<MeshRenderer> gone = new();
@@ -43,6 +45,7 @@ public sealed class StaticBatches : IDisposable
         public EngineColor Color;
         public bool Unlit;
         public Shape Shape;
+        public float Bevel;
         public int StillFrames;
         public Batch? Batch;
     }
@@ -57,7 +60,11 @@ public sealed class StaticBatches : IDisposable
         public bool Dirty;
     }
 
-    public StaticBatches(PrimitiveMeshes meshes) => this.meshes = meshes;
+    public StaticBatches(PrimitiveMeshes meshes, BevelledMeshes bevelled)
+    {
+        this.meshes = meshes;
+        this.bevelled = bevelled;
+    }
 
     /// <summary>How many times a batch has been built; tests and benchmarks read it.</summary>
     public int Builds { get; private set; }
@@ -88,23 +95,24 @@ public sealed class StaticBatches : IDisposable
 
     /// <summary>
     /// Step 2 for a mesh renderer, with what it would be drawn as this frame (drawn is false for
-    /// one hidden or fully faded); true when its batch draws it.
+    /// one hidden or fully faded; bevel is the rounding drawn, 0 for none); true when its batch draws it.
     /// </summary>
-    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit)
+    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit, float bevel = 0f)
     {
         if (!members.TryGetValue(renderer, out var member))
         {
             if (!drawn) return false;
-            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, StillFrames = sceneIsNew ? SettleFrames : 0 };
+            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, Bevel = bevel, StillFrames = sceneIsNew ? SettleFrames : 0 };
             members[renderer] = member;
         }
-        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape)
+        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape || member.Bevel != bevel)
         {
             Leave(renderer, member);
             member.World = world;
             member.Color = color;
             member.Unlit = unlit;
             member.Shape = renderer.shape;
+            member.Bevel = bevel;
             member.StillFrames = 0;
             return false;
         }
@@ -180,8 +188,14 @@ public sealed class StaticBatches : IDisposable
         {
             var member = members[renderer];
             var geometry = meshes.Geometry(member.Shape);
+            var pose = member.World;
+            if (BevelledMeshes.Rounds(member.Shape, member.Bevel))
+            {
+                var axes = PrimitiveLod.AxisLengths(pose);
+                if (BevelledMeshes.Rigid(pose, axes) is { } rigid) (geometry, pose) = (bevelled.Get(member.Shape, axes, member.Bevel), rigid);
+            }
             if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
-            builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color));
+            builder.Add(geometry, pose, SceneRenderer.ToRaylib(member.Color));
         }
         if (!builder.IsEmpty) batch.Meshes.Add(builder.Upload());
         (batch.Min, batch.Max) = builder.Bounds;
