@@ -8,7 +8,8 @@ namespace Hearth.Desktop;
 /// A bevel is a length in metres, which the unit mesh of <see cref="PrimitiveMeshes"/> stretched
 /// by its pose would distort, so these are built at the size they are drawn, centred on the
 /// origin, and drawn with the pose's scale taken out (<see cref="Rigid"/>). The arcs get more
-/// segments as the radius grows; most bevels are a centimetre or two and need one or two.
+/// segments as the radius grows; most bevels are a centimetre or two, a chamfer that the light
+/// rounds.
 /// </summary>
 public sealed class BevelledMeshes
 {
@@ -52,8 +53,8 @@ public sealed class BevelledMeshes
         return m;
     }
 
-    /// <summary>Segments in a quarter circle of <paramref name="radius"/>: a chamfer that the light rounds for the small ones.</summary>
-    static int ArcSegments(float radius) => radius < 0.015f ? 1 : radius < 0.05f ? 2 : 3;
+    /// <summary>Segments in a quarter circle of <paramref name="radius"/>: one for the small ones, whose normals the light rounds.</summary>
+    static int ArcSegments(float radius) => radius < 0.03f ? 1 : radius < 0.08f ? 2 : 3;
 
     /// <summary>
     /// A box of <paramref name="size"/> whose edges are quarter cylinders and corners eighth

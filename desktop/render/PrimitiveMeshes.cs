@@ -8,8 +8,8 @@ namespace Hearth.Desktop;
 /// The engine's primitives as GPU meshes, each of unit size and centred on the origin: a 1×1×1
 /// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), and a
 /// 1×1 plane facing up. The round ones come at each level of detail of <see cref="PrimitiveLod"/>.
-/// A capsule has no mesh of its own: the renderer builds it from a cylinder and two spheres, so
-/// that its ends stay round however it is scaled. Every shape is mirror-symmetric in z, which
+/// A capsule has no mesh of its own: the renderer builds it from a tube and two domes
+/// (<see cref="CapsuleMeshes"/>), so that its ends stay round however it is scaled. Every shape is mirror-symmetric in z, which
 /// lets the renderer flip the engine's forward axis without touching the meshes. The sprite quad
 /// is the plane with texture coordinates whose top edge lies towards -z in mesh space, which is
 /// the object's forward edge once the axis is flipped.
@@ -32,13 +32,13 @@ public sealed class PrimitiveMeshes : IDisposable
         round[(int)Shape.Cone] = AtEachLevel(slices => Lathe(ConeProfile(), slices));
     }
 
-    static (Mesh, MeshGeometry)[] AtEachLevel(Func<int, Builder> build) => PrimitiveLod.Slices.Select(slices =>
+    internal static (Mesh, MeshGeometry)[] AtEachLevel(Func<int, Builder> build) => PrimitiveLod.Slices.Select(slices =>
     {
         var geometry = build(slices).Geometry();
         return (Upload(geometry), geometry);
     }).ToArray();
 
-    /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
+    /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="CapsuleMeshes"/>.</summary>
     public Mesh Get(Shape shape, int level = int.MaxValue) => shape switch
     {
         Shape.Cube => cube,
@@ -55,7 +55,7 @@ public sealed class PrimitiveMeshes : IDisposable
     };
 
     (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level) => shape == Shape.Capsule
-        ? throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape))
+        ? throw new ArgumentException("A capsule is drawn from a tube and two domes.", nameof(shape))
         : round[(int)shape][Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1)];
 
     /// <summary>The unit plane, whose texture's top edge is the sprite's forward edge.</summary>

@@ -58,7 +58,7 @@ public sealed class BevelledMeshesTests
 
     [Theory]
     [InlineData(0.005f, 44)]
-    [InlineData(0.02f, 92)]
+    [InlineData(0.05f, 92)]
     [InlineData(0.1f, 156)]
     public void ABoxsEdgesGetMoreSegmentsAsItsRadiusGrowsAndNoMore(float bevel, int triangles)
     {
