@@ -19,13 +19,16 @@ namespace Hearth.Desktop;
 ///    lighting or bevel, turned transparent or was hidden leaves its batch, which is rebuilt, and is
 ///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch.
-/// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first.
+/// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first, and those
+///    farther than <see cref="BevelDistance"/> without their bevels.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
     /// <summary>How long a renderer must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 60;
     const float PatchSize = 4f;
+    /// <summary>Past this many metres a patch's bevels, a centimetre or two, are a pixel or less across, and it is drawn square.</summary>
+    public const float BevelDistance = 8f;
 
     readonly PrimitiveMeshes meshes;
     readonly BevelledMeshes bevelled;
@@ -55,6 +58,9 @@ public sealed class StaticBatches : IDisposable
         public readonly bool Unlit = unlit;
         public readonly List<MeshRenderer> Renderers = new();
         public readonly List<Mesh> Meshes = new();
+        /// <summary>The same with every bevel left out, made the first time the batch is seen from afar.</summary>
+        public readonly List<Mesh> FarMeshes = new();
+        public bool HasBevels, FarBuilt;
         public Vector3 Min, Max;
         public float Distance;
         public bool Dirty;
@@ -164,7 +170,13 @@ public sealed class StaticBatches : IDisposable
         foreach (var batch in inView)
         {
             shader.SetUnlit(batch.Unlit);
-            foreach (var mesh in batch.Meshes)
+            bool far = batch.HasBevels && batch.Distance > BevelDistance * BevelDistance;
+            if (far && !batch.FarBuilt)
+            {
+                Fill(batch, batch.FarMeshes, bevels: false);
+                batch.FarBuilt = true;
+            }
+            foreach (var mesh in far ? batch.FarMeshes : batch.Meshes)
             {
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
                 counts.Meshes++;
@@ -174,37 +186,45 @@ public sealed class StaticBatches : IDisposable
         return inView.Count;
     }
 
-    /// <summary>The batch's renderers in scene order, each carried into GL space with its colour, in meshes small enough for 16-bit indices.</summary>
+    /// <summary>The batch's renderers in scene order; its square version for afar waits until it is needed.</summary>
     void Build(Batch batch)
     {
         Builds++;
         batch.Dirty = false;
         Unload(batch);
         batch.Renderers.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
+        batch.HasBevels = batch.Renderers.Any(r => BevelledMeshes.Rounds(members[r].Shape, members[r].Bevel));
+        (batch.Min, batch.Max) = Fill(batch, batch.Meshes, bevels: true);
+    }
+
+    /// <summary>Each renderer of the batch carried into GL space with its colour, in meshes small enough for 16-bit indices; returns their bounds.</summary>
+    (Vector3 Min, Vector3 Max) Fill(Batch batch, List<Mesh> into, bool bevels)
+    {
         var builder = new MergedMeshBuilder();
-        batch.Min = new Vector3(float.MaxValue);
-        batch.Max = new Vector3(float.MinValue);
         foreach (var renderer in batch.Renderers)
         {
             var member = members[renderer];
             var geometry = meshes.Geometry(member.Shape);
             var pose = member.World;
-            if (BevelledMeshes.Rounds(member.Shape, member.Bevel))
+            if (bevels && BevelledMeshes.Rounds(member.Shape, member.Bevel))
             {
                 var axes = PrimitiveLod.AxisLengths(pose);
                 if (BevelledMeshes.Rigid(pose, axes) is { } rigid) (geometry, pose) = (bevelled.Get(member.Shape, axes, member.Bevel), rigid);
             }
-            if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
+            if (!builder.Fits(geometry)) into.Add(builder.Upload());
             builder.Add(geometry, pose, SceneRenderer.ToRaylib(member.Color));
         }
-        if (!builder.IsEmpty) batch.Meshes.Add(builder.Upload());
-        (batch.Min, batch.Max) = builder.Bounds;
+        var bounds = builder.Bounds;
+        if (!builder.IsEmpty) into.Add(builder.Upload());
+        return bounds;
     }
 
     static void Unload(Batch batch)
     {
-        foreach (var mesh in batch.Meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in batch.Meshes.Concat(batch.FarMeshes)) Raylib.UnloadMesh(mesh);
         batch.Meshes.Clear();
+        batch.FarMeshes.Clear();
+        batch.FarBuilt = false;
     }
 
     void Clear()
