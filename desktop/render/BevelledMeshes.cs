@@ -58,29 +58,50 @@ public sealed class BevelledMeshes
 
     /// <summary>
     /// A box of <paramref name="size"/> whose edges are quarter cylinders and corners eighth
-    /// spheres of <paramref name="radius"/>: the box shrunk by the radius, swept by a ball. Each
-    /// corner is a patch of directions (a, b, c) with a + b + c = n, shared by the three faces and
-    /// three edges that meet there, so every normal is the ball's own and no seam shows.
+    /// spheres of <paramref name="radius"/>: the box shrunk by the radius, swept by a ball. Every
+    /// box of one segment count has the same corners and triangles (<see cref="BoxTemplate"/>);
+    /// only where the corners lie depends on the size.
     /// </summary>
     static MeshGeometry Box(Vector3 size, float radius)
     {
         var half = size / 2f;
         float r = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
-        int n = ArcSegments(r);
+        var template = Templates[ArcSegments(r)];
         var inner = half - new Vector3(r);
+        var positions = new Vector3[template.Signs.Length];
+        var uvs = new Vector2[positions.Length];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positions[i] = inner * template.Signs[i] + r * template.Normals[i];
+            uvs[i] = UvOf(positions[i], template.Normals[i]);
+        }
+        return new MeshGeometry(positions, template.Normals, uvs, template.Indices);
+    }
+
+    /// <summary>A rounded box's corners (which corner of the shrunk box each sweeps from, and its normal) and triangles, for one segment count.</summary>
+    sealed record BoxTemplate(Vector3[] Signs, Vector3[] Normals, ushort[] Indices);
+
+    static readonly BoxTemplate[] Templates = [null!, Template(1), Template(2), Template(3)];
+
+    /// <summary>
+    /// Each corner of the box is a patch of directions (a, b, c) with a + b + c = n, shared by the
+    /// three faces and three edges that meet there, so every normal is the ball's own and no seam
+    /// shows. The triangles are wound on a box of unit radius, and face out on every box.
+    /// </summary>
+    static BoxTemplate Template(int n)
+    {
         var b = new PrimitiveMeshes.Builder();
+        var signs = new List<Vector3>();
         int perCorner = (n + 1) * (n + 2) / 2;
-        Vector3[] signs = new Vector3[8];
         for (int corner = 0; corner < 8; corner++)
         {
             var sign = new Vector3((corner & 1) != 0 ? 1 : -1, (corner & 2) != 0 ? 1 : -1, (corner & 4) != 0 ? 1 : -1);
-            signs[corner] = sign;
             for (int a = 0; a <= n; a++)
                 for (int c = 0; a + c <= n; c++)
                 {
                     var d = Vector3.Normalize(new Vector3(a, n - a - c, c) * sign);
-                    var p = inner * sign + r * d;
-                    b.Add(p, d, UvOf(p, d));
+                    b.Add(sign + d, d, Vector2.Zero);
+                    signs.Add(sign);
                 }
         }
         // The corner's vertex of weights (a, n - a - c, c).
@@ -109,7 +130,8 @@ public sealed class BevelledMeshes
             OutwardQuad(b, At(Corner(-1, s, -1), 0, 0), At(Corner(1, s, -1), 0, 0), At(Corner(1, s, 1), 0, 0), At(Corner(-1, s, 1), 0, 0));
             OutwardQuad(b, At(Corner(-1, -1, s), 0, n), At(Corner(1, -1, s), 0, n), At(Corner(1, 1, s), 0, n), At(Corner(-1, 1, s), 0, n));
         }
-        return b.Geometry();
+        var geometry = b.Geometry();
+        return new BoxTemplate(signs.ToArray(), geometry.Normals, geometry.Indices);
     }
 
     /// <summary>
