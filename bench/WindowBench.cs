@@ -4,6 +4,8 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Render;
 using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 

@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        SetIcon();
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
         Raylib.SetTargetFPS(limitFrameRate ? (refresh > 0 ? refresh : FallbackFrameCap) : 0);
@@ -49,6 +50,14 @@ public sealed class GameWindow : IDisposable
         windowedWidth = place.Width;
         windowedHeight = place.Height;
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The house of the title art in the task bar and the window switcher; raylib leaves macOS, whose windows have no icons, alone.</summary>
+    static void SetIcon()
+    {
+        var image = Raylib.LoadImageFromMemory(".png", GameIcon.Shipped());
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>How the window is asked for: resizable, high-DPI aware, multisampled as the settings say, with vsync when the frame rate is limited.</summary>

@@ -197,6 +197,11 @@ public sealed class ContentLibrary : ISceneProvider
                 try { check.Check(context); }
                 catch (Exception ex) { context.Fault("", $"the content check failed: {ex.GetType().Name}: {ex.Message}"); }
             }
+        foreach (var check in Registry.CreateSceneChecks())
+        {
+            try { check.Check(new SceneCheckContext(this, scene, file, objects, faults)); }
+            catch (Exception ex) { faults.Add(new ContentFault(file, "", check.GetType().Name, $"the scene check failed: {ex.GetType().Name}: {ex.Message}")); }
+        }
     }
 
     // ---- files --------------------------------------------------------------------------

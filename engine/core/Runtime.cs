@@ -10,6 +10,13 @@ namespace Hearth.Engine.Core;
 /// routines, trigger volumes, the UI and input. Hosts create it, hand in their services and
 /// call <see cref="Frame"/> once per frame. <see cref="SceneLifecycle"/> says how a scene starts
 /// and how objects and components live and die.
+///
+/// The game's class-level fields marked [<see cref="ClassLevelAttribute"/>] belong to the thread,
+/// as the runtime does; the runtime clears them:
+/// 1. when it is created, so a world never starts with what an earlier one on its thread left;
+/// 2. when a scene ends (a scene load, after the old scene is torn down), those of the scene;
+/// 3. when it is disposed, all of them, those of the kept objects too.
+/// A runtime that only builds objects for a look at them (the validator's) clears nothing.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -24,9 +31,14 @@ public sealed class Runtime : IDisposable
     float timeScale = 1f;
     double fixedAccumulator;
     bool insideFixedStep;
+    readonly bool detached;
 
-    public Runtime(RuntimeServices? services = null)
+    public Runtime(RuntimeServices? services = null) : this(services, detached: false) { }
+
+    Runtime(RuntimeServices? services, bool detached)
     {
+        this.detached = detached;
+        if (!detached) ClassLevelFields.Clear(worldEnds: true);
         Services = services ?? new RuntimeServices();
         Lifecycle = new SceneLifecycle(this);
         Calls = new DelayedCalls(this);
@@ -214,7 +226,7 @@ public sealed class Runtime : IDisposable
     internal static void BuildDetached(Action<Runtime> build)
     {
         var previous = current;
-        var runtime = new Runtime { IsBuilding = true };
+        var runtime = new Runtime(services: null, detached: true) { IsBuilding = true };
         try { build(runtime); }
         finally
         {
@@ -260,5 +272,6 @@ public sealed class Runtime : IDisposable
     {
         Lifecycle.TearDown(includeKept);
         requestedScene = null;
+        if (!detached) ClassLevelFields.Clear(worldEnds: includeKept);
     }
 }

@@ -21,16 +21,19 @@ public sealed record HostOptions
           --level N           play level N: it is stored before the first scene loads
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as PNG (window only)
-          --input FILE        play an input script (see docs/input-scripts.md)
+          --input FILE        play an input script of at most 1 MB (see docs/input-scripts.md)
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
           --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text
+          --version           print the game's version
 
         exit codes: 0 done, 1 could not start or content faults, 2 wrong command line or script,
                     3 a script expectation failed
+        an output (--screenshot, --trace) goes only to a file, or a new one in a folder that exists,
+        and never onto the game's own files; SIGINT and SIGTERM end a run as quitting does
         """;
 
     /// <summary>"play" (the default), "validate" or "prefs".</summary>
@@ -59,6 +62,8 @@ public sealed record HostOptions
     public bool LogToConsole { get; init; }
     /// <summary>--help was given: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
+    /// <summary>--version was given: print the version and do nothing else.</summary>
+    public bool Version { get; init; }
 
     /// <summary>
     /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
@@ -92,6 +97,7 @@ public sealed record HostOptions
             options = arg switch
             {
                 "--help" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--data-dir" => options with { DataDir = NotBlank(arg, Value()) },
                 "--headless" => options with { Headless = true },
                 "--content" => options with { ContentRoot = NotBlank(arg, Value()) },
@@ -109,7 +115,7 @@ public sealed record HostOptions
             };
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version) return options;
         if (options.Command == "prefs" && seen.Any(a => a != "--data-dir"))
             throw new UsageException($"hearth prefs takes only --data-dir (got {string.Join(", ", seen.Where(a => a != "--data-dir"))})");
         if (options.Command == "validate" && seen.Any(a => a != "--content"))
@@ -120,7 +126,8 @@ public sealed record HostOptions
             throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
         if (options.Autoplay && options.InputScript != null)
             throw new UsageException("--autoplay and --input both drive the game; choose one");
-        OutputPaths.Check(options);
+        // Refused here, before anything is opened; the session checks again what it is handed.
+        OutputPaths.For(options);
         return options;
     }
 

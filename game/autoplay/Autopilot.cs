@@ -2,8 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
+using Hearth.Game.Control;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
 /// The built-in player's legs: walks the mother to a point with the same movement axes a

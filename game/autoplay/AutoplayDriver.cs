@@ -4,8 +4,11 @@ using Hearth.Engine.Host;
 using Hearth.Engine.Input;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
+using Hearth.Game.Typewriter;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
 /// The built-in player. For each level asked for it stores "Level", loads the gameplay scene,

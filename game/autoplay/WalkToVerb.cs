@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Script;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
 /// <c>walk-to TARGET S</c>: the built-in player walks the mother to TARGET; the line fails when

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Guidance;
 
 /// <summary>
 /// Leans the arrow's model about its side axis towards the camera, at most

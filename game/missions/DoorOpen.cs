@@ -3,7 +3,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>An inner door that swings open as the mother comes near and shut as she leaves, through its own animator.</summary>
 public sealed class DoorOpen : Component, IContentCheck

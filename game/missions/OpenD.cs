@@ -3,7 +3,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// A door turned in code: the mother entering its volume turns the leaf open by 2 degrees a

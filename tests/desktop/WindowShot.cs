@@ -11,7 +11,7 @@ public static class WindowShot
 
     public static PngImage Take(XServer server, TempFolder folder, string[] sceneArgs, string? script = null, int frames = 120, string program = HearthProcess.Game)
     {
-        string shot = folder.File("shots/last.png");
+        string shot = folder.File("last.png");
         string[] run = script != null ? ["--input", folder.Write("script.txt", script)] : ["--frames", frames.ToString()];
         using var process = HearthProcess.Start([.. sceneArgs, "--data-dir", folder.File("data"), .. run, "--screenshot", shot], HearthProcess.OnDisplay(server.Display), program);
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(90));

@@ -149,6 +149,35 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
     }
 
     [WindowFact]
+    public void ASignalClosesTheWindowAsExitDoesAndItsSettingsAreKept()
+    {
+        using var folder = new TempFolder();
+        string trace = folder.File("trace.jsonl");
+        using var process = Start(folder, ["--input", folder.Write("play.txt", Tests.Engine.Host.SignalTests.Playing), "--trace", trace]);
+        HearthProcess.WaitFor(process, trace, "\"key\":\"Playing\"");
+        HearthProcess.Signal(process, 15);
+        var (code, output, error) = Finish(process);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.True(File.Exists(folder.File($"data/{WindowSettings.FileName}")), "the window's settings were not kept");
+    }
+
+    [WindowFact]
+    public void TheScreenshotIsWrittenThroughALinkAndTheLinkStays()
+    {
+        using var folder = new TempFolder();
+        string picture = folder.Write("pictures/kept.png", "an older picture");
+        string link = folder.File("last.png");
+        File.CreateSymbolicLink(link, picture);
+
+        var (code, output, error) = Hearth(folder, ["--frames", "5", "--screenshot", link]);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Equal(picture, new FileInfo(link).LinkTarget);
+        Assert.Equal((1280, 720), (PngImage.Load(picture).Width, PngImage.Load(picture).Height));
+        Assert.Equal([picture], Directory.GetFiles(folder.File("pictures")));
+    }
+
+    [WindowFact]
     public void AScriptedClickReachesTheButtonAndItShowsTheMouseOverIt()
     {
         using var folder = new TempFolder();
@@ -182,9 +211,9 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         Directory.CreateDirectory(folder.File("data"));
         var asked = new WindowSettings { Width = 800, Height = 450, Fullscreen = true };
         asked.Save(folder.File("data"));
-        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("shots/last.png")], new() { ["DISPLAY"] = screen.Display });
+        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("last.png")], new() { ["DISPLAY"] = screen.Display });
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
-        var shot = PngImage.Load(folder.File("shots/last.png"));
+        var shot = PngImage.Load(folder.File("last.png"));
         // The virtual screen is 1280×720.
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.Near(440, 150, PanelCream), $"panel shows {shot[440, 150]}");
@@ -233,9 +262,9 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         using var screen = XServer.OfSize(screenWidth, screenHeight);
         Directory.CreateDirectory(folder.File("data"));
         if (stored != null) folder.Write($"data/{WindowSettings.FileName}", $$"""{ "width": {{stored.Split(", ")[0]}}, "height": {{stored.Split(", ")[1]}} }""");
-        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("shots/last.png")], new() { ["DISPLAY"] = screen.Display });
+        var (code, output, error) = Hearth(folder, ["--frames", "10", "--screenshot", folder.File("last.png")], new() { ["DISPLAY"] = screen.Display });
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
-        var shot = PngImage.Load(folder.File("shots/last.png"));
+        var shot = PngImage.Load(folder.File("last.png"));
         Assert.Equal((width, height), (shot.Width, shot.Height));
         // What it kept is the size it had, so a window shrunk once stays so.
         Assert.Equal((width, height), (WindowSettings.Load(folder.File("data")).Width, WindowSettings.Load(folder.File("data")).Height));

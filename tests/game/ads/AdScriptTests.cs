@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Hearth.Engine.Services;
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Ads;
 

@@ -1,4 +1,4 @@
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Level;
 

@@ -4,7 +4,8 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Missions;
 using Hearth.Tests.Engine.Animation;
 
 namespace Hearth.Tests.Game.Missions;
