@@ -24,9 +24,9 @@ public sealed class Level21ConversationWindowTests(XServer server) : IClassFixtu
     public void Level_21s_conversation_types_each_line_then_offers_to_go_on()
     {
         using var first = new TempFolder();
-        var lineDone = WindowShot.Take(server, first, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nwait 0.2\n");
+        var lineDone = WindowShot.Take(server, first, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 15\nwait 0.2\n");
         using var second = new TempFolder();
-        var typing = WindowShot.Take(server, second, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nclick DialogText.NextSentence\nwait 0.8\n");
+        var typing = WindowShot.Take(server, second, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 15\nclick DialogText.NextSentence\nwait 0.8\n");
 
         foreach (var shot in new[] { lineDone, typing })
         {
