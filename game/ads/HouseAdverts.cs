@@ -63,10 +63,13 @@ public sealed class HouseAdverts(Runtime runtime, Func<string, string?> text)
         return new AdCreative(title, line, icon, colours[level % colours.Length], Offer(level));
     }
 
-    /// <summary>The button's action: from the menu screens, the level selection at the level's card; in a level, none.</summary>
+    /// <summary>
+    /// The button's action: from the menu screens, the level selection at the level's card; in a
+    /// level, none; nor before the privacy notice is accepted, which the button would walk past.
+    /// </summary>
     Action? Offer(int level)
     {
-        if (runtime.SceneName is not (SceneNames.Menu or SceneNames.LevelSelection)) return null;
+        if (runtime.SceneName is not (SceneNames.Menu or SceneNames.LevelSelection) || PrefsStore.GetInt(Keys.Privacy) != 1) return null;
         return () =>
         {
             LevelCardRequest.Ask(level);

@@ -68,6 +68,22 @@ public sealed class HouseAdvertTests
     }
 
     [Fact]
+    public void Until_the_privacy_notice_is_accepted_the_banner_takes_the_player_nowhere()
+    {
+        using var folder = new TempFolder();
+        GameRun.SeedStore(folder.File("data"), "Music=1 Sound=1 ULockLevel=3");
+        using var run = new GameRun(folder.File("data"), "--ads", "always", "--scene", "Menu");
+        run.Frames(2);
+        Assert.True(run.Find("MenuUI/PrivacyPanel").ActiveInHierarchy);
+        Assert.DoesNotContain("Play", Texts(run, "AdOverlay/AdBanner"));
+
+        run.ClickAt(run.Centre(run.Get<Image>("AdOverlay/AdBanner/AdStrip")));
+        run.Frames(2);
+        Assert.Equal("Menu", run.Scene);
+        Assert.True(run.Find("MenuUI/PrivacyPanel").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_interstitial_on_the_way_home_offers_its_level_and_Play_now_takes_the_player_there()
     {
         using var folder = new TempFolder();
