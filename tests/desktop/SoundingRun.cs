@@ -41,6 +41,9 @@ public sealed class SoundingRun : IDisposable
         Run = new GameRun(data, [.. adverts, "--trace", Path.Combine(folder, TraceFile), .. args], new Hearth.Game.GameSetup(), content: null);
         device = new RaylibAudioDevice(Run.Session.Content?.Root);
         Assert.True(device.Ready, "The sound device did not open on the test's PulseAudio server: " + string.Join(" | ", Run.LogLines));
+        // A run on content of its own makes that content's sounds now, before its first frame.
+        if (Run.Session.Content != ShippedContent.Library) clips = Run.Session.Content!.Assets<Hearth.Engine.Audio.AudioClip>().ToList();
+        foreach (var clip in clips) clip.Prepare();
         foreach (var clip in clips) _ = clip.Samples.Length;
         Run.Runtime.Services.Audio = device;
         Run.BeforeEachFrame = Pace;

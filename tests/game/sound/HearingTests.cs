@@ -206,10 +206,14 @@ public sealed class HearingTests(HearingTests.Runs runs) : IClassFixture<Hearing
         AssertDucked(run.Heard, run.Shown("UI/PausePanel"),
             run.Moment("active", r => r.GetProperty("path").GetString() == "UI/PausePanel" && !r.GetProperty("active").GetBoolean(), "the pause card hidden")));
 
-    /// <summary>The menu with adverts always on: the settings ask for an interstitial, which shows at once; its close button works after 5 s.</summary>
+    /// <summary>
+    /// The menu with adverts always on, and without their grace, so the first comes at once: the
+    /// settings ask for an interstitial, which shows at once; its close button works after 5 s.
+    /// </summary>
     static SoundingRun Advert(string folder, string[] args)
     {
-        var menu = new SoundingRun(folder, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always"]);
+        string copy = ContentCopy.WithSettings(folder, ("adGraceSeconds", "0"));
+        var menu = new SoundingRun(folder, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always", "--content", copy]);
         menu.Run.Seconds(3);
         menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
         menu.Run.Seconds(5.2);
