@@ -18,6 +18,8 @@ public sealed class GameWindow : IDisposable
 
     int windowedWidth, windowedHeight;
     readonly bool antialiasing;
+    // What the file held when the window opened: null when there was none, or none that could be read.
+    readonly WindowSettings? kept;
 
     /// <summary>
     /// Opens the window. When the window library reports that it cannot create it,
@@ -39,6 +41,7 @@ public sealed class GameWindow : IDisposable
         {
             announced = display?.WorkArea();
             settings = settings.Sanitised();
+            if (stored) kept = settings;
             Raylib.SetConfigFlags(Flags(settings, pacing));
             renderer = RaylibLog.OpeningWindow(
                 () => Raylib.InitWindow(settings.Width, settings.Height, Title),
@@ -133,6 +136,13 @@ public sealed class GameWindow : IDisposable
             RememberWindowedSize();
             return new WindowSettings { Width = windowedWidth, Height = windowedHeight, Fullscreen = Fullscreen, Antialiasing = antialiasing };
         }
+    }
+
+    /// <summary>Keeps <see cref="Settings"/> in <paramref name="dataDir"/> for the next run, unless its file holds them already.</summary>
+    public void KeepSettings(string dataDir)
+    {
+        var settings = Settings;
+        if (settings != kept) settings.Save(dataDir);
     }
 
     void RememberWindowedSize()

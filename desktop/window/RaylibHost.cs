@@ -28,8 +28,9 @@ namespace Hearth.Desktop;
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
 /// disposed while the window and the sound device still exist. Sounds go to the sound card
-/// (or nowhere, said once in the log, where there is none), made in the background as the
-/// window opens, and web links to the system's browser.
+/// (or nowhere, said once in the log, where there is none), which opens on a thread of its own
+/// as the window does (<see cref="SoundDeviceOpening"/>), their samples made in the background
+/// once it has; web links go to the system's browser.
 /// </summary>
 public static class RaylibHost
 {
@@ -45,6 +46,7 @@ public static class RaylibHost
     {
         var pacing = Pacing(options);
         GameWindow? window = null;
+        SoundDeviceOpening? sound = null;
         WindowUnavailableException? refused = null;
         try
         {
@@ -53,6 +55,7 @@ public static class RaylibHost
                 try
                 {
                     var settings = WindowSettings.Load(opening.DataDir, out bool stored);
+                    sound = new SoundDeviceOpening();
                     window = new GameWindow(settings, pacing, message => Abandon(opening, message), stored);
                 }
                 catch (WindowUnavailableException ex) { refused = ex; }
@@ -60,23 +63,25 @@ public static class RaylibHost
         }
         catch (HostStartException)
         {
+            sound?.Take(contentRoot: null).Dispose();
             window?.Dispose();
             throw;
         }
         opened(session);
+        var audio = sound!.Take(session.Content?.Root);
         if (window == null)
         {
             Console.Error.WriteLine("hearth: " + refused!.Message);
             session.Dispose();
+            audio.Dispose();
             return 1;
         }
-        return Run(session, window, pacing);
+        return Run(session, window, audio, pacing);
     }
 
-    static int Run(HostSession session, GameWindow window, FramePacing pacing)
+    static int Run(HostSession session, GameWindow window, RaylibAudioDevice audio, FramePacing pacing)
     {
         var runtime = session.Runtime;
-        var audio = new RaylibAudioDevice(session.Content?.Root);
         if (audio.Ready && session.Content is { } content)
             foreach (var clip in content.Assets<AudioClip>()) clip.Prepare();
         WindowRenderer renderer;
@@ -120,7 +125,7 @@ public static class RaylibHost
                 double now = clock.Elapsed.TotalSeconds;
                 renderer.ShowNextFrame = pacing != FramePacing.Unlimited || now - shown >= FastForwardShowEvery;
                 session.RunFrame(FixedStep(session.Options) ? HeadlessHost.FrameDelta : now - last);
-                if (runtime.FrameCount == 1) session.PrepareScenes();
+                if (runtime.FrameCount == 1 && !session.Finished) session.PrepareScenes();
                 last = now;
                 if (renderer.Drew) shown = clock.Elapsed.TotalSeconds;
             }
@@ -136,7 +141,7 @@ public static class RaylibHost
                     if (exitCode == 0) exitCode = 1;
                 }
             }
-            window.Settings.Save(session.DataDir);
+            window.KeepSettings(session.DataDir);
         }
         finally
         {
