@@ -10,7 +10,10 @@ namespace Hearth.Game.Missions;
 /// fixed step about its own z axis, leaving turns it back, each for 1 second of game time.
 ///
 /// Every fixed step in which a flag holds schedules one more clearing call, and the first of
-/// those to come due clears the flag; while both flags hold, the opposite turns cancel.
+/// those to come due clears the flag; while both flags hold, the opposite turns cancel. The leaf
+/// never turns past shut nor past open (2 degrees for each fixed step of a second): how many
+/// steps fall within a second of game time varies by one with the frames, and unchecked, that
+/// odd step left the door ajar or turned past its frame a little more at every pass.
 /// </summary>
 public sealed class OpenD : Component, IContentCheck
 {
@@ -31,24 +34,37 @@ public sealed class OpenD : Component, IContentCheck
         if (other.GameObject.CompareTag("Player")) triggerExitBool = true;
     }
 
+    const float OpenDegrees = DegreesPerStep * TurnSeconds / Time.FixedDeltaTime;
+
+    /// <summary>How far the leaf stands open from its authored, shut pose, in degrees.</summary>
+    float turned;
+
     protected override void FixedUpdate()
     {
+        float step = 0f;
         if (triggerBool)
         {
-            Turn(DegreesPerStep);
+            step += DegreesPerStep;
             CallLater(nameof(Enter), TurnSeconds);
         }
         if (triggerExitBool)
         {
-            Turn(-DegreesPerStep);
+            step -= DegreesPerStep;
             CallLater(nameof(Exit), TurnSeconds);
         }
+        if (triggerBool || triggerExitBool) Turn(step);
     }
 
     void Turn(float degrees)
     {
-        if (door != null) door.Transform.Rotate(Vector3.UnitZ, degrees);
-        else Log.Warning($"{this}: door is not set, so nothing turns.");
+        if (door == null)
+        {
+            Log.Warning($"{this}: door is not set, so nothing turns.");
+            return;
+        }
+        float to = Math.Clamp(turned + degrees, 0f, OpenDegrees);
+        if (to != turned) door.Transform.Rotate(Vector3.UnitZ, to - turned);
+        turned = to;
     }
 
     void Enter() => triggerBool = false;
@@ -58,5 +74,6 @@ public sealed class OpenD : Component, IContentCheck
     public void Check(ContentCheckContext context)
     {
         if (door == null) context.Fault(nameof(door), "the door leaf that turns is not set");
+        DoorVolume.Check(this, context);
     }
 }
