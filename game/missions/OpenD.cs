@@ -10,10 +10,14 @@ namespace Hearth.Game.Missions;
 /// fixed step about its own z axis, leaving turns it back, each for 1 second of game time.
 ///
 /// Every fixed step in which a flag holds schedules one more clearing call, and the first of
-/// those to come due clears the flag; while both flags hold, the opposite turns cancel. The leaf
-/// never turns past shut nor past open (2 degrees for each fixed step of a second): how many
-/// steps fall within a second of game time varies by one with the frames, and unchecked, that
-/// odd step left the door ajar or turned past its frame a little more at every pass.
+/// those to come due clears the flag; while both flags hold, the opposite turns cancel. Two
+/// things keep the door from ending up ajar:
+/// 1. An entry or exit drops the clearing calls left over from the one before, so its own turn
+///    lasts its whole second rather than being cut short, which left the door standing part
+///    open when she passed twice within a second.
+/// 2. The leaf never turns past shut nor past open (2 degrees for each fixed step of a second):
+///    how many steps fall within a second of game time varies by one with the frames, and
+///    unchecked, that odd step left it a little further off at every pass.
 /// </summary>
 public sealed class OpenD : Component, IContentCheck
 {
@@ -26,12 +30,16 @@ public sealed class OpenD : Component, IContentCheck
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) triggerBool = true;
+        if (!other.GameObject.CompareTag("Player")) return;
+        triggerBool = true;
+        CancelCalls(nameof(Enter));
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) triggerExitBool = true;
+        if (!other.GameObject.CompareTag("Player")) return;
+        triggerExitBool = true;
+        CancelCalls(nameof(Exit));
     }
 
     const float OpenDegrees = DegreesPerStep * TurnSeconds / Time.FixedDeltaTime;

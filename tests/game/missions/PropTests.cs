@@ -125,6 +125,34 @@ public sealed class PropTests
     }
 
     [Fact]
+    public void OpenD_comes_back_exactly_shut_however_quickly_she_passes_again_and_never_turns_past_open()
+    {
+        GameObject gate = null!, leaf = null!;
+        using var world = new MissionWorld(0, w =>
+        {
+            gate = Volume("GardenDoor", new Vector3(0, 0, 10));
+            leaf = new GameObject("Leaf", gate.Transform);
+            gate.AddComponent<OpenD>().door = leaf;
+        });
+
+        float widest = 0f;
+        // Passes of every length: through and out again, lingering, or turning back while it still opens.
+        foreach (double stay in new[] { 1.5, 0.3, 2.2, 0.9, 1.13, 0.05, 3.0 })
+        {
+            world.Mother.Transform.Position = gate.Transform.Position;
+            for (double end = world.World.Runtime.GameTime + stay; world.World.Runtime.GameTime < end;)
+            {
+                world.World.Frames(1);
+                widest = Math.Max(widest, Turned(leaf));
+            }
+            world.Leave();
+            world.Seconds(1.5);
+            Assert.True(Math.Abs(Turned(leaf)) < 0.01f, $"after a stay of {stay} s the door stands {Turned(leaf):0.0} degrees open");
+        }
+        Assert.InRange(widest, 98f, 100.01f);
+    }
+
+    [Fact]
     public void PointLighter_shows_the_star_for_a_second_then_blinks_every_half_second_with_one_repeating_call()
     {
         GameObject star = null!;
