@@ -9,7 +9,7 @@ namespace Hearth.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    /// <summary>Each folder and the folders it may use, besides itself. desktop/ and samples/ count as one folder each; game/ is a folder a subsystem, and its root holds only the setup.</summary>
+    /// <summary>Each folder and the folders it may use, besides itself. desktop/, samples/ and release/ count as one folder each; game/ is a folder a subsystem, and its root holds only the setup.</summary>
     static readonly Dictionary<string, string[]> MayUse = new()
     {
         // The world: the runtime composes its subsystems and holds the services that hosts hand in.
@@ -27,7 +27,8 @@ public partial class ArchitectureTests
         ["engine/script"] = ["engine/core", "engine/content", "engine/input", "engine/store", "engine/ui"],
         ["engine/services/ads"] = ["engine/core", "engine/input", "engine/script", "engine/services", "engine/ui"],
         // The headless host and the command line: everything a run is made of, and nothing that draws.
-        ["engine/host"] = ["engine/core", "engine/content", "engine/script", "engine/store"],
+        // The data folder names every file kept there, the analytics service's among them.
+        ["engine/host"] = ["engine/core", "engine/content", "engine/script", "engine/store", "engine/services"],
 
         // The game's vocabulary at the bottom: the store's keys, the scene names, the levels and their table.
         ["game/common"] = Engine,
@@ -48,6 +49,8 @@ public partial class ArchitectureTests
         ["game/control"] = [.. Engine, "game/common", "game/level"],
         // The menu asks for the banner and adverts.
         ["game/frontend"] = [.. Engine, "game/common", "game/transitions", "game/ads"],
+        // The house's sounds: floors and places, heard from where the mother stands.
+        ["game/sound"] = Engine,
         // The built-in player reads what a player sees: the level, its cards, the conversation, the mother.
         ["game/autoplay"] = [.. Engine, "game/common", "game/level", "game/typewriter", "game/control"],
         // The setup composes the game for a host.
@@ -55,18 +58,20 @@ public partial class ArchitectureTests
         // The program knows the game only by its setup.
         ["desktop"] = [.. Engine, "game"],
         ["samples"] = [.. Engine, "desktop"],
+        // The release tool builds the game through dotnet publish; of the code it needs only the version.
+        ["release"] = ["engine/core"],
     };
 
     static string[] Engine => ["engine/core", "engine/physics", "engine/input", "engine/store", "engine/services", "engine/audio", "engine/animation",
         "engine/ui", "engine/render", "engine/content", "engine/script", "engine/services/ads", "engine/host"];
 
     static string[] GameFolders => ["game/common", "game/transitions", "game/level", "game/ads", "game/typewriter", "game/guidance", "game/missions",
-        "game/control", "game/frontend", "game/autoplay"];
+        "game/control", "game/frontend", "game/sound", "game/autoplay"];
 
     [Fact]
     public void Every_folder_uses_only_the_folders_it_may()
     {
-        var faults = SourceFiles("engine", "game", "desktop", "samples").SelectMany(file => UseFaults(file.Relative, File.ReadAllText(file.Path)));
+        var faults = SourceFiles("engine", "game", "desktop", "samples", "release").SelectMany(file => UseFaults(file.Relative, File.ReadAllText(file.Path)));
         Assert.True(!faults.Any(), string.Join("\n", faults.Distinct()));
     }
 

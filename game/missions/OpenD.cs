@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
@@ -10,8 +11,10 @@ namespace Hearth.Game.Missions;
 /// fixed step about its own z axis, leaving turns it back, each for 1 second of game time.
 ///
 /// Every fixed step in which a flag holds schedules one more clearing call, and the first of
-/// those to come due clears the flag; while both flags hold, the opposite turns cancel. Two
-/// things keep the door from ending up ajar:
+/// those to come due clears the flag; while both flags hold, the opposite turns cancel. Each
+/// turn that begins sounds the audio source on this object, or else on the door leaf's own
+/// object or the door around it (the door prefab has one). Two things keep the door from ending
+/// up ajar:
 /// 1. An entry or exit drops the clearing calls left over from the one before, so its own turn
 ///    lasts its whole second rather than being cut short, which left the door standing part
 ///    open when she passed twice within a second.
@@ -28,11 +31,16 @@ public sealed class OpenD : Component, IContentCheck
     public bool triggerBool;
     public bool triggerExitBool;
 
+    AudioSource? swing;
+
+    protected override void Start() => swing = GetComponent<AudioSource>() ?? door?.GetComponentInParent<AudioSource>();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Player")) return;
         triggerBool = true;
         CancelCalls(nameof(Enter));
+        swing?.Play();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -40,6 +48,7 @@ public sealed class OpenD : Component, IContentCheck
         if (!other.GameObject.CompareTag("Player")) return;
         triggerExitBool = true;
         CancelCalls(nameof(Exit));
+        swing?.Play();
     }
 
     const float OpenDegrees = DegreesPerStep * TurnSeconds / Time.FixedDeltaTime;
