@@ -19,7 +19,7 @@ public static class LevelTable
 {
     public static readonly IReadOnlyList<LevelRow> Rows =
     [
-        new(0, 50, FinishArmed: true, Family: Family.Boy | Family.Girl, Reaction: Reaction.Wake, ControlsBesideIntro: true),
+        new(0, 50, FinishArmed: true, Family: Family.Boy | Family.Girl, Reaction: Reaction.Wake, Trail: TrailRule.Route, Arrow: ArrowRule.FollowTrail, ControlsBesideIntro: true),
         new(1, 50, Arrow: ArrowRule.StepPoint),
         new(2, 80, Reaction: Reaction.SetOut(0, from: 1)),
         new(3, 40, Trail: TrailRule.Sequence(rows: 6)),
