@@ -56,10 +56,13 @@ public sealed class UIManage : Component, IContentCheck
     /// <summary>The seconds the clock held when the level was completed (0 when it had run out); null before.</summary>
     public int? SecondsLeftAtCompletion { get; private set; }
     bool completionHeld;
+    /// <summary>The mother's controller as the level opened: her arms at rest, to which they come back when she has put down all she held.</summary>
+    AnimatorController? restingController;
 
     protected override void Start()
     {
         instance = this;
+        restingController = player?.GetComponent<Animator>()?.controller;
         InterPanel!.SetActive(false);
         levelText[PrefsStore.GetInt(Keys.Level)].SetActive(true);
         Time.Scale = 0f;
@@ -220,7 +223,11 @@ public sealed class UIManage : Component, IContentCheck
         var reaction = row.Reaction;
         if (reaction.Places is int item) obj[item].SetActive(true);
         if (reaction.LaysClothes) level12cloths!.SetActive(true);
-        if (reaction.PutsDown is int slot) Held(slot).SetActive(false);
+        if (reaction.PutsDown is int slot)
+        {
+            Held(slot).SetActive(false);
+            if (!player!.objects.Any(o => o.ActiveSelf)) player.GetComponent<Animator>()!.controller = restingController;
+        }
         if (reaction.Wakes) Wake(row.Family);
         if (reaction.Dances)
         {

@@ -24,6 +24,7 @@ public sealed class OutcomeTests
         [4] = new(null, null, "lev4Boy", "lev4girl"),
         [6] = new(null, null, "husband"),
         [7] = new("Placed/Obj0", 1),
+        [8] = new(null, 4),
         [10] = new("Placed/Obj1", 5, "boy"),
         [11] = new("Placed/FoldedClothes", 0),
         [13] = new("Placed/Obj2", 6),
