@@ -135,16 +135,24 @@ public sealed class PropTests
         Assert.False(gate.GetComponent<OpenD>()!.triggerBool);
     }
 
+    /// <summary>A world with a garden door turned in code: its volume, and the leaf it turns.</summary>
+    static MissionWorld GardenDoor(out GameObject gate, out GameObject leaf)
+    {
+        GameObject built = null!, turned = null!;
+        var world = new MissionWorld(0, w =>
+        {
+            built = Volume("GardenDoor", new Vector3(0, 0, 10));
+            turned = new GameObject("Leaf", built.Transform);
+            built.AddComponent<OpenD>().door = turned;
+        });
+        (gate, leaf) = (built, turned);
+        return world;
+    }
+
     [Fact]
     public void OpenD_leaving_while_the_door_still_opens_cancels_the_turns_step_for_step_and_brings_it_back()
     {
-        GameObject gate = null!, leaf = null!;
-        using var world = new MissionWorld(0, w =>
-        {
-            gate = Volume("GardenDoor", new Vector3(0, 0, 10));
-            leaf = new GameObject("Leaf", gate.Transform);
-            gate.AddComponent<OpenD>().door = leaf;
-        });
+        using var world = GardenDoor(out var gate, out var leaf);
 
         world.Mother.Transform.Position = gate.Transform.Position;
         world.Seconds(0.4);
@@ -156,20 +164,14 @@ public sealed class PropTests
         Assert.True(door.triggerBool && door.triggerExitBool);
 
         world.Seconds(1.5);
-        Assert.InRange(Turned(leaf), -6f, 6f);
+        Assert.Equal(0f, Turned(leaf), 2);
         Assert.False(door.triggerBool || door.triggerExitBool);
     }
 
     [Fact]
     public void OpenD_comes_back_exactly_shut_however_quickly_she_passes_again_and_never_turns_past_open()
     {
-        GameObject gate = null!, leaf = null!;
-        using var world = new MissionWorld(0, w =>
-        {
-            gate = Volume("GardenDoor", new Vector3(0, 0, 10));
-            leaf = new GameObject("Leaf", gate.Transform);
-            gate.AddComponent<OpenD>().door = leaf;
-        });
+        using var world = GardenDoor(out var gate, out var leaf);
 
         float widest = 0f;
         // Passes of every length: through and out again, lingering, or turning back while it still opens.
