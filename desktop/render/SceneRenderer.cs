@@ -17,9 +17,10 @@ namespace Hearth.Desktop;
 /// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
 ///    lies behind them. Sprites are markers and show their colour at full brightness.
-/// Whatever lies wholly outside the camera's view is skipped, and round primitives are drawn
-/// with as many segments as their size on screen needs (<see cref="PrimitiveLod"/>), or not at
-/// all when they are smaller than a pixel.
+/// Markers (guidance) are left out when the camera leaves them out. Whatever lies wholly
+/// outside the camera's view is skipped, and round primitives are drawn with as many segments
+/// as their size on screen needs (<see cref="PrimitiveLod"/>), or not at all when they are
+/// smaller than a pixel.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -114,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         batches.BeginFrame(runtime);
         foreach (var renderer in runtime.Track<MeshRenderer>())
         {
-            bool live = renderer.IsLive;
+            bool live = renderer.IsLive && Shows(camera, renderer);
             var color = live ? ColorOf(renderer, EngineColor.White) : default;
             bool drawn = live && color.A > 0f;
             var world = drawn ? renderer.Transform.LocalToWorld : default;
@@ -134,7 +135,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetVertexColours(false);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
-            if (!sprite.IsLive) continue;
+            if (!sprite.IsLive || !Shows(camera, sprite)) continue;
             var color = ColorOf(sprite, sprite.color);
             if (color.A <= 0f) continue;
             var world = SpriteWorld(sprite, camera.Transform);
@@ -173,6 +174,8 @@ public sealed class SceneRenderer : IDisposable
         var color = new Vector3(sun.color.R, sun.color.G, sun.color.B) * Math.Max(sun.intensity, 0f);
         shader.SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B));
     }
+
+    static bool Shows(Camera camera, Renderer renderer) => camera.showMarkers || renderer.sharedMaterial?.marker != true;
 
     /// <summary>The renderer's colour: its own tint (sprites) times its material's, faded by its opacity (a wall the camera looks through).</summary>
     static EngineColor ColorOf(Renderer renderer, EngineColor tint)
