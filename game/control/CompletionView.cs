@@ -34,6 +34,8 @@ public sealed class CompletionView : Component
     public float pitch = 30f;
     /// <summary>How far around the mother reacting figures and set-out items are looked for.</summary>
     public float gatherRadius = 7f;
+    /// <summary>Grandpa walks in the corner whatever the level; he joins the picture only when she finishes at his machine, where his levels end.</summary>
+    public float grandpaRadius = 2.5f;
     /// <summary>The frame the group is fitted into, in the picture's -1 to 1 across (left to right) and up (bottom to top).</summary>
     public float left = -0.74f, right = -0.08f, bottom = -0.58f, top = 0.82f;
     /// <summary>Room kept above each figure, for an arm thrown up or a child sitting up in the reaction.</summary>
@@ -185,6 +187,8 @@ public sealed class CompletionView : Component
         foreach (var o in candidates)
             if (o is { ActiveInHierarchy: true } && Vector3.Distance(Flat(o.Transform.Position), Flat(mother.Transform.Position)) <= gatherRadius)
                 Outline(o, whole: false);
+        if (level?.man is { ActiveInHierarchy: true } grandpa && Vector3.Distance(Flat(grandpa.Transform.Position), Flat(mother.Transform.Position)) <= grandpaRadius)
+            Outline(grandpa, whole: false);
     }
 
     readonly List<MeshRenderer> parts = new();

@@ -55,6 +55,14 @@ public sealed class CompletionPoseTests
         return Vector3.Distance(p, closest);
     }
 
+    /// <summary>Whether anything of the object shows; a bare collider, as the space kept round Grandpa's machine, hides nobody.</summary>
+    static bool Drawn(GameObject o)
+    {
+        var looks = new List<MeshRenderer>();
+        o.GetComponentsInChildren(looks);
+        return looks.Any(r => r.Enabled && r.GameObject.ActiveInHierarchy);
+    }
+
     /// <summary>A round part of her as a ball: its centre and radius.</summary>
     static (Vector3 Centre, float Radius) Ball(GameObject part) =>
         (part.Transform.Position, 0.5f * MathF.Max(part.Transform.LossyScale.X, MathF.Max(part.Transform.LossyScale.Y, part.Transform.LossyScale.Z)));
@@ -147,13 +155,15 @@ public sealed class CompletionPoseTests
             foreach (var (name, who, member) in new[] { ("Leo", Family.Boy, manager.boy), ("Mia", Family.Girl, manager.girl), ("Tom", Family.Husband, manager.husband), ("Ben", Family.Cousins, manager.lev4Boy), ("Ella", Family.Cousins, manager.lev4girl) })
                 // A child in bed or a man in his hammock has his feet under the covers or in the cloth.
                 if (row.Family.HasFlag(who)) seen.AddRange(Outline(name, member!, feet: false));
+        // His record and his birthday end in front of him on his machine.
+        if (level is 12 or 24) seen.AddRange(Outline("Grandpa", manager.man!, feet: false));
         foreach (var (where, point) in seen)
         {
             if (OnScreen(camera, point) is not { } p) { faults.Add($"{where} is behind the camera"); continue; }
             if (p.X < -1f || p.X > FreeRight || p.Y < FreeBottom || p.Y > FreeTop || (p.X < ClockRight && p.Y > ClockBottom))
                 faults.Add($"{where} is at ({p.X:0.00}, {p.Y:0.00}) in the picture, not beside the card");
             var eye = camera.Transform.Position;
-            if (Physics.Raycast(eye, point - eye, out var hit, Vector3.Distance(eye, point) - 0.25f) && hit.Collider.GameObject.GetComponentInParent<SeeThrough>() == null)
+            if (Physics.Raycast(eye, point - eye, out var hit, Vector3.Distance(eye, point) - 0.25f) && hit.Collider.GameObject.GetComponentInParent<SeeThrough>() == null && Drawn(hit.Collider.GameObject))
                 faults.Add($"{hit.Collider.GameObject.Name} stands in front of {where}");
         }
         Assert.True(faults.Count == 0, $"level {level}: {string.Join("; ", faults)}");
