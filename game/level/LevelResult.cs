@@ -1,0 +1,53 @@
+using Hearth.Engine.Core;
+using Hearth.Engine.Store;
+using Hearth.Game.Common;
+
+namespace Hearth.Game.Level;
+
+/// <summary>
+/// What a completed attempt earned, decided once, at the completion, and kept in the store
+/// (<see cref="LevelRecords"/>) before the completion card shows it.
+///
+/// 1. Every frame until then it notes whether the failure card has been up: a run that was
+///    revived had 30 seconds given back, so it earns one star and keeps no best time.
+/// 2. In the first frame the level is completed it reads the seconds left, earns stars by the
+///    level's <see cref="LevelRow.Stars"/> rule, and keeps them with the seconds left, learning
+///    whether this beat an earlier completion.
+/// </summary>
+public sealed class LevelResult : Component
+{
+    public UIManage? uiManage;
+
+    bool revived;
+
+    /// <summary>True once the completion has been judged.</summary>
+    public bool Decided { get; private set; }
+    public int Level { get; private set; }
+    public int SecondsLeft { get; private set; }
+    public int Stars { get; private set; }
+    /// <summary>More seconds were left than at any earlier completion of the level.</summary>
+    public bool NewBest { get; private set; }
+    /// <summary>The week's stars once this completion is counted in.</summary>
+    public int WeekStars { get; private set; }
+
+    protected override void Update()
+    {
+        if (Decided || uiManage == null) return;
+        if (uiManage.failedPanel is { ActiveSelf: true }) revived = true;
+        if (uiManage.LevelCompleted && GameManager.instance is { IsDestroyed: false } level) Decide(level);
+    }
+
+    void Decide(GameManager level)
+    {
+        Decided = true;
+        Level = PrefsStore.GetInt(Keys.Level);
+        SecondsLeft = SecondsLeftAtCompletion(level);
+        var row = LevelTable.Of(Level);
+        Stars = revived || row == null ? 1 : row.Stars.Stars(row.TimeLimit, SecondsLeft);
+        NewBest = LevelRecords.Keep(Level, Stars, revived ? null : SecondsLeft);
+        WeekStars = LevelRecords.WeekStars();
+    }
+
+    /// <summary>The clock at the completion. Read in the frame the level is completed, before the countdown's next step.</summary>
+    static int SecondsLeftAtCompletion(GameManager level) => Math.Max(0, level.timeCount);
+}
