@@ -27,6 +27,8 @@ public sealed class LevelResult : Component
     public int Stars { get; private set; }
     /// <summary>More seconds were left than at any earlier completion of the level.</summary>
     public bool NewBest { get; private set; }
+    /// <summary>The failure card was up before the completion: a revive gave time back.</summary>
+    public bool Revived => revived;
     /// <summary>The week's stars once this completion is counted in.</summary>
     public int WeekStars { get; private set; }
 
