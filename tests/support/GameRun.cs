@@ -63,6 +63,9 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Round(seconds / HeadlessHost.FrameDelta));
 
+    /// <summary>Takes in the card on screen as a player does, long enough that a confirm key then presses it.</summary>
+    public void Read() => Seconds(UiSystem.ReadingSeconds);
+
     /// <summary>Holds a key for one frame, then lets it go in the next.</summary>
     public void Press(KeyCode key)
     {

@@ -175,6 +175,7 @@ public class UiFocusTests
         kit.MouseTo(new(900, 650));
         // The mouse player sees no focus ring appear.
         Assert.Null(kit.Ui.Focused);
+        kit.Read();
 
         kit.Press(key);
 
@@ -194,6 +195,7 @@ public class UiFocusTests
 
         kit.Press(KeyCode.Tab);
         Assert.Equal("Restart", FocusedName(kit));
+        kit.Read();
         kit.Press(KeyCode.Return);
         Assert.Equal(["Pause", "Restart"], clicks);
     }
@@ -207,7 +209,7 @@ public class UiFocusTests
         kit.Build(() => scene = CardScene(clicks));
         scene.Card.Transform.Find("Next")!.GameObject.SetActive(false);
         scene.Card.SetActive(true);
-        kit.World.Frames(1);
+        kit.Read();
 
         kit.Press(KeyCode.Space);
 

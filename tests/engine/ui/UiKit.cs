@@ -79,6 +79,9 @@ sealed class UiKit : IInputSource, IDisposable
 
     public void MouseTo(Vector2 at) => Next(s => s.MousePosition = at);
 
+    /// <summary>Takes in the card on screen as a player does, long enough that a confirm key then presses it.</summary>
+    public void Read() => World.Seconds(UiSystem.ReadingSeconds);
+
     void Next(Action<InputState> change)
     {
         nextFrame.Add(change);
