@@ -32,6 +32,8 @@ public sealed class CompletionView : Component
     public float groupLeft = 0.45f;
     /// <summary>What would stand in the picture of the reaction: the arrow over her head.</summary>
     public GameObject[] hidden = [];
+    /// <summary>Others to keep in the picture while they show: the family gathered at the week's end.</summary>
+    public GameObject[] framed = [];
 
     bool framing;
     float elapsed;
@@ -114,6 +116,7 @@ public sealed class CompletionView : Component
         var level = GameManager.instance;
         var candidates = new List<GameObject?> { level?.boy, level?.girl, level?.husband, level?.lev4Boy, level?.lev4girl, ui.level12cloths };
         candidates.AddRange(ui.obj);
+        candidates.AddRange(framed);
         foreach (var o in candidates)
             if (o is { ActiveInHierarchy: true } && Vector3.Distance(Flat(o.Transform.Position), Flat(mother)) <= gatherRadius)
                 points.Add(o.Transform.Position + new Vector3(0f, 0.6f, 0f));

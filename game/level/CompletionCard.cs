@@ -14,9 +14,9 @@ namespace Hearth.Game.Level;
 /// goes from here.
 ///
 /// 1. Each time the card shows, its words are chosen: the title and message by the stars, the
-///    seconds to spare (or that time was given back), or, on a level without a Next button, that
-///    the rest of the weekend waits in the level list, and on the last level that the week is
-///    done, with its stars. Every star starts empty.
+///    seconds to spare (or that time was given back); on the last level, that the week is done,
+///    with the week's stars; on another without a Next button, that the rest of the weekend waits
+///    in the level list. Every star starts empty.
 /// 2. Every late stage the buttons are laid out by whether Next shows: without it, Home takes
 ///    its place as the card's main button and Restart stands alone beneath (late, after anything
 ///    that hides Next in the frame).
@@ -78,14 +78,13 @@ public sealed class CompletionCard : Component, IContentCheck
         message?.text = Pick(messages, earned) ?? message.text;
         spare?.text = run.Revived ? revived
             : string.Format(CultureInfo.InvariantCulture, run.SecondsLeft == 1 ? spareSecond : spareSeconds, run.SecondsLeft);
-        if (LevelTable.Of(run.Level)?.NextHidden != true) return;
         if (run.Level == Levels.Last)
         {
             title?.text = weekTitle;
             message?.text = weekMessage;
             spare?.text = string.Format(CultureInfo.InvariantCulture, weekStars, run.WeekStars, LevelRecords.WeekMost);
         }
-        else message?.text = restMessage;
+        else if (next is not { ActiveSelf: true }) message?.text = restMessage;
     }
 
     static string? Pick(string[] byStars, int stars) => stars <= byStars.Length ? byStars[stars - 1] : null;
