@@ -36,7 +36,7 @@ public static class WindowBench
         // Raylib keeps the flags of a window it has closed, so the one without multisampling comes first.
         foreach (bool antialiasing in (bool[])[false, true])
         {
-            using var window = new GameWindow(new WindowSettings { Antialiasing = antialiasing }, limitFrameRate: false);
+            using var window = new GameWindow(new WindowSettings { Antialiasing = antialiasing }, FramePacing.Unlimited);
             using var renderer = new WindowRenderer(window);
             static void Empty()
             {

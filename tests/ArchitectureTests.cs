@@ -49,6 +49,8 @@ public partial class ArchitectureTests
         ["game/control"] = [.. Engine, "game/common", "game/level"],
         // The menu asks for the banner and adverts.
         ["game/frontend"] = [.. Engine, "game/common", "game/transitions", "game/ads"],
+        // The house's sounds: floors and places, heard from where the mother stands.
+        ["game/sound"] = Engine,
         // The built-in player reads what a player sees: the level, its cards, the conversation, the mother.
         ["game/autoplay"] = [.. Engine, "game/common", "game/level", "game/typewriter", "game/control"],
         // The setup composes the game for a host.
@@ -64,7 +66,7 @@ public partial class ArchitectureTests
         "engine/ui", "engine/render", "engine/content", "engine/script", "engine/services/ads", "engine/host"];
 
     static string[] GameFolders => ["game/common", "game/transitions", "game/level", "game/ads", "game/typewriter", "game/guidance", "game/missions",
-        "game/control", "game/frontend", "game/autoplay"];
+        "game/control", "game/frontend", "game/sound", "game/autoplay"];
 
     [Fact]
     public void Every_folder_uses_only_the_folders_it_may()

@@ -114,6 +114,15 @@ public sealed class ContentLibrary : ISceneProvider
         throw new ContentException(new ContentFault(assetIndex![name].File, name, "", $"the asset is a {asset!.GetType().Name}, not a {typeof(T).Name}"));
     }
 
+    /// <summary>Every asset of type <typeparamref name="T"/> that the content defines, made now if they were not yet; faulty ones are left out (validation names them).</summary>
+    public IEnumerable<T> Assets<T>() where T : Asset
+    {
+        var found = new List<T>();
+        foreach (string name in AssetIndex(new FaultList()).Keys.ToArray())
+            if (ResolveAsset(name, new FaultList(), out _) is T asset) found.Add(asset);
+        return found;
+    }
+
     /// <summary>The text of a key such as "menu.play".</summary>
     public string Text(string key)
     {

@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] static Runtime? current;
 
     readonly HashSet<object> pauseReasons = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<object> soundPauseReasons = new(ReferenceEqualityComparer.Instance);
     string? requestedScene;
     float timeScale = 1f;
     double fixedAccumulator;
@@ -78,6 +79,8 @@ public sealed class Runtime : IDisposable
     public bool IsBuilding { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool ApplicationPaused { get; private set; }
+    /// <summary>True while a reason that pauses the application holds the sounds too (a window without the focus); see <see cref="SetApplicationPaused"/>.</summary>
+    public bool SoundPaused => soundPauseReasons.Count > 0;
 
     public long FrameCount { get; private set; }
     public double GameTime { get; private set; }
@@ -240,13 +243,17 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// Something pauses the application (true) or lets it go (false): a full-window advert, a
     /// window without focus. The application is paused while any reason holds; live components
-    /// hear when it becomes paused and when the last reason lets go.
+    /// hear when it becomes paused and when the last reason lets go. A reason that
+    /// <paramref name="holdsSound"/> holds every sound in place too; one that does not (an
+    /// advert, which ducks the music instead) lets them play on.
     /// </summary>
-    public void SetApplicationPaused(bool paused, object? reason = null)
+    public void SetApplicationPaused(bool paused, object? reason = null, bool holdsSound = true)
     {
         reason ??= pauseReasons;
         if (paused) pauseReasons.Add(reason);
         else pauseReasons.Remove(reason);
+        if (paused && holdsSound) soundPauseReasons.Add(reason);
+        else soundPauseReasons.Remove(reason);
         bool now = pauseReasons.Count > 0;
         if (ApplicationPaused == now) return;
         ApplicationPaused = now;

@@ -22,9 +22,16 @@ public sealed record HostOptions
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as PNG (window only)
           --input FILE        play an input script of at most 1 MB (see docs/input-scripts.md)
+          --record FILE       write what the player does as an input script that --input replays
+                              (in a window, the run then steps as --fixed-step does)
+          --fixed-step        in a window, each frame is 1/60 s of game time however long it takes
+                              to draw, as in a headless run (frames come as fast as they draw while
+                              a script or --autoplay plays, and at most 60 a second for a player)
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
           --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
+          --linger S          with --autoplay, keep the scene running S seconds after the last
+                              level's card shows, so that --screenshot shows the card
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text
@@ -52,6 +59,12 @@ public sealed record HostOptions
     /// <summary>Save the last drawn frame here as PNG (window only).</summary>
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
+    /// <summary>Write what the player does as an input script here.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>A window run steps 1/60 s of game time a frame, as the headless host does.</summary>
+    public bool FixedStep { get; init; }
+    /// <summary>Seconds an autoplay run goes on after the last level's card shows.</summary>
+    public double? Linger { get; init; }
     public string? TracePath { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>The levels for autoplay, in the order given; null when none were named.</summary>
@@ -106,6 +119,9 @@ public sealed record HostOptions
                 "--frames" => options with { Frames = Count(arg, Value(), min: 1) },
                 "--screenshot" => options with { Screenshot = NotBlank(arg, Value()) },
                 "--input" => options with { InputScript = NotBlank(arg, Value()) },
+                "--record" => options with { RecordPath = NotBlank(arg, Value()) },
+                "--fixed-step" => options with { FixedStep = true },
+                "--linger" => options with { Linger = Seconds(arg, Value()) },
                 "--trace" => options with { TracePath = NotBlank(arg, Value()) },
                 "--autoplay" => options with { Autoplay = true },
                 "--levels" => options with { Levels = LevelList.Parse(arg, Value(), GameLevels(game, arg)) },
@@ -126,6 +142,10 @@ public sealed record HostOptions
             throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
         if (options.Autoplay && options.InputScript != null)
             throw new UsageException("--autoplay and --input both drive the game; choose one");
+        if (options.Autoplay && options.RecordPath != null)
+            throw new UsageException("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself");
+        if (options.Linger != null && !options.Autoplay)
+            throw new UsageException("--linger keeps an --autoplay run on its last card; add --autoplay");
         // Refused here, before anything is opened; the session checks again what it is handed.
         OutputPaths.For(options);
         return options;
@@ -138,6 +158,11 @@ public sealed record HostOptions
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min
             ? n
             : throw new UsageException($"{option} takes a whole number of {min} or more, not '{value}'");
+
+    static double Seconds(string option, string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s <= 24 * 3600
+            ? s
+            : throw new UsageException($"{option} takes a number of seconds from 0 to 86400, not '{value}'");
 
     static string AdsMode(string value) =>
         value is "off" or "always" ? value : throw new UsageException($"--ads takes off or always, not '{value}'");

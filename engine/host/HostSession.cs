@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Reflection;
+using System.Text.Json;
 using System.Runtime.InteropServices;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
@@ -18,7 +20,7 @@ namespace Hearth.Engine.Host;
 /// 5. The content library.
 /// 6. The trace, when asked.
 /// 7. The game's setup: its services, script verbs and input driver.
-/// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start).
+/// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start); the recording, when asked.
 /// 9. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
 /// 10. SIGINT and SIGTERM are caught from here on: the run ends after the frame, closing as a quit does (a second one ends the process at once).
 /// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
@@ -33,6 +35,8 @@ public sealed class HostSession : IDisposable
     FilePrefsStorage? store;
     TraceWriter? trace;
     ScriptPlayer? script;
+    SessionRecorder? recorder;
+    OutputPaths? scriptOutputs;
     readonly List<PosixSignalRegistration> signals = new();
     readonly List<string> notices = new();
     volatile string? stopSignal;
@@ -46,6 +50,10 @@ public sealed class HostSession : IDisposable
         this.game = game;
         gameAssemblies.Add(game.GetType().Assembly);
         Runtime = new Runtime();
+        // The script's pictures are guarded as they are read, once the data folder exists, so that its files are known by what they are.
+        Verbs.Add("screenshot", ScreenshotVerb.Usage, ScreenshotVerb.For(path => options.Headless
+            ? "screenshot needs a window; a --headless run draws nothing"
+            : Refusal(() => (scriptOutputs ??= OutputPaths.For(options)).Check("screenshot", path))));
     }
 
     public HostOptions Options { get; }
@@ -132,6 +140,7 @@ public sealed class HostSession : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
         Runtime.Services.Prefs = store;
         CheckUnlockMark(store);
+        var storeAtOpen = store.Snapshot();
         if (folder.Unwritable is string unwritable) store.CannotSave(unwritable);
 
         // 5
@@ -161,12 +170,20 @@ public sealed class HostSession : IDisposable
         {
             string text = Attempt(() => new StreamReader(new MemoryStream(FileReading.ReadAll(scriptPath, InputScript.MaxBytes))).ReadToEnd(), 2, $"The input script {scriptPath} cannot be read");
             InputScript parsed;
-            try { parsed = InputScript.Parse(scriptPath, text, Verbs, Content?.Registry ?? TypeRegistry.For(gameAssemblies)); }
+            try { parsed = InputScript.Parse(scriptPath, text, Verbs, ScriptTypes(scenes)); }
             catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
             catch (ContentException ex) { throw new HostStartException(ex.Message, 1); }
             if (Runtime.InputSource != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
             script = new ScriptPlayer(parsed, Runtime);
             Runtime.InputSource = script;
+        }
+        IReadOnlyList<KeyValuePair<string, object>>? storeAtStart = null;
+        if (Options.RecordPath is string recordPath)
+        {
+            var types = ScriptTypes(scenes);
+            recorder = Attempt(() => new SessionRecorder(recordPath, Runtime, types, script, () => RecordingHeader(storeAtOpen, storeAtStart!)),
+                1, $"The recording {recordPath} cannot be written");
+            Runtime.FrameServices.Add(recorder);
         }
 
         // 9
@@ -177,6 +194,7 @@ public sealed class HostSession : IDisposable
         catch (ContentException ex) { throw new HostStartException($"The scene '{first}' cannot be loaded:{Environment.NewLine}{ex.Message}", 1); }
         // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
         store.Flush();
+        storeAtStart = store.Snapshot();
         trace?.EndFrame();
 
         // 10
@@ -212,6 +230,43 @@ public sealed class HostSession : IDisposable
             catch (PlatformNotSupportedException) { }
         }
     }
+
+    /// <summary>
+    /// The top of a recording: the version, where the session began and how to replay it, the
+    /// store it opened on (for the replay's data folder), and checks of the store its first frame
+    /// found, which fail a replay on another store at once rather than let it drift.
+    /// </summary>
+    IEnumerable<string> RecordingHeader(IReadOnlyList<KeyValuePair<string, object>> atOpen, IReadOnlyList<KeyValuePair<string, object>> atStart)
+    {
+        var screen = Runtime.Input.ScreenSize;
+        string level = game.Levels is { } levels && atStart.FirstOrDefault(p => p.Key == levels.StoreKey).Value is int n ? $" at level {n}" : "";
+        var replay = new List<string> { Program, "--headless", "--data-dir", "DIR", "--input", "FILE" };
+        if (Options.ContentRoot is string content) replay.AddRange(["--content", content]);
+        if (Options.Scene is string scene) replay.AddRange(["--scene", scene]);
+        if (Options.Level is int asked) replay.AddRange(["--level", asked.ToString(CultureInfo.InvariantCulture)]);
+        if (Options.Ads is string ads) replay.AddRange(["--ads", ads]);
+        yield return $"# A session of {BuildVersion.Title}, recorded frame by frame (each frame 1/60 s of game time).";
+        yield return $"# It began in the scene {Options.Scene ?? game.FirstScene}{level}, adverts {Options.Ads ?? "as the settings say"}, on a {screen.X}×{screen.Y} screen.";
+        yield return $"# Replay it with: {string.Join(' ', replay.Select(arg => SessionRecorder.Quote(arg)))}";
+        yield return "# (or --fixed-step instead of --headless, in a window), where DIR is a new data folder";
+        yield return $"# whose {PrefsFile.FileName} holds: {JsonSerializer.Serialize(atOpen.ToDictionary(p => p.Key, p => p.Value))}";
+        yield return "# The store as the first frame found it; a replay on another store stops here:";
+        foreach (var (key, value) in atStart)
+            yield return $"expect-pref {SessionRecorder.Quote(key)} {(value is int i ? i.ToString(CultureInfo.InvariantCulture) : SessionRecorder.Quote((string)value, always: true))}";
+    }
+
+    /// <summary>The running program's name, as a command line starts it ("hearth", "hearth-samples").</summary>
+    public static string Program { get; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "hearth";
+
+    static string? Refusal(Action check)
+    {
+        try { check(); }
+        catch (UsageException ex) { return ex.Message; }
+        return null;
+    }
+
+    /// <summary>The component types that script lines may name: those of the content, including content a caller handed in.</summary>
+    TypeRegistry ScriptTypes(ISceneProvider? scenes) => (Content ?? scenes as ContentLibrary)?.Registry ?? TypeRegistry.For(gameAssemblies);
 
     /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
     void CheckUnlockMark(IPrefsStorage prefs)
@@ -271,6 +326,7 @@ public sealed class HostSession : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        recorder?.Dispose();
         foreach (var signal in signals) signal.Dispose();
         script?.Dispose();
         // Tearing the scene down runs its components' last calls, which may still write the store.

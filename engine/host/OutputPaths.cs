@@ -24,6 +24,7 @@ public sealed class OutputPaths
     [
         ("--trace", o => o.TracePath),
         ("--screenshot", o => o.Screenshot),
+        ("--record", o => o.RecordPath),
     ];
 
     /// <summary>Where a path leads: the file there, if any, and the folder and name it has or would have.</summary>

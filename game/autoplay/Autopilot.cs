@@ -34,6 +34,9 @@ public sealed class Autopilot
     /// <summary>True once replanning no longer gets her anywhere.</summary>
     public bool Stuck { get; private set; }
 
+    /// <summary>The mother being walked, once <see cref="Steer"/> has found her in this scene.</summary>
+    public GameObject? Walker => Component.Exists(walker) ? walker!.GameObject : null;
+
     /// <summary>Forgets the current path and any stuck state, for a new target.</summary>
     public void Reset()
     {

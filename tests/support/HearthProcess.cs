@@ -32,9 +32,10 @@ public static class HearthProcess
 
     /// <summary>
     /// Starts <paramref name="program"/> with <paramref name="environment"/> changed: each variable set, or removed where its value is null;
-    /// under <paramref name="launcher"/> when given (a command and its arguments that run dotnet, such as setpriv).
+    /// under <paramref name="launcher"/> when given (a command and its arguments that run dotnet, such as setpriv); in
+    /// <paramref name="workingFolder"/> when given, where the files that a run names without a folder land.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string program = Game, IReadOnlyList<string>? launcher = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string program = Game, IReadOnlyList<string>? launcher = null, string? workingFolder = null)
     {
         // The command: the launcher's, then dotnet and the program's dll, or the published program alone.
         string[] command = [.. launcher ?? [], .. program == Game && Published is string published ? [published] : new[] { DotNet, Path.Combine(AppContext.BaseDirectory, program + ".dll") }];
@@ -43,9 +44,13 @@ public static class HearthProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingFolder ?? "",
         };
         foreach (string a in command.Skip(1)) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The program finds no sound server but one its test gives it: not the desktop session's,
+        // which would play the tests aloud, and none that PulseAudio would start on demand.
+        info.Environment["PULSE_SERVER"] = Desktop.AudioServer.Nowhere;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(name);

@@ -26,6 +26,11 @@ public class CommandLineTests
     [InlineData("--levels chooses the levels for --autoplay", "--levels", "0-3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--autoplay and --input both drive the game", "--autoplay", "--input", "a.txt")]
+    [InlineData("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself", "--autoplay", "--record", "a.txt")]
+    [InlineData("--linger keeps an --autoplay run on its last card; add --autoplay", "--linger", "2")]
+    [InlineData("--linger takes a number of seconds from 0 to 86400, not '-1'", "--autoplay", "--linger", "-1")]
+    [InlineData("--linger takes a number of seconds from 0 to 86400, not 'long'", "--autoplay", "--linger", "long")]
+    [InlineData("--record needs a value", "--record", "--headless")]
     [InlineData("--scene is given twice", "--scene", "Menu", "--scene", "GamePlay")]
     [InlineData("hearth prefs takes only --data-dir", "prefs", "--headless")]
     [InlineData("hearth validate takes only --content (got --data-dir)", "validate", "--data-dir", "x")]
@@ -45,13 +50,14 @@ public class CommandLineTests
     {
         var game = new GameSetup();
         var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--content", "c", "--scene", "GamePlay", "--level", "4", "--frames", "90",
-            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--ads", "off", "--log-console"], game);
+            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--linger", "1.5", "--ads", "off", "--log-console", "--fixed-step"], game);
         Assert.Equal([0, 1, 2, 7], options.Levels);
         Assert.Equal(new HostOptions
         {
             Headless = true, DataDir = "d", ContentRoot = "c", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
-            Autoplay = true, Levels = options.Levels, Ads = "off", LogToConsole = true,
+            Autoplay = true, Levels = options.Levels, Linger = 1.5, Ads = "off", LogToConsole = true, FixedStep = true,
         }, options);
+        Assert.Equal("r.txt", HostOptions.Parse(["--input", "s.txt", "--record", "r.txt"], game).RecordPath);
         Assert.Equal("prefs", HostOptions.Parse(["prefs", "--data-dir", "d"], game).Command);
     }
 

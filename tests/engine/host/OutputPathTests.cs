@@ -2,6 +2,7 @@ using Hearth.Desktop;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Store;
+using Hearth.Tests.Engine.Script;
 
 namespace Hearth.Tests.Engine.Host;
 
@@ -48,7 +49,10 @@ public class OutputPathTests
     [InlineData("--input {data}/hearth.log is the log ({data}/hearth.log), which the run writes to before it reads the script; give the script another name", "--input", "{data}/hearth.log")]
     [InlineData("--input {dir}/store-hard is the store ({data}/prefs.json), which the run writes to before it reads the script; give the script another name", "--input", "{dir}/store-hard")]
     [InlineData("--screenshot {dir}/out would write over the file of --trace ({dir}/out); choose another file", "--trace", "{dir}/out", "--screenshot", "{dir}/out")]
-    [InlineData(null, "--trace", "{dir}/trace.jsonl", "--screenshot", "{dir}/shot.png", "--input", "{dir}/walk.txt")]
+    [InlineData("--record {data}/prefs.json would write over the store ({data}/prefs.json); choose another file", "--record", "{data}/prefs.json")]
+    [InlineData("--record {dir}/walk.txt would write over the input script ({dir}/walk.txt); choose another file", "--input", "{dir}/walk.txt", "--record", "{dir}/walk.txt")]
+    [InlineData("--record {dir}/out would write over the file of --trace ({dir}/out); choose another file", "--trace", "{dir}/out", "--record", "{dir}/out")]
+    [InlineData(null, "--trace", "{dir}/trace.jsonl", "--screenshot", "{dir}/shot.png", "--input", "{dir}/walk.txt", "--record", "{dir}/again.txt")]
     [InlineData(null, "--trace", "{data}/prefs.json.bak")]
     [InlineData(null, "--screenshot", "{data}/screenshot-20260101-000000.png")]
     public void No_output_of_a_run_lands_on_a_file_it_must_keep_by_whichever_path(string? message, params string[] args)
@@ -79,7 +83,7 @@ public class OutputPathTests
     public static TheoryData<string, string> Kinds(string[] kinds)
     {
         var rows = new TheoryData<string, string>();
-        foreach (string option in new[] { "--trace", "--screenshot" })
+        foreach (string option in new[] { "--trace", "--screenshot", "--record" })
             foreach (string kind in kinds) rows.Add(option, kind);
         return rows;
     }
@@ -160,5 +164,25 @@ public class OutputPathTests
         Assert.StartsWith($"hearth: --trace {alias}/prefs.json would write over the store ({data}/prefs.json); choose another file\n", error);
         Assert.Equal(store, File.ReadAllBytes(Path.Combine(data, PrefsFile.FileName)));
         Assert.Empty(Directory.GetFileSystemEntries(alias));
+    }
+
+    [Theory]
+    [InlineData("screenshot {data}/prefs.json", "screenshot {data}/prefs.json would write over the store ({data}/prefs.json); choose another file")]
+    [InlineData("screenshot {dir}/script.txt", "screenshot {dir}/script.txt would write over the input script ({dir}/script.txt); choose another file")]
+    [InlineData("screenshot {dir}/trace.jsonl", "screenshot {dir}/trace.jsonl would write over the file of --trace ({dir}/trace.jsonl); choose another file")]
+    [InlineData("screenshot {dir}/played.txt", "screenshot {dir}/played.txt would write over the file of --record ({dir}/played.txt); choose another file")]
+    [InlineData("screenshot {dir}/pictures/a.png", "screenshot {dir}/pictures/a.png: there is no folder {dir}/pictures to put it in, and none is made; make it first or choose another")]
+    [InlineData("screenshot {dir}/a.png\nwait 1\nscreenshot {dir}/a.png", "screenshot {dir}/a.png would write over the file of screenshot ({dir}/a.png); choose another file", 3)]
+    public void A_scripts_screenshot_is_refused_before_the_run_where_it_would_land_on_a_file_the_run_keeps(string script, string message, int line = 1)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        string Fill(string text) => text.Replace("{data}", data).Replace("{dir}", folder.Path);
+        string path = folder.Write("script.txt", Fill(script));
+        // A window run: the script is read when the session opens, before any window is needed.
+        var options = HostOptions.Parse(["--data-dir", data, "--scene", "Room", "--input", path, "--trace", folder.File("trace.jsonl"), "--record", folder.File("played.txt")], new TestGame());
+        var refused = Assert.Throws<HostStartException>(() => HostSession.Open(options, new TestGame(), ScriptFixture.Scenes()).Dispose());
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Equal($"Input script {path}, line {line} ({Fill(script).Split('\n')[line - 1]}): {Fill(message)}.", refused.Message);
     }
 }

@@ -25,6 +25,10 @@ public class TraceTests
         {
             var panel = new GameObject("Panel", new GameObject("Canvas").Transform);
             panel.SetActive(false);
+            var chime = panel.AddComponent<Hearth.Engine.Audio.AudioSource>();
+            chime.clip = new Hearth.Engine.Audio.AudioClip { Name = "sounds/chime" };
+            chime.volume = 0.6f;
+            chime.playOnStart = true;
             new GameObject("Freezer").AddComponent<Freezer>().panel = panel;
         },
         ["Next"] = () => new GameObject("Marker"),
@@ -52,6 +56,7 @@ public class TraceTests
             """{"frame":0,"t":0,"kind":"pref","key":"Level","value":3}""",
             """{"frame":0,"t":0,"kind":"scene","name":"Room"}""",
             """{"frame":4,"t":0.0667,"kind":"active","path":"Canvas/Panel","active":true}""",
+            """{"frame":4,"t":0.0667,"kind":"sound","clip":"sounds/chime","object":"Canvas/Panel","volume":0.6,"loop":false}""",
             """{"frame":4,"t":0.0667,"kind":"timescale","value":0}""",
             """{"frame":4,"t":0.0667,"kind":"log","level":"info","text":"Frozen at 0.5"}""",
             """{"frame":4,"t":0.0667,"kind":"analytics","event":"Level starts","level":3,"progress":0.25,"extra":null}""",
