@@ -49,8 +49,9 @@ public sealed class CompletionCard : Component, IContentCheck
     public GameObject? homeMain;
     public GameObject? home;
     public RectTransform? restart;
-    public float firstStarAfter = 0.45f;
-    public float starEvery = 0.35f;
+    /// <summary>Seconds after the card shows that the first star lights: once the fanfare has rung, so that each ding is heard on its own.</summary>
+    public float firstStarAfter = 1.05f;
+    public float starEvery = 0.3f;
 
     Vector2 restartBeside;
     float shownFor;
