@@ -8,11 +8,12 @@ namespace Hearth.Game.Level;
 /// What a completed attempt earned, decided once, at the completion, and kept in the store
 /// (<see cref="LevelRecords"/>) before the completion card shows it.
 ///
-/// 1. Every frame until then it notes whether the failure card has been up: a run that was
-///    revived had 30 seconds given back, so it earns one star and keeps no best time.
-/// 2. In the first frame the level is completed it reads the seconds left, earns stars by the
-///    level's <see cref="LevelRow.Stars"/> rule, and keeps them with the seconds left, learning
-///    whether this beat an earlier completion.
+/// 1. Every late stage until then it notes whether the failure card has been up: a run that was
+///    revived had 30 seconds given back, so it earns one star and keeps no best time. (Late, so
+///    that a card a delayed call showed is seen in its own frame.)
+/// 2. In the late stage of the frame the level is completed, before the countdown's next step,
+///    it reads the seconds left, earns stars by the level's <see cref="LevelRow.Stars"/> rule,
+///    and keeps them with the seconds left, learning whether this beat an earlier completion.
 /// </summary>
 public sealed class LevelResult : Component
 {
@@ -32,7 +33,7 @@ public sealed class LevelResult : Component
     /// <summary>The week's stars once this completion is counted in.</summary>
     public int WeekStars { get; private set; }
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         if (Decided || uiManage == null) return;
         if (uiManage.failedPanel is { ActiveSelf: true }) revived = true;
@@ -50,6 +51,6 @@ public sealed class LevelResult : Component
         WeekStars = LevelRecords.WeekStars();
     }
 
-    /// <summary>The clock at the completion. Read in the frame the level is completed, before the countdown's next step.</summary>
+    /// <summary>The clock at the completion, read in the frame the level is completed.</summary>
     static int SecondsLeftAtCompletion(GameManager level) => Math.Max(0, level.timeCount);
 }

@@ -15,23 +15,34 @@ namespace Hearth.Tests;
 /// </summary>
 public sealed class GamePlayRun : IDisposable
 {
-    readonly TempFolder folder = new();
+    readonly TempFolder? ownFolder;
 
     /// <summary>Opens level <paramref name="level"/>; <paramref name="store"/> seeds the store first ("ULockLevel=3").</summary>
     public GamePlayRun(int level, string store = "")
-        : this($"Privacy=1 Music=1 Sound=1 Level={level} {store}") { }
+        : this(null, $"Privacy=1 Music=1 Sound=1 Level={level} {store}") { }
 
-    GamePlayRun(string store)
+    /// <summary>
+    /// Opens level <paramref name="level"/> on the data folder <paramref name="shared"/>, as a player
+    /// coming back: the store keeps what earlier runs there left, with "Level" and <paramref name="store"/> set over it.
+    /// </summary>
+    public GamePlayRun(int level, string store, TempFolder shared) : this(shared, $"Privacy=1 Music=1 Sound=1 Level={level} {store}")
     {
-        GameRun.SeedStore(DataDir, store);
+    }
+
+    GamePlayRun(TempFolder? shared, string store)
+    {
+        ownFolder = shared == null ? new TempFolder() : null;
+        DataDir = (shared ?? ownFolder!).File("data");
+        if (shared == null) GameRun.SeedStore(DataDir, store);
+        else GameRun.AmendStore(DataDir, store);
         Run = new GameRun(DataDir, "--ads", "off", "--scene", SceneNames.GamePlay);
     }
 
     /// <summary>Opens the scene on a store holding exactly <paramref name="store"/>, as an edited or damaged one might.</summary>
-    public static GamePlayRun OnStore(string store) => new(store);
+    public static GamePlayRun OnStore(string store) => new(null, store);
 
     public GameRun Run { get; }
-    public string DataDir => folder.File("data");
+    public string DataDir { get; }
     public GameManager Manager => GameManager.instance!;
     public UIManage Ui => UIManage.instance!;
     public GameObject Mother => Run.Find("Mother");
@@ -74,6 +85,6 @@ public sealed class GamePlayRun : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        folder.Dispose();
+        ownFolder?.Dispose();
     }
 }
