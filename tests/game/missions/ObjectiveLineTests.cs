@@ -1,3 +1,4 @@
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 using Hearth.Game.Autoplay;
@@ -167,5 +168,26 @@ public sealed class ObjectiveLineTests
         using var run = new GamePlayRun(0);
         for (int level = 0; level < Levels.Count; level++)
             Assert.All(Goals(run.Run, level), goal => Assert.InRange(goal.Length, 10, 44));
+    }
+
+    [Theory]
+    [InlineData(17, "[\"Fetch the basket\", \"Load the machine\", \"Cook\"]",
+        "ObjectiveLine.goals[17]: level 17 has 4 steps (\"Point\", \"Point1\", \"Point2\", the finish), so it needs 4 lines; has 3")]
+    [InlineData(24, "[\"Cake\", \"Table\", \"Door\", \"Grandpa\", \"The finish\"]",
+        "ObjectiveLine.goals[24]: level 24 has 4 steps (\"Point\", \"Point1\", \"Point2\", \"Point3\"), so it needs 4 lines; has 5")]
+    [InlineData(0, "[\"Wake them\", \" \"]", "ObjectiveLine.goals[0]: level 0 has 1 step (the finish), so it needs 1 line; has 2")]
+    public void Validation_finds_a_level_whose_goal_lines_do_not_match_its_steps(int level, string lines, string expected)
+    {
+        using var folder = new TempFolder();
+        string root = folder.File("content");
+        Folders.Copy(ContentLibrary.FindDefaultRoot(), root);
+        string texts = Path.Combine(root, "text", "en.json");
+        string edited = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(texts), $"\"level{level}\": \\[[^\\]]*\\]", $"\"level{level}\": {lines}");
+        Assert.NotEqual(File.ReadAllText(texts), edited);
+        File.WriteAllText(texts, edited);
+
+        var faults = ContentLibrary.Open(root, typeof(ObjectiveLine).Assembly).Validate().Select(f => f.ToString()).ToList();
+
+        Assert.Contains(faults, f => f.EndsWith(expected, StringComparison.Ordinal));
     }
 }
