@@ -83,7 +83,7 @@ public sealed class MissionFeedback : Component
             popAge[i] += delta;
             float t = popSeconds <= 0f ? 1f : Math.Min(1f, popAge[i] / popSeconds);
             // A little past its size and back, as a thing caught in the hands settles.
-            float grow = t < 1f ? 0.3f + 0.7f * t + 0.25f * MathF.Sin(MathF.PI * t) : 1f;
+            float grow = t < 1f ? 0.3f + 0.7f * t + 0.45f * MathF.Sin(MathF.PI * t) : 1f;
             slots[i].Transform.LocalScale = heldSizes[i] * grow;
             if (t >= 1f) popAge[i] = float.PositiveInfinity;
         }
