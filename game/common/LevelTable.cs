@@ -5,7 +5,7 @@ namespace Hearth.Game.Common;
 /// their own: the time limit, the finish armed at the start and the Next button hidden, and the
 /// family that takes part (GameManager, as the level starts); the reaction to its completion
 /// (UIManage); the footstep trail (footIndicator); the arrow (ArrowRotator); the controls card
-/// beside the first intro (ControlsCard).
+/// beside the first intro (ControlsCard); the stars a completion earns (LevelResult).
 ///
 /// What a level's pick points do is code, in game/missions/LevelN.cs; its objects are
 /// content/prefabs/levels/LevelN.json; its title, day and story are texts to translate, in
