@@ -1,7 +1,5 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Store;
-using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Hearth.Game.Transitions;
 
@@ -53,7 +51,7 @@ public sealed class MissionFeedback : Component
 
     bool Begin()
     {
-        if (GameManager.instance is not { IsDestroyed: false } manager || player == null) return false;
+        if (GameManager.instance is not { IsDestroyed: false } || player == null) return false;
         begun = true;
         var slots = player.objects;
         held = slots.Select(s => s.ActiveSelf).ToArray();
@@ -61,13 +59,7 @@ public sealed class MissionFeedback : Component
         popAge = Enumerable.Repeat(float.PositiveInfinity, slots.Length).ToArray();
         ringSizes = ring.Select(r => r.LocalScale).ToArray();
         wasArmed = finishPoint is { canFinish: true };
-        int level = PrefsStore.GetInt(Keys.Level);
-        if ((uint)level < (uint)manager.levels.Length)
-        {
-            var found = new List<PickPointScript>();
-            manager.levels[level].GetComponentsInChildren(found, includeInactive: true);
-            foreach (var point in found) points.Add((point, point.GameObject.ActiveSelf));
-        }
+        foreach (var point in PickPointScript.OfRunningLevel()) points.Add((point, point.GameObject.ActiveSelf));
         return true;
     }
 

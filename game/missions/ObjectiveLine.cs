@@ -78,13 +78,11 @@ public sealed class ObjectiveLine : Component, IContentCheck
 
     bool Begin()
     {
-        if (GameManager.instance is not { IsDestroyed: false } manager) return false;
         int level = PrefsStore.GetInt(Keys.Level);
-        if ((uint)level >= (uint)goals.Length || goals[level].Length == 0 || (uint)level >= (uint)manager.levels.Length) return false;
+        if (GameManager.instance is not { IsDestroyed: false } || (uint)level >= (uint)goals.Length || goals[level].Length == 0) return false;
         begun = true;
         lines = goals[level];
-        var found = new List<PickPointScript>();
-        manager.levels[level].GetComponentsInChildren(found, includeInactive: true);
+        var found = PickPointScript.OfRunningLevel();
         var (tags, _) = Steps(level);
         points = tags.Select(tag => found.FirstOrDefault(p => p.GameObject.CompareTag(tag))).ToArray();
         counts = Enumerable.Range(1, lines.Length)

@@ -67,6 +67,9 @@ public sealed class GamePlayRun : IDisposable
     /// <summary>Frames for <paramref name="seconds"/> of real time (game time too, while time runs).</summary>
     public void Seconds(double seconds) => Run.Seconds(seconds);
 
+    /// <summary>Runs on until the completion card shows, 1.5 s after the completion.</summary>
+    public void UntilCompletionCard() => Run.Until(() => Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
+
     /// <summary>Puts the mother down on the finish point, as if she had walked there, and lets the fixed step see her.</summary>
     public void StepOntoFinish()
     {

@@ -20,6 +20,16 @@ public sealed class CompletionCardTests
 
     static string Said(GameRun run, string key, int index) => run.Session.Content!.TextList(key)[index];
 
+    /// <summary>Level <paramref name="level"/> completed as soon as it begins, its card on screen.</summary>
+    static GamePlayRun CompletedAtOnce(int level)
+    {
+        var run = new GamePlayRun(level);
+        run.ConfirmIntro();
+        run.Ui.Complete();
+        run.UntilCompletionCard();
+        return run;
+    }
+
     static readonly string[] Stars = ["UI/CompletePanel/StarLeft/Lit", "UI/CompletePanel/StarMiddle/Lit", "UI/CompletePanel/StarRight/Lit"];
 
     [Theory]
@@ -38,7 +48,7 @@ public sealed class CompletionCardTests
         level.Manager.timeCount = secondsLeft;
         level.StepOntoFinish();
         var run = level.Run;
-        run.Until(() => level.Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
+        level.UntilCompletionCard();
         int shownAt = heard.Frames.Count - 1;
 
         Assert.Equal(Said(run, "panel.complete.titles", stars - 1), Text(run, "UI/CompletePanel/Title"));
@@ -66,12 +76,8 @@ public sealed class CompletionCardTests
     [Fact]
     public void Level_19s_card_says_the_rest_of_the_weekend_waits_in_the_level_list_and_Home_is_its_main_button()
     {
-        using var level = new GamePlayRun(19);
-        level.ConfirmIntro();
-        level.Ui.Complete();
+        using var level = CompletedAtOnce(19);
         var run = level.Run;
-        run.Until(() => level.Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
-        run.Frames(1);
 
         Assert.Equal(Said(run, "panel.complete.rest"), Text(run, "UI/CompletePanel/Message"));
         Assert.False(run.Find("UI/CompletePanel/NextButton").ActiveSelf);
@@ -101,7 +107,7 @@ public sealed class CompletionCardTests
             Assert.False(run.Find($"Levels/Level24/{elsewhere}").ActiveSelf, $"{elsewhere} is at the party twice");
         Assert.Single(heard.All, line => line.EndsWith(" sounds/weekSting"));
 
-        run.Until(() => level.Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
+        level.UntilCompletionCard();
         run.Frames(1);
         Assert.Equal(Said(run, "panel.complete.weekTitle"), Text(run, "UI/CompletePanel/Title"));
         Assert.Equal(Said(run, "panel.complete.weekMessage"), Text(run, "UI/CompletePanel/Message"));
@@ -125,11 +131,8 @@ public sealed class CompletionCardTests
     [Fact]
     public void Six_quick_Enters_on_the_completion_card_press_Next_once_and_leave_the_next_levels_intro_on_screen()
     {
-        using var level = new GamePlayRun(3);
-        level.ConfirmIntro();
-        level.Ui.Complete();
+        using var level = CompletedAtOnce(3);
         var run = level.Run;
-        run.Until(() => level.Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
         int loads = run.Runtime.SceneLoads;
 
         // An eager player: Enter every eighth of a second from the moment the card shows.

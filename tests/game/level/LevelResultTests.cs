@@ -20,7 +20,7 @@ public sealed class LevelResultTests
         run.ConfirmIntro();
         run.Seconds(dawdle);
         run.StepOntoFinish();
-        run.Run.Until(() => run.Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
+        run.UntilCompletionCard();
         return (run.Run.Get<LevelResult>("Managers/UIManage"), run);
     }
 
@@ -83,7 +83,7 @@ public sealed class LevelResultTests
         run.Run.Until(() => run.Ui.failedPanel!.ActiveSelf, 3, "the failure card shows");
         run.Ui.reviveClick();
         run.StepOntoFinish();
-        run.Run.Until(() => run.Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
+        run.UntilCompletionCard();
 
         var result = run.Run.Get<LevelResult>("Managers/UIManage");
         Assert.True(result.Revived);
@@ -110,7 +110,7 @@ public sealed class LevelResultTests
         run.ConfirmIntro();
         run.FinishPoint.canFinish = true;
         run.StepOntoFinish();
-        run.Run.Until(() => run.Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
+        run.UntilCompletionCard();
         var result = run.Run.Get<LevelResult>("Managers/UIManage");
         string damaged = store.Contains("Stars3=2") ? "\"Best3\"" : "\"Stars3\"";
         Assert.Contains(run.Run.LogLinesAt(LogLevel.Warning), line => line.Contains(damaged) && line.Contains("it is read as 0"));
