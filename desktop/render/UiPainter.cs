@@ -126,8 +126,7 @@ public sealed class UiPainter : IDisposable
     {
         string text = item.Text!;
         float size = Math.Max(item.FontSize, 1f);
-        fonts.Require(text);
-        var (font, spacing) = fonts.Get(size, item.Bold);
+        var (font, spacing) = fonts.Get(size, item.Bold, text);
         float maxWidth = item.Wrap ? item.Rect.Width : float.PositiveInfinity;
         // A text of one line that fits, as most are (a clock counting down makes a new one every
         // second), is drawn as it is, without laying out and keeping its lines.
