@@ -26,13 +26,13 @@ public sealed class StarRuleTests
         Assert.Equal(stars, default(StarRule).Stars(limit, secondsLeft));
 
     [Theory]
-    // A level that tunes its thresholds in seconds left: 3 from 14, 2 from 7, on a 40-second clock.
+    // Level 22 tunes its thresholds in seconds left, for its tight 40-second clock: 3 from 14, 2 from 7.
     [InlineData(14, 3)]
     [InlineData(13, 2)]
     [InlineData(7, 2)]
     [InlineData(6, 1)]
     public void A_level_may_set_its_own_thresholds_in_seconds_left(int secondsLeft, int stars) =>
-        Assert.Equal(stars, StarRule.SecondsLeft(threeStars: 14, twoStars: 7).Stars(40, secondsLeft));
+        Assert.Equal(stars, LevelTable.Of(22)!.Stars.Stars(40, secondsLeft));
 
     [Fact]
     public void Every_level_can_earn_three_stars_and_a_completion_never_earns_none()
