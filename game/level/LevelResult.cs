@@ -11,9 +11,10 @@ namespace Hearth.Game.Level;
 /// 1. Every late stage until then it notes whether the failure card has been up: a run that was
 ///    revived had 30 seconds given back, so it earns one star and keeps no best time. (Late, so
 ///    that a card a delayed call showed is seen in its own frame.)
-/// 2. In the late stage of the frame the level is completed, before the countdown's next step,
-///    it reads the seconds left, earns stars by the level's <see cref="LevelRow.Stars"/> rule,
-///    and keeps them with the seconds left, learning whether this beat an earlier completion.
+/// 2. In the late stage of the frame the level is completed it takes the seconds the clock held
+///    at the completion (<see cref="UIManage.SecondsLeftAtCompletion"/>), earns stars by the
+///    level's <see cref="LevelRow.Stars"/> rule, and keeps them with the seconds left, learning
+///    whether this beat an earlier completion.
 /// </summary>
 public sealed class LevelResult : Component
 {
@@ -37,20 +38,17 @@ public sealed class LevelResult : Component
     {
         if (Decided || uiManage == null) return;
         if (uiManage.failedPanel is { ActiveSelf: true }) revived = true;
-        if (uiManage.LevelCompleted && GameManager.instance is { IsDestroyed: false } level) Decide(level);
+        if (uiManage.SecondsLeftAtCompletion is int secondsLeft) Decide(secondsLeft);
     }
 
-    void Decide(GameManager level)
+    void Decide(int secondsLeft)
     {
         Decided = true;
         Level = PrefsStore.GetInt(Keys.Level);
-        SecondsLeft = SecondsLeftAtCompletion(level);
+        SecondsLeft = secondsLeft;
         var row = LevelTable.Of(Level);
         Stars = revived || row == null ? 1 : row.Stars.Stars(row.TimeLimit, SecondsLeft);
         NewBest = LevelRecords.Keep(Level, Stars, revived ? null : SecondsLeft);
         WeekStars = LevelRecords.WeekStars();
     }
-
-    /// <summary>The clock at the completion, read in the frame the level is completed.</summary>
-    static int SecondsLeftAtCompletion(GameManager level) => Math.Max(0, level.timeCount);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
@@ -71,6 +72,8 @@ public sealed class CompletionCardTests
         Assert.InRange((dings[0] - shownAt) / 60.0, 0.9, 1.2);
         for (int i = 1; i < dings.Count; i++) Assert.InRange((dings[i] - dings[i - 1]) / 60.0, 0.2, 0.45);
         Assert.Equal(newBest, run.Find("UI/CompletePanel/NewBest").ActiveSelf);
+        // Seconds after, the clock behind the card still agrees with it.
+        Assert.Equal(secondsLeft.ToString(CultureInfo.InvariantCulture), level.Manager.timeText!.text);
     }
 
     [Fact]
