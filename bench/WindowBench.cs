@@ -10,18 +10,21 @@ using Material = Raylib_cs.Material;
 namespace Hearth.Bench;
 
 /// <summary>
-/// The gameplay frame in the real window, for levels 0 and 24, against a bare raylib loop that
-/// replays the same scene's draw list as it was drawn before culling, levels of detail and
-/// merging: one DrawMesh a primitive (a capsule in three) at the finest detail, same shader,
-/// same camera, same window. Ours is the whole frame: the engine's, the scene's and the HUD's.
-/// After each side's warm-up the two alternate in rounds, the order turned each round, and each
-/// round gives the ratio of the two medians. Both run without multisampling, then both with 4×,
-/// each time in a window of its own. Goal: at most 0.5.
+/// The gameplay frame in the real window, for levels 0 and 24, three ways: the game's own frame
+/// in its full look; the same frame in the plain look (flat colours, no pictures, no shading
+/// baked in, a one-colour sky: the scene without the new detail, <see cref="SceneLook.Plain"/>);
+/// and a bare raylib loop that replays the same scene's draw list in the full look as it was
+/// drawn before culling, levels of detail and merging: one DrawMesh a primitive (a capsule in
+/// three) at the finest detail, same shader, same camera, same window. The game's frames are
+/// whole: the engine's, the scene's and the HUD's. After each side's warm-up the three take
+/// turns in rounds, the order changed each round, and each round gives the ratio of the
+/// medians. All run without multisampling, then all with 4×, each time in a window of its own.
+/// Goals: the full look at most 1.3 times the plain one, and at most 0.5 times the replay.
 /// </summary>
 public static class WindowBench
 {
-    const int Rounds = 10, FramesPerRound = 40;
-    const double Goal = 0.5;
+    const int Rounds = 12, FramesPerRound = 40;
+    const double NaiveGoal = 0.5, PlainGoal = 1.3;
     const string Name = "window";
 
     public static IEnumerable<Result> Run()
@@ -35,7 +38,8 @@ public static class WindowBench
         foreach (bool antialiasing in (bool[])[false, true])
         {
             using var window = new GameWindow(new WindowSettings { Antialiasing = antialiasing }, limitFrameRate: false);
-            using var renderer = new WindowRenderer(window);
+            using var full = new WindowRenderer(window);
+            using var plain = new WindowRenderer(window, SceneLook.Plain);
             static void Empty()
             {
                 Raylib.BeginDrawing();
@@ -46,61 +50,82 @@ public static class WindowBench
             var empty = Spread.Of(Timing.Sample(Empty, Rounds * FramesPerRound));
             yield return new Result(Name, $"{window.RenderWidth}x{window.RenderHeight}, {(antialiasing ? "4x MSAA" : "no MSAA")}: an empty frame (clear, show), ms (min / median / p99)", empty.Text());
             foreach (int level in (int[])[0, 24])
-                foreach (var result in Level(window, renderer, level, antialiasing ? "4x MSAA" : "no MSAA")) yield return result;
+                foreach (var result in Level(window, full, plain, level, antialiasing ? "4x MSAA" : "no MSAA")) yield return result;
         }
     }
 
-    static IEnumerable<Result> Level(GameWindow window, WindowRenderer renderer, int level, string antialiasing)
+    static IEnumerable<Result> Level(GameWindow window, WindowRenderer full, WindowRenderer plain, int level, string antialiasing)
     {
         using var data = new BenchFolder();
         var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = level, DataDir = data.Path, Ads = "off" };
         using var session = HostSession.Open(options, new GameSetup());
         var runtime = session.Runtime;
-        runtime.Renderer = renderer;
         runtime.Input.ScreenSize = window.RenderSize;
         UIManage.instance!.TextOK();
+        runtime.Renderer = full;
         session.RunFrame(1.0 / 60.0);
-        using var naive = new NaiveReplay(window, renderer.Scene, runtime);
+        using var naive = new NaiveReplay(window, full.Scene, runtime);
 
-        void Ours() => session.RunFrame(1.0 / 60.0);
-        Timing.WarmUpFor(Ours);
-        Timing.WarmUpFor(naive.DrawFrame);
-        var counts = renderer.Scene.LastFrame;
-        var oursTimes = new List<double>();
-        var naiveTimes = new List<double>();
-        var ratios = new List<double>();
+        void Full()
+        {
+            runtime.Renderer = full;
+            session.RunFrame(1.0 / 60.0);
+        }
+        void Plain()
+        {
+            runtime.Renderer = plain;
+            session.RunFrame(1.0 / 60.0);
+        }
+        Action[] sides = [Full, Plain, naive.DrawFrame];
+        foreach (var side in sides) Timing.WarmUpFor(side);
+        Full();
+        var fullCounts = full.Scene.LastFrame;
+        Plain();
+        var plainCounts = plain.Scene.LastFrame;
+        var times = sides.Select(_ => new List<double>()).ToArray();
+        var toPlain = new List<double>();
+        var toNaive = new List<double>();
         long allocated = 0;
+        // Every order of the three in turn, so none is always first or always after the same one.
+        int[][] orders = [[0, 1, 2], [2, 1, 0], [1, 2, 0], [0, 2, 1], [2, 0, 1], [1, 0, 2]];
         for (int round = 0; round < Rounds; round++)
         {
-            double[] a, b;
-            long bytes;
-            if (round % 2 == 0) { a = Timing.Sample(Ours, FramesPerRound, out bytes); b = Timing.Sample(naive.DrawFrame, FramesPerRound); }
-            else { b = Timing.Sample(naive.DrawFrame, FramesPerRound); a = Timing.Sample(Ours, FramesPerRound, out bytes); }
-            allocated += bytes;
-            oursTimes.AddRange(a);
-            naiveTimes.AddRange(b);
-            ratios.Add(Spread.Of(a).Median / Spread.Of(b).Median);
+            var medians = new double[sides.Length];
+            foreach (int side in orders[round % orders.Length])
+            {
+                var sample = Timing.Sample(sides[side], FramesPerRound, out long bytes);
+                if (side == 0) allocated += bytes;
+                times[side].AddRange(sample);
+                medians[side] = Spread.Of(sample).Median;
+            }
+            toPlain.Add(medians[0] / medians[1]);
+            toNaive.Add(medians[0] / medians[2]);
         }
-        var ratio = Spread.Of(ratios);
         string where = $"level {level}, {window.RenderWidth}x{window.RenderHeight}, {antialiasing}";
-        yield return new Result(Name, $"{where}: naive replay, ms a frame (min / median / p99); {naive.Meshes} meshes, {naive.Triangles:N0} triangles", Spread.Of(naiveTimes).Text());
-        yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {counts.Meshes} meshes ({counts.Batches} merged), {counts.Triangles:N0} triangles, {counts.Culled} out of view", Spread.Of(oursTimes).Text());
+        yield return new Result(Name, $"{where}: naive replay, ms a frame (min / median / p99); {naive.Meshes} meshes, {naive.Triangles:N0} triangles", Spread.Of(times[2]).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, plain look, ms a frame (min / median / p99); {plainCounts.Meshes} meshes ({plainCounts.Batches} merged), {plainCounts.Triangles:N0} triangles", Spread.Of(times[1]).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {fullCounts.Meshes} meshes ({fullCounts.Batches} merged), {fullCounts.Triangles:N0} triangles, {fullCounts.Culled} out of view", Spread.Of(times[0]).Text());
         yield return new Result(Name, $"{where}: Hearth frame, bytes allocated a frame", $"{allocated / (double)(Rounds * FramesPerRound):0.0}", "0", allocated == 0);
-        yield return new Result(Name, $"{where}: Hearth / naive, per round (min / median / max of {Rounds})", ratio.Range(), $"median <= {Goal}", ratio.Median <= Goal);
+        var plainRatio = Spread.Of(toPlain);
+        yield return new Result(Name, $"{where}: Hearth / plain look, per round (min / median / max of {Rounds})", plainRatio.Range(), $"median <= {PlainGoal}", plainRatio.Median <= PlainGoal);
+        var naiveRatio = Spread.Of(toNaive);
+        yield return new Result(Name, $"{where}: Hearth / naive, per round (min / median / max of {Rounds})", naiveRatio.Range(), $"median <= {NaiveGoal}", naiveRatio.Median <= NaiveGoal);
     }
 
     /// <summary>
     /// The scene's mesh renderers as they stood when it was made, replayed straight through
-    /// raylib every frame: opaque ones in scene order, then the transparent ones from the
-    /// farthest, blended. The few sprites are left out.
+    /// raylib every frame, each primitive a mesh of its own in world space with its picture and
+    /// its baked light, as the full look draws it: opaque ones in scene order, the sky, then the
+    /// transparent ones from the farthest, blended. The few sprites are left out.
     /// </summary>
     sealed class NaiveReplay : IDisposable
     {
         readonly GameWindow window;
         readonly SceneRenderer scene;
         readonly Material material;
-        readonly List<(Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, bool Mirrored)> opaque = new(), transparent = new();
+        readonly List<(Mesh Mesh, bool Unlit)> opaque = new(), transparent = new();
         readonly Matrix4x4 view, projection;
+        readonly Camera camera;
         readonly Raylib_cs.Color background;
         readonly Vector3 towardsSun, sunColor, ambient;
 
@@ -109,16 +134,20 @@ public static class WindowBench
             this.window = window;
             this.scene = scene;
             material = scene.NewMaterial(null);
-            var camera = Camera.Main!;
-            var faded = new List<(float Depth, Renderer Renderer)>();
+            camera = Camera.Main!;
+            var faded = new List<(float Depth, MeshRenderer Renderer)>();
+            var solid = new List<MeshRenderer>();
             foreach (var r in runtime.Track<MeshRenderer>())
             {
                 var color = r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White;
                 if (!r.IsLive || color.A <= 0f) continue;
                 if (color.A < 1f) faded.Add((Vector3.Dot(r.Transform.Position - camera.Transform.Position, camera.Transform.Forward), r));
-                else Add(opaque, r);
+                else solid.Add(r);
             }
-            foreach (var (_, r) in faded.OrderByDescending(f => f.Depth)) Add(transparent, (MeshRenderer)r);
+            // The light the full look bakes in: the still boxes and planes shade one another.
+            var occlusion = new AmbientOcclusion(solid.Where(r => r.shape is Shape.Cube or Shape.Plane).Select(r => (r.shape, r.Transform.LocalToWorld)));
+            foreach (var r in solid) Add(opaque, r, occlusion);
+            foreach (var (_, r) in faded.OrderByDescending(f => f.Depth)) Add(transparent, r, null);
             view = Handedness.ViewForRaylib(camera.Transform.Position, camera.Transform.Rotation);
             projection = Handedness.ProjectionForRaylib(camera.fieldOfView, window.RenderWidth / (float)window.RenderHeight, camera.nearClip, camera.farClip);
             background = SceneRenderer.ToRaylib(camera.background);
@@ -131,21 +160,32 @@ public static class WindowBench
         public int Meshes => opaque.Count + transparent.Count;
         public long Triangles => opaque.Concat(transparent).Sum(d => (long)d.Mesh.TriangleCount);
 
-        void Add(List<(Mesh, Matrix4x4, Raylib_cs.Color, bool, bool)> list, MeshRenderer r)
+        void Add(List<(Mesh, bool)> list, MeshRenderer r, AmbientOcclusion? occlusion)
         {
             var world = r.Transform.LocalToWorld;
             var color = SceneRenderer.ToRaylib(r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White);
             bool unlit = r.sharedMaterial?.unlit == true;
-            void One(Shape shape, Matrix4x4 pose) => list.Add((scene.Meshes.Get(shape), Handedness.ModelForRaylib(pose), color, unlit, pose.GetDeterminant() < 0f));
+            var surface = scene.SurfaceOf(r);
+            void One(MeshGeometry geometry, Matrix4x4 pose)
+            {
+                var builder = new MergedMeshBuilder();
+                builder.Add(geometry, pose, color, surface, unlit ? null : occlusion);
+                list.Add((builder.Upload(), unlit));
+            }
+            if (r.shape is Shape.Cube or Shape.Plane)
+            {
+                One(occlusion != null ? scene.Meshes.Fine(r.shape, PrimitiveLod.AxisLengths(world)) : scene.Meshes.Geometry(r.shape), world);
+                return;
+            }
             if (r.shape != Shape.Capsule)
             {
-                One(r.shape, world);
+                One(scene.Meshes.Geometry(r.shape), world);
                 return;
             }
             var parts = CapsuleParts.Of(world, PrimitiveLod.AxisLengths(world));
-            if (parts.Middle is { } middle) One(Shape.Cylinder, middle);
-            One(Shape.Sphere, parts.Top);
-            One(Shape.Sphere, parts.Bottom);
+            if (parts.Middle is { } middle) One(scene.Meshes.Geometry(Shape.Cylinder), middle);
+            One(scene.Meshes.Geometry(Shape.Sphere), parts.Top);
+            One(scene.Meshes.Geometry(Shape.Sphere), parts.Bottom);
         }
 
         public void DrawFrame()
@@ -158,27 +198,31 @@ public static class WindowBench
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
             scene.Shader.SetLight(towardsSun, sunColor, ambient);
+            scene.Shader.SetVertexColours(true);
             Draw(opaque);
-            Rlgl.DrawRenderBatchActive();
+            if (camera.horizon.A > 0f)
+                SkyBackdrop.Draw(camera.Transform.Rotation, camera.fieldOfView, window.RenderWidth / (float)window.RenderHeight, camera.background, camera.horizon);
             Rlgl.DisableDepthMask();
             Draw(transparent);
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
+            scene.Shader.SetVertexColours(false);
             Raylib.EndDrawing();
         }
 
-        void Draw(List<(Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, bool Mirrored)> list)
+        void Draw(List<(Mesh Mesh, bool Unlit)> list)
         {
-            foreach (var (mesh, model, color, unlit, mirrored) in list)
+            foreach (var (mesh, unlit) in list)
             {
-                SceneRenderer.Tint(material, color);
                 scene.Shader.SetUnlit(unlit);
-                if (mirrored) Rlgl.SetCullFace(0);
-                Raylib.DrawMesh(mesh, material, model);
-                if (mirrored) Rlgl.SetCullFace(1);
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             }
         }
 
-        public void Dispose() => SceneRenderer.Release(material);
+        public void Dispose()
+        {
+            foreach (var (mesh, _) in opaque.Concat(transparent)) Raylib.UnloadMesh(mesh);
+            SceneRenderer.Release(material);
+        }
     }
 }

@@ -21,11 +21,11 @@ public sealed class FrameBatch : IDisposable
 
     readonly Pass lit = new(false), unlit = new(true);
 
-    public void Add(MeshGeometry geometry, in Matrix4x4 engineWorld, Color color, bool isUnlit)
+    public void Add(MeshGeometry geometry, in Matrix4x4 engineWorld, Color color, bool isUnlit, SurfaceMapping surface)
     {
         var pass = isUnlit ? unlit : lit;
         if (!pass.Builder.Fits(geometry)) Fill(pass);
-        pass.Builder.Add(geometry, engineWorld, color);
+        pass.Builder.Add(geometry, engineWorld, color, surface);
     }
 
     static void Fill(Pass pass)

@@ -6,8 +6,9 @@ namespace Hearth.Desktop;
 /// <summary>
 /// Our one surface shader: a texture tinted by the material colour, lit by the sun's diffuse
 /// light and a soft sky-and-floor ambient, or shown at full colour when unlit. Raylib fills
-/// the matrices, the tint and the texture through its standard uniform names. Merged meshes
-/// carry their colours in their vertices instead, and switch those on.
+/// the matrices, the tint and the textures through its standard uniform names. Merged meshes
+/// (<see cref="MergedMeshBuilder"/>) carry their colours in their vertices instead, and the
+/// cell of <see cref="SurfaceAtlas"/> their surface picture lies in, and switch those on.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -35,6 +36,7 @@ public sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform float vertexTint;
@@ -43,12 +45,14 @@ public sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragTint;
         out vec3 fragLight;
+        flat out float fragCell;
         """ + LightFunction + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            // Meshes without colours get whatever the driver holds for the attribute, so it is read only when asked for.
+            // Meshes without colours get whatever the driver holds for the attributes, so they are read only when asked for.
             fragTint = mix(vec4(1.0), vertexColor, vertexTint);
+            fragCell = vertexTint > 0.5 ? vertexTexCoord2.x : -1.0;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             // Where every face is flat, its corners share its normal and so its light: worked out once a corner, not once a pixel.
             fragLight = flatFaces > 0.5 ? lightOn(normalize(fragNormal)) : vec3(0.0);
@@ -56,21 +60,44 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    const string FragmentSource = """
+    /// <summary>
+    /// A surface picture repeats once a unit of its coordinates: along u by the wrap of the
+    /// atlas, which is one picture wide; along v inside its cell. The coordinates run on unbroken
+    /// across a repeat, so the mipmap level is read from their change from pixel to pixel, not
+    /// from the wrapped ones, whose jump at the repeat would blur a line of pixels.
+    /// </summary>
+    static readonly string SurfaceFunction = $$"""
+        vec4 surface(vec2 uv, vec2 dx, vec2 dy, float cell)
+        {
+            float texels = max(length(dx), length(dy)) * {{SurfacePictures.Size}}.0;
+            float level = clamp(log2(max(texels, 1e-4)), 0.0, {{SurfaceAtlas.MaxLevel}}.0);
+            float v = (cell * {{SurfaceAtlas.Cell}}.0 + {{SurfaceAtlas.Padding}}.0 + fract(uv.y) * {{SurfacePictures.Size}}.0) / {{SurfaceAtlas.Cell * SurfaceAtlas.Pictures.Length}}.0;
+            return textureLod(texture1, vec2(uv.x, v), level);
+        }
+        """;
+
+    static readonly string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
         in vec3 fragLight;
+        flat in float fragCell;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform float unlit;
         uniform float flatFaces;
+        uniform float vertexTint;
         out vec4 finalColor;
-        """ + LightFunction + """
+        """ + LightFunction + SurfaceFunction + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            // Worked out before any branch: a pixel's neighbours must all reach it.
+            vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
+            vec4 picture = vertexTint < 0.5 ? texture(texture0, fragTexCoord)
+                : fragCell >= 0.0 ? surface(fragTexCoord, dx, dy, fragCell) : vec4(1.0);
+            vec4 base = picture * colDiffuse * fragTint;
             vec3 light = flatFaces > 0.5 ? fragLight : lightOn(normalize(fragNormal));
             vec3 lit = base.rgb * light;
             finalColor = vec4(mix(lit, base.rgb, unlit), base.a);

@@ -6,26 +6,35 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// The engine's primitives as GPU meshes, each of unit size and centred on the origin: a 1×1×1
-/// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), and a
-/// 1×1 plane facing up. The round ones come at each level of detail of <see cref="PrimitiveLod"/>.
+/// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), a
+/// 1×1 plane facing up, and a flat arrow filling its unit box. The round ones come at each level of detail of <see cref="PrimitiveLod"/>.
 /// A capsule has no mesh of its own: the renderer builds it from a cylinder and two spheres, so
-/// that its ends stay round however it is scaled. Every shape is mirror-symmetric in z, which
-/// lets the renderer flip the engine's forward axis without touching the meshes. The sprite quad
+/// that its ends stay round however it is scaled. Every shape but the arrow is mirror-symmetric
+/// in z, which lets the renderer flip the engine's forward axis without touching the meshes; the
+/// arrow points along -z, which is the object's forward once the axis is flipped. The sprite quad
 /// is the plane with texture coordinates whose top edge lies towards -z in mesh space, which is
 /// the object's forward edge once the axis is flipped.
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    readonly Mesh cube, plane;
-    readonly MeshGeometry cubeGeometry, planeGeometry;
+    /// <summary>The largest piece a face is cut into for <see cref="Fine"/>, in metres each way.</summary>
+    public const float FineCell = 0.35f;
+    /// <summary>The most pieces a face is cut into along either side: the lawn and the street are lit coarser rather than with thousands of corners.</summary>
+    const int MaxCuts = 48;
+
+    readonly Mesh cube, plane, arrow;
+    readonly MeshGeometry cubeGeometry, planeGeometry, arrowGeometry;
     readonly (Mesh Mesh, MeshGeometry Geometry)[][] round;
+    readonly Dictionary<(Shape, int, int, int), MeshGeometry> fine = new();
 
     public PrimitiveMeshes()
     {
-        cubeGeometry = Cube().Geometry();
-        planeGeometry = Plane().Geometry();
+        cubeGeometry = Cube(1, 1, 1).Geometry();
+        planeGeometry = Plane(1, 1).Geometry();
+        arrowGeometry = Arrow().Geometry();
         cube = Upload(cubeGeometry);
         plane = Upload(planeGeometry);
+        arrow = Upload(arrowGeometry);
         round = new (Mesh, MeshGeometry)[Enum.GetValues<Shape>().Length][];
         round[(int)Shape.Sphere] = AtEachLevel(slices => Lathe(SphereProfile(0.5f, slices / 2), slices));
         round[(int)Shape.Cylinder] = AtEachLevel(slices => Lathe(CylinderProfile(), slices));
@@ -43,6 +52,7 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         Shape.Cube => cube,
         Shape.Plane => plane,
+        Shape.Arrow => arrow,
         _ => Round(shape, level).Mesh,
     };
 
@@ -51,8 +61,29 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         Shape.Cube => cubeGeometry,
         Shape.Plane => planeGeometry,
+        Shape.Arrow => arrowGeometry,
         _ => Round(shape, level).Geometry,
     };
+
+    /// <summary>
+    /// A box or plane whose faces are cut into pieces no larger than <see cref="FineCell"/> once
+    /// posed with <paramref name="axisLengths"/>, so that light worked out at its corners
+    /// (<see cref="AmbientOcclusion"/>) can change across a wall or a floor.
+    /// </summary>
+    public MeshGeometry Fine(Shape shape, Vector3 axisLengths)
+    {
+        static int Cuts(float length) => Math.Clamp((int)MathF.Ceiling(length / FineCell - 1e-3f), 1, MaxCuts);
+        var key = (shape, Cuts(axisLengths.X), shape == Shape.Plane ? 1 : Cuts(axisLengths.Y), Cuts(axisLengths.Z));
+        if (fine.TryGetValue(key, out var geometry)) return geometry;
+        geometry = (shape switch
+        {
+            Shape.Cube => Cube(key.Item2, key.Item3, key.Item4),
+            Shape.Plane => Plane(key.Item2, key.Item4),
+            _ => throw new ArgumentException("Only boxes and planes are cut into pieces.", nameof(shape)),
+        }).Geometry();
+        fine[key] = geometry;
+        return geometry;
+    }
 
     (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level) => shape == Shape.Capsule
         ? throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape))
@@ -65,6 +96,7 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(plane);
+        Raylib.UnloadMesh(arrow);
         foreach (var levels in round)
             if (levels != null)
                 foreach (var (mesh, _) in levels) Raylib.UnloadMesh(mesh);
@@ -102,34 +134,87 @@ public sealed class PrimitiveMeshes : IDisposable
         public MeshGeometry Geometry() => new(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray());
     }
 
-    static Builder Cube()
+    /// <summary>The unit cube, each face cut into a grid: <paramref name="cutsX"/> pieces along x, and so on.</summary>
+    static Builder Cube(int cutsX, int cutsY, int cutsZ)
     {
         var b = new Builder();
         Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        int Cuts(Vector3 axis) => (int)MathF.Round(MathF.Abs(axis.X) * cutsX + MathF.Abs(axis.Y) * cutsY + MathF.Abs(axis.Z) * cutsZ);
         foreach (var n in axes)
         {
             // Two axes spanning the face, chosen so that u × v points outwards.
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
             Vector3 v = Vector3.Cross(n, u);
-            Vector3 c = n * 0.5f;
-            int i0 = b.Add(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 1));
-            int i1 = b.Add(c + u * 0.5f - v * 0.5f, n, new Vector2(1, 1));
-            int i2 = b.Add(c + u * 0.5f + v * 0.5f, n, new Vector2(1, 0));
-            int i3 = b.Add(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 0));
-            b.Quad(i0, i1, i2, i3);
+            Grid(b, n * 0.5f, u, v, n, Cuts(u), Cuts(v));
         }
         return b;
     }
 
-    static Builder Plane()
+    /// <summary>The unit plane facing up, cut into a grid.</summary>
+    static Builder Plane(int cutsX, int cutsZ)
     {
         var b = new Builder();
-        Vector3 up = Vector3.UnitY;
-        int i0 = b.Add(new Vector3(-0.5f, 0, 0.5f), up, new Vector2(0, 1));
-        int i1 = b.Add(new Vector3(0.5f, 0, 0.5f), up, new Vector2(1, 1));
-        int i2 = b.Add(new Vector3(0.5f, 0, -0.5f), up, new Vector2(1, 0));
-        int i3 = b.Add(new Vector3(-0.5f, 0, -0.5f), up, new Vector2(0, 0));
-        b.Quad(i0, i1, i2, i3);
+        // u along +x and v along -z, so u × v is up.
+        Grid(b, Vector3.Zero, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, cutsX, cutsZ);
+        return b;
+    }
+
+    /// <summary>
+    /// A unit square about <paramref name="centre"/> spanned by <paramref name="u"/> and
+    /// <paramref name="v"/>, in <paramref name="cutsU"/> × <paramref name="cutsV"/> quads, its
+    /// texture running from (0, 1) at the -u -v corner to (1, 0) at the +u +v one.
+    /// </summary>
+    static void Grid(Builder b, Vector3 centre, Vector3 u, Vector3 v, Vector3 normal, int cutsU, int cutsV)
+    {
+        int first = b.Positions.Count;
+        for (int j = 0; j <= cutsV; j++)
+            for (int i = 0; i <= cutsU; i++)
+            {
+                float s = (float)i / cutsU, t = (float)j / cutsV;
+                b.Add(centre + u * (s - 0.5f) + v * (t - 0.5f), normal, new Vector2(s, 1f - t));
+            }
+        for (int j = 0; j < cutsV; j++)
+            for (int i = 0; i < cutsU; i++)
+            {
+                int a = first + j * (cutsU + 1) + i;
+                b.Quad(a, a + 1, a + cutsU + 2, a + cutsU + 1);
+            }
+    }
+
+    /// <summary>
+    /// A flat arrow, one solid: a head half its length and its full width, on a shaft 0.36 wide,
+    /// its outline in the x-z plane pointing to -z, drawn through the unit box's thickness with
+    /// a face for each side, so it shows one clean outline from wherever it is seen.
+    /// </summary>
+    static Builder Arrow()
+    {
+        const float shaft = 0.18f;
+        // Counter-clockwise seen from above: the tip, the left barb, along the shaft and round.
+        Vector2[] outline = [new(0, -0.5f), new(-0.5f, 0), new(-shaft, 0), new(-shaft, 0.5f), new(shaft, 0.5f), new(shaft, 0), new(0.5f, 0)];
+        var b = new Builder();
+        Vector3 At(Vector2 p, float y) => new(p.X, y, p.Y);
+        foreach (var (y, n) in (ReadOnlySpan<(float, Vector3)>)[(0.5f, Vector3.UnitY), (-0.5f, -Vector3.UnitY)])
+        {
+            int[] i = outline.Select(p => b.Add(At(p, y), n, new Vector2(p.X + 0.5f, p.Y + 0.5f))).ToArray();
+            // The head, and the shaft, each convex; the bottom is wound the other way to face down.
+            if (y > 0)
+            {
+                b.Triangle(i[0], i[1], i[6]);
+                b.Quad(i[2], i[3], i[4], i[5]);
+            }
+            else
+            {
+                b.Triangle(i[0], i[6], i[1]);
+                b.Quad(i[2], i[5], i[4], i[3]);
+            }
+        }
+        for (int k = 0; k < outline.Length; k++)
+        {
+            Vector2 from = outline[k], to = outline[(k + 1) % outline.Length];
+            var along = At(to - from, 0);
+            var n = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY));
+            b.Quad(b.Add(At(from, -0.5f), n, new(0, 1)), b.Add(At(to, -0.5f), n, new(1, 1)), b.Add(At(to, 0.5f), n, new(1, 0)), b.Add(At(from, 0.5f), n, new(0, 0)));
+        }
         return b;
     }
 

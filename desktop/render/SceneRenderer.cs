@@ -14,11 +14,17 @@ namespace Hearth.Desktop;
 /// 2. The first live light sets the sun and the ambient for the frame.
 /// 3. Opaque mesh renderers, the nearest first, put into one <see cref="FrameBatch"/>, except
 ///    the still boxes and planes that <see cref="StaticBatches"/> has merged; then those batches.
-/// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
+/// 4. The sky's gradient, where nothing opaque covers it (<see cref="SkyBackdrop"/>).
+/// 5. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
-///    lies behind them. Sprites are markers and show their colour at full brightness.
+///    lies behind them. Sprites are markers and show their colour at full brightness. A thing
+///    faded by its opacity (a wall the camera looks through) is a veil in one even light: lit
+///    face by face, the top of a long wall seen from just above it is a bright thin strip, a
+///    line across the whole view once the wall below it has faded.
 /// Whatever lies wholly outside the camera's view is skipped, and round primitives are drawn
-/// with as many segments as their size on screen needs (<see cref="PrimitiveLod"/>).
+/// with as many segments as their size on screen needs (<see cref="PrimitiveLod"/>). Its
+/// <see cref="SceneLook"/> says whether surface pictures, ambient occlusion and the sky's
+/// gradient are drawn.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -31,6 +37,8 @@ public sealed class SceneRenderer : IDisposable
     readonly PrimitiveMeshes meshes;
     readonly StaticBatches batches;
     readonly FrameBatch frame = new();
+    readonly LoneMeshes lone = new();
+    readonly SurfaceAtlas? atlas;
     readonly PictureTextures<SpriteShape> sprites;
     readonly Material surface;
     readonly Material[] spriteSurfaces;
@@ -42,20 +50,27 @@ public sealed class SceneRenderer : IDisposable
     readonly record struct Item(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
 
     ViewFrustum view;
-    Vector3 eye;
+    Vector3 eye, towardsEye;
     float pixelsPerUnitAtOne;
     DrawCounts counts;
 
-    public SceneRenderer()
+    public SceneRenderer(SceneLook look = SceneLook.Full)
     {
+        Look = look;
         shader = new LitShader();
         meshes = new PrimitiveMeshes();
-        batches = new StaticBatches(meshes);
+        batches = new StaticBatches(meshes, look);
         sprites = new PictureTextures<SpriteShape>();
         surface = NewMaterial(null);
+        if (look == SceneLook.Full)
+        {
+            atlas = new SurfaceAtlas();
+            SetSurfaces(surface, atlas.Texture);
+        }
         spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
     }
 
+    public SceneLook Look { get; }
     public LitShader Shader => shader;
     public PrimitiveMeshes Meshes => meshes;
     public StaticBatches Batches => batches;
@@ -63,14 +78,21 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew: meshes sent to the driver, their triangles, and renderers left out of view.</summary>
     public DrawCounts LastFrame => counts;
 
-    /// <summary>A material of our shader showing <paramref name="texture"/>, or plain white.</summary>
+    /// <summary>A material of our shader showing <paramref name="texture"/>, or plain white; merged meshes drawn with it take their surface pictures from the same atlas as the scene's.</summary>
     public unsafe Material NewMaterial(Texture2D? texture)
     {
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+        if (atlas != null) SetSurfaces(material, atlas.Texture);
         return material;
     }
+
+    // The shader reads the atlas as its second texture, which raylib binds from this map.
+    static unsafe void SetSurfaces(Material material, Texture2D atlas) => material.Maps[(int)MaterialMapIndex.Metalness].Texture = atlas;
+
+    /// <summary>The surface picture of a renderer's material in this look: none in the plain one.</summary>
+    public SurfaceMapping SurfaceOf(MeshRenderer renderer) => Look == SceneLook.Full ? SurfaceMapping.Of(renderer.sharedMaterial, renderer.shape) : default;
 
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -90,6 +112,7 @@ public sealed class SceneRenderer : IDisposable
         float fieldOfView = Math.Clamp(camera.fieldOfView, 1f, 179f), aspect = width / (float)Math.Max(height, 1);
         view = new ViewFrustum(cameraPosition, cameraRotation, fieldOfView, aspect, near, far);
         eye = cameraPosition;
+        towardsEye = Handedness.ToGl(-cameraForward);
         pixelsPerUnitAtOne = PrimitiveLod.PixelsAcross(1f, 1f, height, fieldOfView);
         counts = default;
 
@@ -110,7 +133,7 @@ public sealed class SceneRenderer : IDisposable
             bool drawn = live && color.A > 0f;
             var world = drawn ? renderer.Transform.LocalToWorld : default;
             bool unlit = renderer.sharedMaterial?.unlit == true;
-            if (batches.Take(renderer, drawn, world, color, unlit) || !drawn) continue;
+            if (batches.Take(renderer, drawn, world, color, unlit, SurfaceOf(renderer)) || !drawn) continue;
             if (!Visible(world)) counts.Culled++;
             else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }
@@ -122,7 +145,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFlatFaces(true);
         counts.Batches = batches.Draw(view, eye, surface, shader, ref counts);
         shader.SetFlatFaces(false);
-        shader.SetVertexColours(false);
+        if (Look == SceneLook.Full && camera.horizon.A > 0f) SkyBackdrop.Draw(cameraRotation, fieldOfView, aspect, camera.background, camera.horizon);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
             if (!sprite.IsLive) continue;
@@ -139,9 +162,19 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in transparent)
         {
             if (item.Renderer is SpriteRenderer sprite)
+            {
+                shader.SetVertexColours(false);
                 DrawMesh(meshes.SpriteQuad, spriteSurfaces[(int)sprite.sprite], item.World, item.Color, unlit: true);
-            else DrawShape(item.Renderer, item.World, item.Color, batched: false);
+                continue;
+            }
+            DrawShape(item.Renderer, item.World, item.Color, batched: false);
+            Tint(surface, Raylib_cs.Color.White);
+            shader.SetVertexColours(true);
+            shader.SetUnlit(item.Renderer.sharedMaterial?.unlit == true);
+            lone.Draw(surface, ref counts);
         }
+        lone.EndFrame();
+        shader.SetVertexColours(false);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
@@ -208,33 +241,38 @@ public sealed class SceneRenderer : IDisposable
         return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
     }
 
-    /// <summary>A mesh renderer's primitive: into this frame's batch when opaque, else drawn now.</summary>
+    /// <summary>A mesh renderer's primitive: into this frame's batch when opaque, else into the lone mesh drawn next.</summary>
     void DrawShape(Renderer renderer, in Matrix4x4 world, EngineColor color, bool batched)
     {
-        var shape = ((MeshRenderer)renderer).shape;
-        bool unlit = renderer.sharedMaterial?.unlit == true;
-        if (shape is Shape.Cube or Shape.Plane)
+        var mesh = (MeshRenderer)renderer;
+        var shape = mesh.shape;
+        var part = new Part(renderer.sharedMaterial?.unlit == true, SurfaceOf(mesh), batched, !batched && renderer.opacity < 1f);
+        if (shape is Shape.Cube or Shape.Plane or Shape.Arrow)
         {
-            DrawPart(shape, 0, world, color, unlit, batched);
+            DrawPart(shape, 0, world, color, part);
             return;
         }
         var axes = PrimitiveLod.AxisLengths(world);
         int level = Level(world, axes, PrimitiveLod.RoundWidth(shape, axes));
         if (shape != Shape.Capsule)
         {
-            DrawPart(shape, level, world, color, unlit, batched);
+            DrawPart(shape, level, world, color, part);
             return;
         }
         var parts = CapsuleParts.Of(world, axes);
-        if (parts.Middle is { } middle) DrawPart(Shape.Cylinder, level, middle, color, unlit, batched);
-        DrawPart(Shape.Sphere, level, parts.Top, color, unlit, batched);
-        DrawPart(Shape.Sphere, level, parts.Bottom, color, unlit, batched);
+        if (parts.Middle is { } middle) DrawPart(Shape.Cylinder, level, middle, color, part);
+        DrawPart(Shape.Sphere, level, parts.Top, color, part);
+        DrawPart(Shape.Sphere, level, parts.Bottom, color, part);
     }
 
-    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched)
+    /// <summary>How a renderer's parts are drawn: lit or not, with which picture, batched or alone, and as a veil.</summary>
+    readonly record struct Part(bool Unlit, SurfaceMapping Surface, bool Batched, bool Veil);
+
+    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, in Part part)
     {
-        if (batched) frame.Add(meshes.Geometry(shape, level), pose, ToRaylib(color), unlit);
-        else DrawMesh(meshes.Get(shape, level), surface, pose, color, unlit);
+        var geometry = meshes.Geometry(shape, level);
+        if (part.Batched) frame.Add(geometry, pose, ToRaylib(color), part.Unlit, part.Surface);
+        else lone.Builder.Add(geometry, pose, ToRaylib(color), part.Surface, oneNormal: part.Veil ? towardsEye : null);
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
@@ -266,6 +304,8 @@ public sealed class SceneRenderer : IDisposable
     {
         batches.Dispose();
         frame.Dispose();
+        lone.Dispose();
+        atlas?.Dispose();
         Release(surface);
         foreach (var m in spriteSurfaces) Release(m);
         sprites.Dispose();

@@ -11,7 +11,9 @@ namespace Hearth.Desktop;
 /// The house's still, opaque boxes and planes (walls, floors, most furniture) merged into a few
 /// meshes, one for each patch of floor and way of lighting, their colours in the vertices, so
 /// that a frame draws a few dozen meshes instead of hundreds. Round primitives stay apart: the
-/// detail they need depends on how near the camera is. For each frame:
+/// detail they need depends on how near the camera is. In the full look their faces are cut into
+/// pieces and shaded by the <see cref="AmbientOcclusion"/> of all the merged boxes, and carry
+/// their surface pictures. For each frame:
 /// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
 ///    still, so the house is merged on its first frame.
 /// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour or
@@ -27,6 +29,7 @@ public sealed class StaticBatches : IDisposable
     const float PatchSize = 4f;
 
     readonly PrimitiveMeshes meshes;
+    readonly SceneLook look;
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
     readonly List<MeshRenderer> gone = new();
@@ -36,6 +39,9 @@ public sealed class StaticBatches : IDisposable
     int sceneLoads;
     bool sceneIsNew;
     long frame;
+    // The occlusion of the merged boxes, made again when the boxes merged have changed.
+    AmbientOcclusion? occlusion;
+    bool mergedChanged;
 
     sealed class Member
     {
@@ -43,6 +49,7 @@ public sealed class StaticBatches : IDisposable
         public EngineColor Color;
         public bool Unlit;
         public Shape Shape;
+        public SurfaceMapping Surface;
         public int StillFrames;
         public Batch? Batch;
     }
@@ -57,7 +64,11 @@ public sealed class StaticBatches : IDisposable
         public bool Dirty;
     }
 
-    public StaticBatches(PrimitiveMeshes meshes) => this.meshes = meshes;
+    public StaticBatches(PrimitiveMeshes meshes, SceneLook look = SceneLook.Full)
+    {
+        this.meshes = meshes;
+        this.look = look;
+    }
 
     /// <summary>How many times a batch has been built; tests and benchmarks read it.</summary>
     public int Builds { get; private set; }
@@ -90,21 +101,22 @@ public sealed class StaticBatches : IDisposable
     /// Step 2 for a mesh renderer, with what it would be drawn as this frame (drawn is false for
     /// one hidden or fully faded); true when its batch draws it.
     /// </summary>
-    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit)
+    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit, SurfaceMapping surface)
     {
         if (!members.TryGetValue(renderer, out var member))
         {
             if (!drawn) return false;
-            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, StillFrames = sceneIsNew ? SettleFrames : 0 };
+            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, Surface = surface, StillFrames = sceneIsNew ? SettleFrames : 0 };
             members[renderer] = member;
         }
-        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape)
+        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape || member.Surface != surface)
         {
             Leave(renderer, member);
             member.World = world;
             member.Color = color;
             member.Unlit = unlit;
             member.Shape = renderer.shape;
+            member.Surface = surface;
             member.StillFrames = 0;
             return false;
         }
@@ -122,14 +134,16 @@ public sealed class StaticBatches : IDisposable
         batch.Renderers.Add(renderer);
         batch.Dirty = true;
         member.Batch = batch;
+        mergedChanged = true;
     }
 
-    static void Leave(MeshRenderer renderer, Member member)
+    void Leave(MeshRenderer renderer, Member member)
     {
         if (member.Batch is not { } batch) return;
         batch.Renderers.Remove(renderer);
         batch.Dirty = true;
         member.Batch = null;
+        mergedChanged = true;
     }
 
     /// <summary>
@@ -140,6 +154,11 @@ public sealed class StaticBatches : IDisposable
     public int Draw(in ViewFrustum view, Vector3 eye, Material material, LitShader shader, ref DrawCounts counts)
     {
         inView.Clear();
+        if (mergedChanged && look == SceneLook.Full)
+        {
+            occlusion = new AmbientOcclusion(members.Values.Where(m => m.Batch != null).Select(m => (m.Shape, m.World)));
+            mergedChanged = false;
+        }
         foreach (var batch in batches.Values)
         {
             if (batch.Dirty) Build(batch);
@@ -179,9 +198,10 @@ public sealed class StaticBatches : IDisposable
         foreach (var renderer in batch.Renderers)
         {
             var member = members[renderer];
-            var geometry = meshes.Geometry(member.Shape);
+            var geometry = occlusion != null ? meshes.Fine(member.Shape, PrimitiveLod.AxisLengths(member.World)) : meshes.Geometry(member.Shape);
             if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
-            builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color));
+            // Unlit things glow: no shade darkens them.
+            builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color), member.Surface, member.Unlit ? null : occlusion);
         }
         if (!builder.IsEmpty) batch.Meshes.Add(builder.Upload());
         (batch.Min, batch.Max) = builder.Bounds;
@@ -198,6 +218,8 @@ public sealed class StaticBatches : IDisposable
         foreach (var batch in batches.Values) Unload(batch);
         batches.Clear();
         members.Clear();
+        occlusion = null;
+        mergedChanged = false;
     }
 
     public void Dispose() => Clear();
