@@ -122,8 +122,7 @@ public static class WindowBench
     {
         readonly GameWindow window;
         readonly SceneRenderer scene;
-        readonly Material material;
-        readonly List<(Mesh Mesh, bool Unlit)> opaque = new(), transparent = new();
+        readonly List<(Mesh Mesh, bool Unlit, SurfaceTexture Picture)> opaque = new(), transparent = new();
         readonly Matrix4x4 view, projection;
         readonly Camera camera;
         readonly Raylib_cs.Color background;
@@ -133,7 +132,6 @@ public static class WindowBench
         {
             this.window = window;
             this.scene = scene;
-            material = scene.NewMaterial(null);
             camera = Camera.Main!;
             var faded = new List<(float Depth, MeshRenderer Renderer)>();
             var solid = new List<MeshRenderer>();
@@ -160,7 +158,7 @@ public static class WindowBench
         public int Meshes => opaque.Count + transparent.Count;
         public long Triangles => opaque.Concat(transparent).Sum(d => (long)d.Mesh.TriangleCount);
 
-        void Add(List<(Mesh, bool)> list, MeshRenderer r, AmbientOcclusion? occlusion)
+        void Add(List<(Mesh, bool, SurfaceTexture)> list, MeshRenderer r, AmbientOcclusion? occlusion)
         {
             var world = r.Transform.LocalToWorld;
             var color = SceneRenderer.ToRaylib(r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White);
@@ -170,11 +168,11 @@ public static class WindowBench
             {
                 var builder = new MergedMeshBuilder();
                 builder.Add(geometry, pose, color, surface, unlit ? null : occlusion);
-                list.Add((builder.Upload(), unlit));
+                list.Add((builder.Upload(), unlit, surface.Texture));
             }
             if (r.shape is Shape.Cube or Shape.Plane)
             {
-                One(occlusion != null ? scene.Meshes.Fine(r.shape, PrimitiveLod.AxisLengths(world)) : scene.Meshes.Geometry(r.shape), world);
+                One(occlusion != null ? scene.Meshes.Fine(r.shape, world) : scene.Meshes.Geometry(r.shape), world);
                 return;
             }
             if (r.shape != Shape.Capsule)
@@ -197,8 +195,7 @@ public static class WindowBench
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
-            scene.Shader.SetLight(towardsSun, sunColor, ambient);
-            scene.Shader.SetVertexColours(true);
+            scene.Surfaces.BeginFrame(towardsSun, sunColor, ambient, 2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / window.RenderHeight);
             Draw(opaque);
             if (camera.horizon.A > 0f)
                 SkyBackdrop.Draw(camera.Transform.Rotation, camera.fieldOfView, window.RenderWidth / (float)window.RenderHeight, camera.background, camera.horizon);
@@ -206,23 +203,22 @@ public static class WindowBench
             Draw(transparent);
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
-            scene.Shader.SetVertexColours(false);
             Raylib.EndDrawing();
         }
 
-        void Draw(List<(Mesh Mesh, bool Unlit)> list)
+        void Draw(List<(Mesh Mesh, bool Unlit, SurfaceTexture Picture)> list)
         {
-            foreach (var (mesh, unlit) in list)
+            foreach (var (mesh, unlit, picture) in list)
             {
-                scene.Shader.SetUnlit(unlit);
+                var (material, shader) = scene.Surfaces.For(picture != SurfaceTexture.None);
+                shader.SetUnlit(unlit);
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             }
         }
 
         public void Dispose()
         {
-            foreach (var (mesh, _) in opaque.Concat(transparent)) Raylib.UnloadMesh(mesh);
-            SceneRenderer.Release(material);
+            foreach (var (mesh, _, _) in opaque.Concat(transparent)) Raylib.UnloadMesh(mesh);
         }
     }
 }

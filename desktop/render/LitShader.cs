@@ -4,14 +4,24 @@ using Raylib_cs;
 namespace Hearth.Desktop;
 
 /// <summary>
-/// Our one surface shader: a texture tinted by the material colour, lit by the sun's diffuse
-/// light and a soft sky-and-floor ambient, or shown at full colour when unlit. Raylib fills
-/// the matrices, the tint and the textures through its standard uniform names. Merged meshes
-/// (<see cref="MergedMeshBuilder"/>) carry their colours in their vertices instead, and the
-/// cell of <see cref="SurfaceAtlas"/> their surface picture lies in, and switch those on.
+/// Our surface shader, lit by the sun's diffuse light and a soft sky-and-floor ambient, or shown
+/// at full colour when unlit, in three kinds: meshes built by <see cref="MergedMeshBuilder"/>
+/// carry their colours in their vertices, plain (<see cref="Surface.Coloured"/>) or tinting a
+/// surface picture of <see cref="SurfaceAtlas"/> (<see cref="Surface.Pictured"/>); sprites show
+/// a picture tinted by the material colour (<see cref="Surface.Sprite"/>). Each kind is a
+/// program of its own rather than a branch: software GL works out both sides of a branch for
+/// every pixel, so a texture read that some pixels skip costs them all the same. Raylib fills
+/// the matrices, the tint and the textures through its standard uniform names.
+///
+/// A surface picture is read texel by texel rather than filtered: on software GL, filtering and
+/// choosing a mipmap level from how the coordinates change across pixels cost more than the rest
+/// of a pixel together. The level is worked out at the corners instead, from how far they are and
+/// how much they lean away, and the nearest texel of it taken.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    public enum Surface { Coloured, Pictured, Sprite }
+
     /// <summary>The light falling on a surface facing <c>n</c> (normalised), shared by both stages.</summary>
     const string LightFunction = """
         uniform vec3 towardsLight;
@@ -31,7 +41,6 @@ public sealed class LitShader : IDisposable
         """;
 
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -39,84 +48,103 @@ public sealed class LitShader : IDisposable
         in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        uniform float vertexTint;
+        uniform mat4 matView;
         uniform float flatFaces;
+        uniform float pixelSpread;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
         out vec3 fragLight;
         flat out float fragCell;
+        out float fragLevel;
         """ + LightFunction + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            // Meshes without colours get whatever the driver holds for the attributes, so they are read only when asked for.
-            fragTint = mix(vec4(1.0), vertexColor, vertexTint);
-            fragCell = vertexTint > 0.5 ? vertexTexCoord2.x : -1.0;
+            // A mesh without colours gets whatever the driver holds for the attribute, so sprites never read it.
+            fragTint = VERTEX_TINT;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             // Where every face is flat, its corners share its normal and so its light: worked out once a corner, not once a pixel.
             fragLight = flatFaces > 0.5 ? lightOn(normalize(fragNormal)) : vec3(0.0);
+            LEVEL
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>
-    /// A surface picture repeats once a unit of its coordinates: along u by the wrap of the
-    /// atlas, which is one picture wide; along v inside its cell. The coordinates run on unbroken
-    /// across a repeat, so the mipmap level is read from their change from pixel to pixel, not
-    /// from the wrapped ones, whose jump at the repeat would blur a line of pixels.
+    /// The picture's cell and mipmap level at a corner: the texels a pixel spans there are the
+    /// metres it spans at that distance (<c>pixelSpread</c> a metre away) times the picture's
+    /// texels a metre, more where the face turns away from the view, though less than fully, or
+    /// floors would blur long before they shimmer.
     /// </summary>
+    static readonly string LevelFunction = $$"""
+            fragCell = vertexTexCoord2.x;
+            vec3 fromEye = (matView * vec4(vertexPosition, 1.0)).xyz;
+            float distance = length(fromEye);
+            float facing = max(abs(dot(normalize(mat3(matView) * vertexNormal), fromEye / max(distance, 1e-4))), 0.1);
+            float texels = distance * pixelSpread * {{SurfacePictures.Size}}.0 / vertexTexCoord2.y / sqrt(facing);
+            fragLevel = log2(max(texels, 1.0));
+        """;
+
+    /// <summary>The nearest texel of a picture's cell at a level: cells are stacked down the atlas, so at level n each is <c>Size >> n</c> square.</summary>
     static readonly string SurfaceFunction = $$"""
-        vec4 surface(vec2 uv, vec2 dx, vec2 dy, float cell)
+        vec4 surface()
         {
-            float texels = max(length(dx), length(dy)) * {{SurfacePictures.Size}}.0;
-            float level = clamp(log2(max(texels, 1e-4)), 0.0, {{SurfaceAtlas.MaxLevel}}.0);
-            float v = (cell * {{SurfaceAtlas.Cell}}.0 + {{SurfaceAtlas.Padding}}.0 + fract(uv.y) * {{SurfacePictures.Size}}.0) / {{SurfaceAtlas.Cell * SurfaceAtlas.Pictures.Length}}.0;
-            return textureLod(texture1, vec2(uv.x, v), level);
+            int level = min(int(fragLevel + 0.5), {{SurfaceAtlas.Levels - 1}});
+            int size = {{SurfacePictures.Size}} >> level;
+            ivec2 texel = min(ivec2(fract(fragTexCoord) * float(size)), ivec2(size - 1));
+            return texelFetch(texture1, ivec2(texel.x, int(fragCell) * size + texel.y), level);
         }
         """;
 
-    static readonly string FragmentSource = """
-        #version 330
+    const string FragmentSource = """
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
         in vec3 fragLight;
         flat in float fragCell;
+        in float fragLevel;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform float unlit;
         uniform float flatFaces;
-        uniform float vertexTint;
         out vec4 finalColor;
-        """ + LightFunction + SurfaceFunction + """
+        """ + LightFunction + """
+        SURFACE
         void main()
         {
-            // Worked out before any branch: a pixel's neighbours must all reach it.
-            vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
-            vec4 picture = vertexTint < 0.5 ? texture(texture0, fragTexCoord)
-                : fragCell >= 0.0 ? surface(fragTexCoord, dx, dy, fragCell) : vec4(1.0);
-            vec4 base = picture * colDiffuse * fragTint;
+            vec4 base = PICTURE * colDiffuse * fragTint;
             vec3 light = flatFaces > 0.5 ? fragLight : lightOn(normalize(fragNormal));
             vec3 lit = base.rgb * light;
             finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
         }
         """;
 
-    readonly int towardsLight, lightColor, ambientColor, unlit, vertexTint, flatFaces;
-    float currentUnlit = -1, currentVertexTint = -1, currentFlatFaces = -1;
+    readonly int towardsLight, lightColor, ambientColor, unlit, flatFaces, pixelSpread;
+    float currentUnlit = -1, currentFlatFaces = -1;
 
-    public LitShader()
+    public LitShader(Surface surface)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        bool pictured = surface == Surface.Pictured;
+        string Kind(string source) => "#version 330\n" + source
+            .Replace("VERTEX_TINT", surface == Surface.Sprite ? "vec4(1.0)" : "vertexColor")
+            .Replace("LEVEL", pictured ? LevelFunction : "")
+            .Replace("SURFACE", pictured ? SurfaceFunction : "")
+            .Replace("PICTURE", surface switch
+            {
+                Surface.Pictured => "surface()",
+                Surface.Sprite => "texture(texture0, fragTexCoord)",
+                _ => "vec4(1.0)",
+            });
+        Shader = Raylib.LoadShaderFromMemory(Kind(VertexSource), Kind(FragmentSource));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
         towardsLight = Raylib.GetShaderLocation(Shader, "towardsLight");
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        vertexTint = Raylib.GetShaderLocation(Shader, "vertexTint");
         flatFaces = Raylib.GetShaderLocation(Shader, "flatFaces");
+        pixelSpread = Raylib.GetShaderLocation(Shader, "pixelSpread");
     }
 
     public Shader Shader { get; }
@@ -129,11 +157,11 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>How many metres a pixel spans a metre from the camera, for the pictures' levels: the view's height there over its height in pixels.</summary>
+    public void SetPixelSpread(float metres) => Raylib.SetShaderValue(Shader, pixelSpread, metres, ShaderUniformDataType.Float);
+
     /// <summary>Switches between lit and full-colour drawing; only a change reaches the driver.</summary>
     public void SetUnlit(bool value) => Set(unlit, ref currentUnlit, value);
-
-    /// <summary>Switches the vertices' own colours on (merged meshes) or off; only a change reaches the driver.</summary>
-    public void SetVertexColours(bool value) => Set(vertexTint, ref currentVertexTint, value);
 
     /// <summary>Tells the shader that every face drawn next is flat (boxes and planes), so their light is worked out at the corners.</summary>
     public void SetFlatFaces(bool value) => Set(flatFaces, ref currentFlatFaces, value);

@@ -22,8 +22,8 @@ public sealed class LoneMeshes : IDisposable
 
     public MergedMeshBuilder Builder { get; } = new();
 
-    /// <summary>Draws what <see cref="Builder"/> took with <paramref name="material"/> (the vertex colours on), counting it.</summary>
-    public void Draw(Material material, ref DrawCounts counts)
+    /// <summary>Draws what <see cref="Builder"/> took, with its surface picture or without, lit or not, counting it.</summary>
+    public void Draw(SurfaceMaterials surfaces, bool pictured, bool unlit, ref DrawCounts counts)
     {
         if (Builder.IsEmpty) return;
         int needed = Builder.VertexCount;
@@ -34,6 +34,8 @@ public sealed class LoneMeshes : IDisposable
             pool[used] = MergedMeshBuilder.Reusable(Capacity(needed));
         }
         var mesh = Builder.UploadInto(pool[used++]);
+        var (material, shader) = surfaces.For(pictured);
+        shader.SetUnlit(unlit);
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         counts.Meshes++;
         counts.Triangles += mesh.TriangleCount;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Hearth.Engine.Render;
 using Raylib_cs;
 
 namespace Hearth.Desktop;
@@ -10,9 +11,8 @@ namespace Hearth.Desktop;
 /// cofactors so that squashed boxes keep upright normals, triangles of mirrored poses wound
 /// the other way, and each primitive's colour in its vertices, darkened where the ambient light
 /// is shut out when an <see cref="AmbientOcclusion"/> is given. A surface picture is laid on by
-/// its real size: each corner takes the two world coordinates across the axis its normal lies
-/// nearest, in repeats of the picture, so boards and tiles keep their size on every face,
-/// however the box is scaled, and run on from one box to the next.
+/// its real size (<see cref="SurfaceMapping.Uv"/>): boards and tiles keep their size on every
+/// face however the box is scaled or turned, and run on from one box to the next.
 /// </summary>
 public sealed class MergedMeshBuilder
 {
@@ -46,7 +46,8 @@ public sealed class MergedMeshBuilder
         var normalMatrix = Cofactors(gl);
         bool mirrored = gl.GetDeterminant() < 0f;
         int first = positions.Count;
-        var cell = new Vector2(surface.Cell, 0);
+        // The picture's cell and its metres a repeat, for the shader to find the picture and its level.
+        var cell = new Vector2(surface.Cell, surface.Repeat);
         for (int i = 0; i < geometry.Positions.Length; i++)
         {
             var p = Vector3.Transform(geometry.Positions[i], gl);
@@ -57,7 +58,7 @@ public sealed class MergedMeshBuilder
             float length = n.Length();
             n = length > 0f ? n / length : geometry.Normals[i];
             normals.Add(oneNormal ?? n);
-            uvs.Add(surface.Cell >= 0 ? SurfaceMapping.Uv(p, n) / surface.Repeat : Vector2.Zero);
+            uvs.Add(surface.Texture != SurfaceTexture.None ? SurfaceMapping.Uv(p, geometry.Normals[i], gl) / surface.Repeat : Vector2.Zero);
             cells.Add(cell);
             colors.Add(occlusion == null ? color : occlusion.Shade(color, p, n));
         }

@@ -17,20 +17,19 @@ namespace Hearth.Desktop;
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    /// <summary>The largest piece a face is cut into for <see cref="Fine"/>, in metres each way.</summary>
-    public const float FineCell = 0.35f;
-    /// <summary>The most pieces a face is cut into along either side: the lawn and the street are lit coarser rather than with thousands of corners.</summary>
-    const int MaxCuts = 48;
+    /// <summary>How far in from its edges <see cref="Fine"/> cuts a face, in metres.</summary>
+    public const float EdgeBand = 0.35f;
 
     readonly Mesh cube, plane, arrow;
     readonly MeshGeometry cubeGeometry, planeGeometry, arrowGeometry;
     readonly (Mesh Mesh, MeshGeometry Geometry)[][] round;
     readonly Dictionary<(Shape, int, int, int), MeshGeometry> fine = new();
+    static readonly float[] Whole = [0f, 1f];
 
     public PrimitiveMeshes()
     {
-        cubeGeometry = Cube(1, 1, 1).Geometry();
-        planeGeometry = Plane(1, 1).Geometry();
+        cubeGeometry = Cube(Whole).Geometry();
+        planeGeometry = Plane(Whole, Whole).Geometry();
         arrowGeometry = Arrow().Geometry();
         cube = Upload(cubeGeometry);
         plane = Upload(planeGeometry);
@@ -66,19 +65,31 @@ public sealed class PrimitiveMeshes : IDisposable
     };
 
     /// <summary>
-    /// A box or plane whose faces are cut into pieces no larger than <see cref="FineCell"/> once
-    /// posed with <paramref name="axisLengths"/>, so that light worked out at its corners
-    /// (<see cref="AmbientOcclusion"/>) can change across a wall or a floor.
+    /// A box or plane, as posed by <paramref name="world"/>, cut where the light worked out at its corners (<see cref="AmbientOcclusion"/>)
+    /// must change across a face, and nowhere else, as software GL pays for every triangle: a
+    /// plane (a floor) <see cref="EdgeBand"/> in from each edge, the shade fading across a band
+    /// along the walls that stand on its edges; the sides of a tall box that stands on the
+    /// floor (a wall, a wardrobe) that far up from its foot. Anything else keeps its plain faces,
+    /// its corners' shade spread over them.
     /// </summary>
-    public MeshGeometry Fine(Shape shape, Vector3 axisLengths)
+    public MeshGeometry Fine(Shape shape, in Matrix4x4 world)
     {
-        static int Cuts(float length) => Math.Clamp((int)MathF.Ceiling(length / FineCell - 1e-3f), 1, MaxCuts);
-        var key = (shape, Cuts(axisLengths.X), shape == Shape.Plane ? 1 : Cuts(axisLengths.Y), Cuts(axisLengths.Z));
+        var axisLengths = PrimitiveLod.AxisLengths(world);
+        // Its foot is on the floor when its lowest point is.
+        bool standing = world.Translation.Y - 0.5f * (MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32)) < 0.05f;
+        // In centimetres: boxes alike to the centimetre share their pieces.
+        static int Key(float length, float least) => length > least ? (int)MathF.Round(length * 100f) : 0;
+        var key = shape == Shape.Plane
+            ? (shape, Key(axisLengths.X, 2.5f * EdgeBand), 0, Key(axisLengths.Z, 2.5f * EdgeBand))
+            : (shape, 0, standing ? Key(axisLengths.Y, 1.5f * EdgeBand) : 0, 0);
+        if (key is (_, 0, 0, 0)) return Geometry(shape);
         if (fine.TryGetValue(key, out var geometry)) return geometry;
+        static float Band(int centimetres) => EdgeBand * 100f / centimetres;
+        static float[] Edges(int centimetres) => centimetres == 0 ? Whole : [0f, Band(centimetres), 1f - Band(centimetres), 1f];
         geometry = (shape switch
         {
-            Shape.Cube => Cube(key.Item2, key.Item3, key.Item4),
-            Shape.Plane => Plane(key.Item2, key.Item4),
+            Shape.Cube => Cube([0f, Band(key.Item3), 1f]),
+            Shape.Plane => Plane(Edges(key.Item2), Edges(key.Item4)),
             _ => throw new ArgumentException("Only boxes and planes are cut into pieces.", nameof(shape)),
         }).Geometry();
         fine[key] = geometry;
@@ -134,24 +145,23 @@ public sealed class PrimitiveMeshes : IDisposable
         public MeshGeometry Geometry() => new(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray());
     }
 
-    /// <summary>The unit cube, each face cut into a grid: <paramref name="cutsX"/> pieces along x, and so on.</summary>
-    static Builder Cube(int cutsX, int cutsY, int cutsZ)
+    /// <summary>The unit cube, its sides cut across at the fractions given up them from the foot (from 0 to 1).</summary>
+    static Builder Cube(float[] up)
     {
         var b = new Builder();
         Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        int Cuts(Vector3 axis) => (int)MathF.Round(MathF.Abs(axis.X) * cutsX + MathF.Abs(axis.Y) * cutsY + MathF.Abs(axis.Z) * cutsZ);
         foreach (var n in axes)
         {
-            // Two axes spanning the face, chosen so that u × v points outwards.
+            // Two axes spanning the face, chosen so that u × v points outwards: on a side, u runs level and v up.
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
             Vector3 v = Vector3.Cross(n, u);
-            Grid(b, n * 0.5f, u, v, n, Cuts(u), Cuts(v));
+            Grid(b, n * 0.5f, u, v, n, Whole, MathF.Abs(n.Y) > 0.5f ? Whole : up);
         }
         return b;
     }
 
     /// <summary>The unit plane facing up, cut into a grid.</summary>
-    static Builder Plane(int cutsX, int cutsZ)
+    static Builder Plane(float[] cutsX, float[] cutsZ)
     {
         var b = new Builder();
         // u along +x and v along -z, so u × v is up.
@@ -161,23 +171,20 @@ public sealed class PrimitiveMeshes : IDisposable
 
     /// <summary>
     /// A unit square about <paramref name="centre"/> spanned by <paramref name="u"/> and
-    /// <paramref name="v"/>, in <paramref name="cutsU"/> × <paramref name="cutsV"/> quads, its
-    /// texture running from (0, 1) at the -u -v corner to (1, 0) at the +u +v one.
+    /// <paramref name="v"/>, cut at the fractions given along each, its texture running from
+    /// (0, 1) at the -u -v corner to (1, 0) at the +u +v one.
     /// </summary>
-    static void Grid(Builder b, Vector3 centre, Vector3 u, Vector3 v, Vector3 normal, int cutsU, int cutsV)
+    static void Grid(Builder b, Vector3 centre, Vector3 u, Vector3 v, Vector3 normal, float[] cutsU, float[] cutsV)
     {
-        int first = b.Positions.Count;
-        for (int j = 0; j <= cutsV; j++)
-            for (int i = 0; i <= cutsU; i++)
-            {
-                float s = (float)i / cutsU, t = (float)j / cutsV;
+        int first = b.Positions.Count, across = cutsU.Length;
+        foreach (float t in cutsV)
+            foreach (float s in cutsU)
                 b.Add(centre + u * (s - 0.5f) + v * (t - 0.5f), normal, new Vector2(s, 1f - t));
-            }
-        for (int j = 0; j < cutsV; j++)
-            for (int i = 0; i < cutsU; i++)
+        for (int j = 0; j < cutsV.Length - 1; j++)
+            for (int i = 0; i < across - 1; i++)
             {
-                int a = first + j * (cutsU + 1) + i;
-                b.Quad(a, a + 1, a + cutsU + 2, a + cutsU + 1);
+                int a = first + j * across + i;
+                b.Quad(a, a + 1, a + across + 1, a + across);
             }
     }
 

@@ -10,7 +10,8 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// Draws the 3D scene as the main camera sees it:
-/// 1. The background is cleared to the camera's colour; without a camera nothing else is drawn.
+/// 1. The background is cleared to the camera's colour (its horizon's, under a sky); without a
+///    camera nothing else is drawn.
 /// 2. The first live light sets the sun and the ambient for the frame.
 /// 3. Opaque mesh renderers, the nearest first, put into one <see cref="FrameBatch"/>, except
 ///    the still boxes and planes that <see cref="StaticBatches"/> has merged; then those batches.
@@ -33,14 +34,13 @@ public sealed class SceneRenderer : IDisposable
 
     static readonly Vector3 DefaultTowardsSun = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.3f));
 
-    readonly LitShader shader;
+    readonly LitShader spriteShader;
+    readonly SurfaceMaterials surfaces;
     readonly PrimitiveMeshes meshes;
     readonly StaticBatches batches;
     readonly FrameBatch frame = new();
     readonly LoneMeshes lone = new();
-    readonly SurfaceAtlas? atlas;
     readonly PictureTextures<SpriteShape> sprites;
-    readonly Material surface;
     readonly Material[] spriteSurfaces;
     readonly List<Item> opaque = new(), transparent = new();
     readonly Comparison<Item> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
@@ -57,39 +57,30 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(SceneLook look = SceneLook.Full)
     {
         Look = look;
-        shader = new LitShader();
+        spriteShader = new LitShader(LitShader.Surface.Sprite);
+        surfaces = new SurfaceMaterials(look);
         meshes = new PrimitiveMeshes();
         batches = new StaticBatches(meshes, look);
         sprites = new PictureTextures<SpriteShape>();
-        surface = NewMaterial(null);
-        if (look == SceneLook.Full)
-        {
-            atlas = new SurfaceAtlas();
-            SetSurfaces(surface, atlas.Texture);
-        }
-        spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
+        spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => SpriteMaterial(sprites[s])).ToArray();
     }
 
     public SceneLook Look { get; }
-    public LitShader Shader => shader;
+    /// <summary>What merged meshes are drawn with: their shaders and their pictures' materials.</summary>
+    public SurfaceMaterials Surfaces => surfaces;
     public PrimitiveMeshes Meshes => meshes;
     public StaticBatches Batches => batches;
 
     /// <summary>What the last frame drew: meshes sent to the driver, their triangles, and renderers left out of view.</summary>
     public DrawCounts LastFrame => counts;
 
-    /// <summary>A material of our shader showing <paramref name="texture"/>, or plain white; merged meshes drawn with it take their surface pictures from the same atlas as the scene's.</summary>
-    public unsafe Material NewMaterial(Texture2D? texture)
+    unsafe Material SpriteMaterial(Texture2D picture)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
-        if (atlas != null) SetSurfaces(material, atlas.Texture);
+        material.Shader = spriteShader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
         return material;
     }
-
-    // The shader reads the atlas as its second texture, which raylib binds from this map.
-    static unsafe void SetSurfaces(Material material, Texture2D atlas) => material.Maps[(int)MaterialMapIndex.Metalness].Texture = atlas;
 
     /// <summary>The surface picture of a renderer's material in this look: none in the plain one.</summary>
     public SurfaceMapping SurfaceOf(MeshRenderer renderer) => Look == SceneLook.Full ? SurfaceMapping.Of(renderer.sharedMaterial, renderer.shape) : default;
@@ -102,7 +93,9 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(40, 34, 30, 255));
             return;
         }
-        Raylib.ClearBackground(ToRaylib(camera.background));
+        bool sky = Look == SceneLook.Full && camera.horizon.A > 0f;
+        // With a sky, what lies below the horizon and shows no ground takes the horizon's colour.
+        Raylib.ClearBackground(ToRaylib(sky ? camera.horizon with { A = 1f } : camera.background));
 
         Vector3 cameraPosition = camera.Transform.Position;
         Quaternion cameraRotation = camera.Transform.Rotation;
@@ -121,7 +114,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Handedness.ProjectionForRaylib(fieldOfView, aspect, near, far));
         Rlgl.SetMatrixModelView(Handedness.ViewForRaylib(cameraPosition, cameraRotation));
         Rlgl.EnableDepthTest();
-        SetLight(runtime);
+        SetLight(runtime, 2f * MathF.Tan(fieldOfView * MathF.PI / 360f) / Math.Max(height, 1));
 
         opaque.Clear();
         transparent.Clear();
@@ -139,13 +132,11 @@ public sealed class SceneRenderer : IDisposable
         }
         opaque.Sort(nearestFirst);
         foreach (var item in opaque) DrawShape(item.Renderer, item.World, item.Color, batched: true);
-        Tint(surface, Raylib_cs.Color.White);
-        shader.SetVertexColours(true);
-        frame.Draw(surface, shader, ref counts);
-        shader.SetFlatFaces(true);
-        counts.Batches = batches.Draw(view, eye, surface, shader, ref counts);
-        shader.SetFlatFaces(false);
-        if (Look == SceneLook.Full && camera.horizon.A > 0f) SkyBackdrop.Draw(cameraRotation, fieldOfView, aspect, camera.background, camera.horizon);
+        frame.Draw(surfaces, ref counts);
+        surfaces.SetFlatFaces(true);
+        counts.Batches = batches.Draw(view, eye, surfaces, ref counts);
+        surfaces.SetFlatFaces(false);
+        if (sky) SkyBackdrop.Draw(cameraRotation, fieldOfView, aspect, camera.background, camera.horizon);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
             if (!sprite.IsLive) continue;
@@ -163,23 +154,19 @@ public sealed class SceneRenderer : IDisposable
         {
             if (item.Renderer is SpriteRenderer sprite)
             {
-                shader.SetVertexColours(false);
-                DrawMesh(meshes.SpriteQuad, spriteSurfaces[(int)sprite.sprite], item.World, item.Color, unlit: true);
+                DrawSprite(spriteSurfaces[(int)sprite.sprite], item.World, item.Color);
                 continue;
             }
             DrawShape(item.Renderer, item.World, item.Color, batched: false);
-            Tint(surface, Raylib_cs.Color.White);
-            shader.SetVertexColours(true);
-            shader.SetUnlit(item.Renderer.sharedMaterial?.unlit == true);
-            lone.Draw(surface, ref counts);
+            lone.Draw(surfaces, SurfaceOf((MeshRenderer)item.Renderer).Texture != SurfaceTexture.None, item.Renderer.sharedMaterial?.unlit == true, ref counts);
         }
         lone.EndFrame();
-        shader.SetVertexColours(false);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
 
-    void SetLight(Runtime runtime)
+    /// <summary>The sun and the ambient for the frame, on every shader, with the metres a pixel spans a metre away.</summary>
+    void SetLight(Runtime runtime, float pixelSpread)
     {
         Light? sun = null;
         foreach (var light in runtime.Track<Light>())
@@ -187,12 +174,18 @@ public sealed class SceneRenderer : IDisposable
         if (sun == null)
         {
             // A scene without a light still reads as solid: a soft sun from above and behind the left shoulder.
-            shader.SetLight(Handedness.ToGl(DefaultTowardsSun), new Vector3(0.8f), new Vector3(0.45f));
+            SetLight(Handedness.ToGl(DefaultTowardsSun), new Vector3(0.8f), new Vector3(0.45f), pixelSpread);
             return;
         }
         var towards = Handedness.ToGl(-sun.Transform.Forward);
         var color = new Vector3(sun.color.R, sun.color.G, sun.color.B) * Math.Max(sun.intensity, 0f);
-        shader.SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B));
+        SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B), pixelSpread);
+    }
+
+    void SetLight(Vector3 towards, Vector3 color, Vector3 ambient, float pixelSpread)
+    {
+        surfaces.BeginFrame(towards, color, ambient, pixelSpread);
+        spriteShader.SetLight(towards, color, ambient);
     }
 
     /// <summary>The renderer's colour: its own tint (sprites) times its material's, faded by its opacity (a wall the camera looks through).</summary>
@@ -275,12 +268,14 @@ public sealed class SceneRenderer : IDisposable
         else lone.Builder.Add(geometry, pose, ToRaylib(color), part.Surface, oneNormal: part.Veil ? towardsEye : null);
     }
 
-    void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
+    /// <summary>A sprite: markers show their colour at full brightness.</summary>
+    void DrawSprite(Material material, Matrix4x4 world, EngineColor color)
     {
+        var mesh = meshes.SpriteQuad;
         counts.Meshes++;
         counts.Triangles += mesh.TriangleCount;
         Tint(material, ToRaylib(color));
-        shader.SetUnlit(unlit);
+        spriteShader.SetUnlit(true);
         // A mirrored pose turns the triangles inside out; cull the other side for it.
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
@@ -289,9 +284,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sets the colour the material's next draw is tinted with.</summary>
-    public static unsafe void Tint(Material material, Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    static unsafe void Tint(Material material, Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
-    /// <summary>Frees a material made by <see cref="NewMaterial"/>; its shader and texture belong to the renderer and stay.</summary>
+    /// <summary>Frees a material made here; its shader and textures belong to the renderer and stay.</summary>
     public static unsafe void Release(Material material) => Raylib.MemFree(material.Maps);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)
@@ -305,12 +300,11 @@ public sealed class SceneRenderer : IDisposable
         batches.Dispose();
         frame.Dispose();
         lone.Dispose();
-        atlas?.Dispose();
-        Release(surface);
+        surfaces.Dispose();
         foreach (var m in spriteSurfaces) Release(m);
         sprites.Dispose();
         meshes.Dispose();
-        shader.Dispose();
+        spriteShader.Dispose();
     }
 }
 

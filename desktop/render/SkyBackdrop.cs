@@ -7,8 +7,9 @@ namespace Hearth.Desktop;
 /// <summary>
 /// The sky behind the house: the camera's horizon colour low down, fading into its background
 /// colour <see cref="FadeDegrees"/> above the horizon. Drawn once the opaque things are, as a
-/// screen-filling grid at the far end of the depth range, so that only the pixels nothing covers
+/// grid over the screen at the far end of the depth range, so that only the pixels nothing covers
 /// take it; its colours are worked out at the grid's corners from the height of the view there.
+/// Pieces wholly below the horizon are left out: the screen is cleared to the horizon's colour.
 /// </summary>
 public static class SkyBackdrop
 {
@@ -22,11 +23,15 @@ public static class SkyBackdrop
     {
         float tanY = MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f), tanX = tanY * aspect;
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation), right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
-        Raylib_cs.Color At(float x, float y)
+        // How far above the horizon the view at a point of the screen looks, in degrees.
+        float Elevation(float x, float y)
         {
             var view = Vector3.Normalize(forward + right * (x * tanX) + up * (y * tanY));
-            float elevation = MathF.Asin(Math.Clamp(view.Y, -1f, 1f)) * 180f / MathF.PI;
-            float t = Math.Clamp(elevation / FadeDegrees, 0f, 1f);
+            return MathF.Asin(Math.Clamp(view.Y, -1f, 1f)) * 180f / MathF.PI;
+        }
+        Raylib_cs.Color At(float x, float y)
+        {
+            float t = Math.Clamp(Elevation(x, y) / FadeDegrees, 0f, 1f);
             return SceneRenderer.ToRaylib(EngineColor.Lerp(horizon, background, t * t * (3f - 2f * t)) with { A = 1f });
         }
 
@@ -42,6 +47,7 @@ public static class SkyBackdrop
             {
                 float x0 = -1f + 2f * i / Columns, x1 = -1f + 2f * (i + 1) / Columns;
                 float y0 = -1f + 2f * j / Rows, y1 = -1f + 2f * (j + 1) / Rows;
+                if (Math.Max(Elevation(x0, y1), Elevation(x1, y1)) < 0f && Math.Max(Elevation(x0, y0), Elevation(x1, y0)) < 0f) continue;
                 // Counter-clockwise on screen, so the face is not culled.
                 Corner(x0, y0);
                 Corner(x1, y0);

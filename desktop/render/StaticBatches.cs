@@ -11,16 +11,18 @@ namespace Hearth.Desktop;
 /// The house's still, opaque boxes and planes (walls, floors, most furniture) merged into a few
 /// meshes, one for each patch of floor and way of lighting, their colours in the vertices, so
 /// that a frame draws a few dozen meshes instead of hundreds. Round primitives stay apart: the
-/// detail they need depends on how near the camera is. In the full look their faces are cut into
-/// pieces and shaded by the <see cref="AmbientOcclusion"/> of all the merged boxes, and carry
-/// their surface pictures. For each frame:
+/// detail they need depends on how near the camera is. Boxes with surface pictures and those
+/// without are batched apart, so only the first pay for reading them. In the full look the
+/// boxes' faces are cut along their edges and shaded by the
+/// <see cref="AmbientOcclusion"/> of all the merged boxes. For each frame:
 /// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
 ///    still, so the house is merged on its first frame.
 /// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour or
 ///    lighting, turned transparent or was hidden leaves its batch, which is rebuilt, and is
 ///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch.
-/// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first.
+/// 3. Batches that changed are rebuilt (in the full look with the occlusion of the boxes merged
+///    now, made again when they have changed); those in view are drawn, the nearest first.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -31,7 +33,7 @@ public sealed class StaticBatches : IDisposable
     readonly PrimitiveMeshes meshes;
     readonly SceneLook look;
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
+    readonly Dictionary<(int X, int Z, bool Unlit, bool Pictured), Batch> batches = new();
     readonly List<MeshRenderer> gone = new();
     readonly List<Batch> inView = new();
     readonly Comparison<Batch> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
@@ -54,9 +56,10 @@ public sealed class StaticBatches : IDisposable
         public Batch? Batch;
     }
 
-    sealed class Batch(bool unlit)
+    sealed class Batch(bool unlit, bool pictured)
     {
         public readonly bool Unlit = unlit;
+        public readonly bool Pictured = pictured;
         public readonly List<MeshRenderer> Renderers = new();
         public readonly List<Mesh> Meshes = new();
         public Vector3 Min, Max;
@@ -129,8 +132,9 @@ public sealed class StaticBatches : IDisposable
     void Join(MeshRenderer renderer, Member member)
     {
         var centre = member.World.Translation;
-        var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize), member.Unlit);
-        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(member.Unlit);
+        bool pictured = member.Surface.Texture != SurfaceTexture.None;
+        var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize), member.Unlit, pictured);
+        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(member.Unlit, pictured);
         batch.Renderers.Add(renderer);
         batch.Dirty = true;
         member.Batch = batch;
@@ -148,10 +152,11 @@ public sealed class StaticBatches : IDisposable
 
     /// <summary>
     /// Step 3: rebuilds what changed and draws the batches <paramref name="view"/> sees from
-    /// <paramref name="eye"/> with <paramref name="material"/>, the nearest first, so that the depth
-    /// test spares the shading of what they hide; counts them and returns how many were drawn.
+    /// <paramref name="eye"/> with their materials from <paramref name="surfaces"/>, the nearest
+    /// first, so that the depth test spares the shading of what they hide; counts them and
+    /// returns how many were drawn.
     /// </summary>
-    public int Draw(in ViewFrustum view, Vector3 eye, Material material, LitShader shader, ref DrawCounts counts)
+    public int Draw(in ViewFrustum view, Vector3 eye, SurfaceMaterials surfaces, ref DrawCounts counts)
     {
         inView.Clear();
         if (mergedChanged && look == SceneLook.Full)
@@ -174,6 +179,7 @@ public sealed class StaticBatches : IDisposable
         inView.Sort(nearestFirst);
         foreach (var batch in inView)
         {
+            var (material, shader) = surfaces.For(batch.Pictured);
             shader.SetUnlit(batch.Unlit);
             foreach (var mesh in batch.Meshes)
             {
@@ -198,7 +204,7 @@ public sealed class StaticBatches : IDisposable
         foreach (var renderer in batch.Renderers)
         {
             var member = members[renderer];
-            var geometry = occlusion != null ? meshes.Fine(member.Shape, PrimitiveLod.AxisLengths(member.World)) : meshes.Geometry(member.Shape);
+            var geometry = occlusion != null ? meshes.Fine(member.Shape, member.World) : meshes.Geometry(member.Shape);
             if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
             // Unlit things glow: no shade darkens them.
             builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color), member.Surface, member.Unlit ? null : occlusion);

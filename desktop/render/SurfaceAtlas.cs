@@ -5,20 +5,16 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// Every surface picture in one texture, so that a merged mesh of many materials is still one
-/// draw. The pictures are stacked in cells one above the other, each as wide as the texture, so
-/// they repeat along u by the sampler's own wrap; along v the shader repeats a picture inside its
-/// cell, which is why each cell carries <see cref="Padding"/> rows of the picture's own far edge
-/// above and below it: mipmaps, down to <see cref="MaxLevel"/>, then never blend in the next cell.
-/// The pictures ship inside this assembly as PNGs named <see cref="ResourceName"/>, made ahead of
-/// time from <see cref="SurfacePictures"/>; the mipmaps are made here, on the CPU, as the driver's
-/// own pass is slow on software GL.
+/// draw: the pictures stacked in square cells down a strip as wide as one of them, with the
+/// strip's mipmaps, in which each cell halves in place and never mixes with the next. The
+/// pictures ship inside this assembly as PNGs named <see cref="ResourceName"/>, made ahead of
+/// time from <see cref="SurfacePictures"/>; the mipmaps are made here, on the CPU, as the
+/// driver's own pass is slow on software GL.
 /// </summary>
 public sealed class SurfaceAtlas : IDisposable
 {
-    public const int Padding = 32;
-    public const int Cell = SurfacePictures.Size + 2 * Padding;
-    /// <summary>The coarsest mipmap the shader reads: there a cell's padding is still a texel.</summary>
-    public const int MaxLevel = 5;
+    /// <summary>The mipmap levels, down to a texel a cell.</summary>
+    public static readonly int Levels = 1 + (int)Math.Log2(SurfacePictures.Size);
 
     /// <summary>The pictures in the order of their cells: every surface texture but none.</summary>
     public static readonly SurfaceTexture[] Pictures = Enum.GetValues<SurfaceTexture>().Where(t => t != SurfaceTexture.None).ToArray();
@@ -26,23 +22,15 @@ public sealed class SurfaceAtlas : IDisposable
     public SurfaceAtlas()
     {
         int size = SurfacePictures.Size;
-        var pixels = new byte[size * Cell * Pictures.Length];
-        for (int cell = 0; cell < Pictures.Length; cell++)
-        {
-            var picture = Read(Pictures[cell]);
-            for (int row = 0; row < Cell; row++)
-            {
-                int from = ((row - Padding) % size + size) % size;
-                Array.Copy(picture, from * size, pixels, (cell * Cell + row) * size, size);
-            }
-        }
-        Texture = Upload(pixels, size, Cell * Pictures.Length);
+        var pixels = new byte[size * size * Pictures.Length];
+        for (int cell = 0; cell < Pictures.Length; cell++) Read(Pictures[cell]).CopyTo(pixels, cell * size * size);
+        Texture = Upload(pixels, size, size * Pictures.Length);
     }
 
     public Texture2D Texture { get; }
 
     /// <summary>The cell of a texture in the atlas; -1 for none.</summary>
-    public static int CellOf(SurfaceTexture texture) => texture == SurfaceTexture.None ? -1 : Array.IndexOf(Pictures, texture);
+    public static int CellOf(SurfaceTexture texture) => Array.IndexOf(Pictures, texture);
 
     /// <summary>The embedded PNG of a picture, as "surfaces/SurfaceTexture.Boards.png".</summary>
     public static string ResourceName(SurfaceTexture texture) => $"surfaces/{nameof(SurfaceTexture)}.{texture}.png";
@@ -68,23 +56,23 @@ public sealed class SurfaceAtlas : IDisposable
         }
     }
 
-    /// <summary>The grey levels as a texture with its mipmaps, each a box-filtered half of the last.</summary>
+    /// <summary>
+    /// The grey levels as a texture with its whole chain of mipmaps, each a box-filtered half of
+    /// the last, as the driver needs it complete; the shader reads only the first
+    /// <see cref="Levels"/>, where the cells are still apart.
+    /// </summary>
     static unsafe Texture2D Upload(byte[] pixels, int width, int height)
     {
-        int levels = 1, total = width * height;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += w * h;
-        }
+        var sizes = new List<(int W, int H)> { (width, height) };
+        while (sizes[^1] is var (w, h) && (w > 1 || h > 1)) sizes.Add((Math.Max(1, w / 2), Math.Max(1, h / 2)));
+        int total = sizes.Sum(s => s.W * s.H);
         var data = (byte*)Raylib.MemAlloc((uint)total);
         var all = new Span<byte>(data, total);
         pixels.CopyTo(all);
-        int at = 0;
-        for (int w = width, h = height; w > 1 || h > 1;)
+        for (int level = 1, at = 0; level < sizes.Count; level++)
         {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var (w, h) = sizes[level - 1];
+            var (nw, nh) = sizes[level];
             var source = all.Slice(at, w * h);
             var target = all.Slice(at + w * h, nw * nh);
             for (int y = 0; y < nh; y++)
@@ -94,14 +82,12 @@ public sealed class SurfaceAtlas : IDisposable
                     target[y * nw + x] = (byte)((source[y0 * w + x0] + source[y0 * w + x1] + source[y1 * w + x0] + source[y1 * w + x1] + 2) / 4);
                 }
             at += w * h;
-            w = nw;
-            h = nh;
         }
-        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = sizes.Count, Format = PixelFormat.UncompressedGrayscale };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        // Read texel by texel by the shader, which picks the level itself.
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
         return texture;
     }
 
