@@ -4,6 +4,8 @@ using System.Text.Json;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Game;
+using Hearth.Game.Autoplay;
+using Hearth.Game.Common;
 
 namespace Hearth.Bench;
 

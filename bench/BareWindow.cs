@@ -9,7 +9,7 @@ public static class BareWindow
     public static void Run()
     {
         var settings = new WindowSettings();
-        Raylib.SetConfigFlags(GameWindow.Flags(settings, limitFrameRate: true));
+        Raylib.SetConfigFlags(GameWindow.Flags(settings, FramePacing.Display));
         Raylib.InitWindow(settings.Width, settings.Height, GameWindow.Title);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Beige);

@@ -2,6 +2,8 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
 using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
 namespace Hearth.Bench;
 

@@ -14,6 +14,7 @@ public static class Program
           autoplay  the built-in player through each level headless, against real time, level by level
           window    the gameplay frame of levels 0 and 24 in the window against a naive replay of its draw list
           start     process start to the first frame in the window against a bare raylib program
+          release   the Linux release in dist/ to its first frame against the build and against dotnet run
           all       every one of them, in this order
           fuzz      [--seed N] [--count N] [--workers N]: mutated content and store files through validate and headless
                     frames; the table of clean errors, accepted, crashes and hangs (docs/reliability.md)
@@ -27,6 +28,7 @@ public static class Program
         ["autoplay"] = AutoplayBench.Run,
         ["window"] = WindowBench.Run,
         ["start"] = StartBench.Run,
+        ["release"] = ReleaseStartBench.Run,
     };
 
     public static int Main(string[] args)

@@ -11,13 +11,19 @@ public static class Programs
         get
         {
             var binaries = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string framework = binaries.Name, configuration = binaries.Parent!.Name;
-            for (var dir = binaries; dir != null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "desktop", "bin", configuration, framework, "hearth.dll");
-                if (File.Exists(Path.Combine(dir.FullName, "Hearth.slnx")) && File.Exists(candidate)) return candidate;
-            }
-            throw new FileNotFoundException($"The game's build was not found above {AppContext.BaseDirectory}.");
+            string candidate = Path.Combine(SourceRoot, "desktop", "bin", binaries.Parent!.Name, binaries.Name, "hearth.dll");
+            return File.Exists(candidate) ? candidate : throw new FileNotFoundException($"The game's build was not found at {candidate}.");
+        }
+    }
+
+    /// <summary>The source tree the bench was built in: the folder above its binaries that holds Hearth.slnx.</summary>
+    public static string SourceRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Hearth.slnx"))) return dir.FullName;
+            throw new DirectoryNotFoundException($"Hearth.slnx was not found above {AppContext.BaseDirectory}.");
         }
     }
 
@@ -28,25 +34,27 @@ public static class Programs
     /// now and then refuses a window; such a run is tried again, a few times. Any other failure
     /// stops the benchmark.
     /// </summary>
-    public static double Time(string program, params string[] args)
+    public static double Time(string program, params string[] args) => TimeCommand("dotnet", [program, .. args]);
+
+    /// <summary>As <see cref="Time"/>, for any command: an executable and its arguments.</summary>
+    public static double TimeCommand(string executable, params string[] args)
     {
         for (int attempt = 1; ; attempt++)
         {
-            var (elapsed, code, output) = Run(program, args);
+            var (elapsed, code, output) = Run(executable, args);
             if (code == 0) return elapsed;
             bool displayRefused = output.Contains("open display", StringComparison.OrdinalIgnoreCase) || output.Contains("No window could be opened", StringComparison.Ordinal);
             if (!displayRefused || attempt == 3)
-                throw new InvalidOperationException($"dotnet {program} {string.Join(' ', args)} exited {code}: {output}");
+                throw new InvalidOperationException($"{executable} {string.Join(' ', args)} exited {code}: {output}");
         }
     }
 
-    static (double Elapsed, int Code, string Output) Run(string program, string[] args)
+    static (double Elapsed, int Code, string Output) Run(string executable, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(program);
+        var start = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{executable} did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         process.WaitForExit();

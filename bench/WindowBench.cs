@@ -4,6 +4,8 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Render;
 using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
 
@@ -37,7 +39,7 @@ public static class WindowBench
         // Raylib keeps the flags of a window it has closed, so the one without multisampling comes first.
         foreach (bool antialiasing in (bool[])[false, true])
         {
-            using var window = new GameWindow(new WindowSettings { Antialiasing = antialiasing }, limitFrameRate: false);
+            using var window = new GameWindow(new WindowSettings { Antialiasing = antialiasing }, FramePacing.Unlimited);
             using var full = new WindowRenderer(window);
             using var plain = new WindowRenderer(window, SceneLook.Plain);
             static void Empty()

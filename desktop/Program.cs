@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hearth.Engine.Content;
+using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Store;
 
@@ -23,17 +24,22 @@ public static class Program
         {
             Console.Error.WriteLine($"hearth: {ex.Message}");
             Console.Error.WriteLine();
-            Console.Error.Write(HostOptions.Usage);
+            Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.Out.Write(HostOptions.Usage);
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(BuildVersion.Title);
             return 0;
         }
         return options.Command switch
         {
-            "prefs" => PrintPrefs(options),
+            "prefs" => PrintPrefs(options, game),
             "validate" => Validate(options.ContentRoot, game),
             _ => Play(options, game),
         };
@@ -44,6 +50,8 @@ public static class Program
         try
         {
             using var session = HostSession.Open(options, game);
+            if (!options.LogToConsole)
+                foreach (string notice in session.Notices) Console.Error.WriteLine($"hearth: {notice}");
             int code = options.Headless ? HeadlessHost.Run(session) : RunWindow(session);
             // With --log-console the message is already on the console, as a log line.
             if (session.FinishMessage is string message && !options.LogToConsole) (code == 0 ? Console.Out : Console.Error).WriteLine(message);
@@ -60,7 +68,7 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(HostSession session) => RaylibHost.Run(session);
 
-    static int PrintPrefs(HostOptions options)
+    static int PrintPrefs(HostOptions options, IGameSetup game)
     {
         string folder;
         try { folder = DataFolder.Resolve(options.DataDir); }
@@ -69,13 +77,27 @@ public static class Program
             Console.Error.WriteLine($"hearth: {ex.Message}");
             return ex.ExitCode;
         }
-        string path = Path.Combine(folder, PrefsFile.FileName);
-        var found = PrefsFile.Read(path);
-        if (found.State is PrefsFileState.Damaged or PrefsFileState.Unreadable or PrefsFileState.Folder)
+        // A missing folder is a first run; anything else standing there is no data folder, as the game finds too.
+        if (FileStatus.Of(folder) is { Exists: true, Kind: not FileKind.Folder } standing)
         {
-            Console.Error.WriteLine($"hearth: the store {path} cannot be read: {found.Fault}.");
+            Console.Error.WriteLine($"hearth: the data folder {folder} is {standing.Described}, not a folder.");
             return 1;
         }
+        string path = Path.Combine(folder, PrefsFile.FileName);
+        var found = PrefsFile.Read(path, HostSession.IntegerKeys(game));
+        switch (found.State)
+        {
+            case PrefsFileState.Unreadable:
+                Console.Error.WriteLine($"hearth: the store {path} cannot be read: {found.Fault}. {found.Remedy}");
+                return 1;
+            case PrefsFileState.Folder:
+                Console.Error.WriteLine($"hearth: the store {path} cannot be read: {found.Fault}; the game cannot save until it is moved away.");
+                return 1;
+            case PrefsFileState.Damaged or PrefsFileState.Spoiled:
+                Console.Error.WriteLine($"hearth: the store {path} cannot be read: {found.Fault}; the game will move it aside.");
+                return 1;
+        }
+        if (found.Note != null) Console.Error.WriteLine($"hearth: the store {path} holds whole numbers written as texts ({found.Note}); the game reads them as numbers.");
         Console.Out.Write(PrefsFile.Format(found.Values.ToList()));
         return 0;
     }

@@ -1,4 +1,8 @@
 using Hearth.Engine.Host;
+using Hearth.Game.Ads;
+using Hearth.Game.Autoplay;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Game;
 
@@ -7,19 +11,17 @@ public sealed class GameSetup : IGameSetup
 {
     public string FirstScene => SceneNames.Splash;
 
-    public GameLevels? Levels { get; } = new(Keys.Level, Hearth.Game.Levels.Count) { UnlockKey = Keys.ULockLevel };
+    public GameLevels? Levels { get; } = new(Keys.Level, Common.Levels.Count) { UnlockKey = Keys.ULockLevel };
+
+    public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen];
 
     public void Configure(HostSession session)
     {
-        // Class-level instances left by an earlier session in this thread point into a world that is gone.
-        AdsManager.instance = null;
-        UIManage.instance = null;
-        GameManager.instance = null;
         AdServices.Register(session);
         session.Runtime.Services.Set(new PlayerDataFolder(session.DataDir));
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
         if (session.Options.Autoplay)
-            session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Hearth.Game.Levels.Count).ToList(), Console.Out));
+            session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Common.Levels.Count).ToList(), Console.Out));
         // Tells the player when progress cannot be saved, over whichever scene shows.
         session.Runtime.FrameServices.Add(new SaveProblemNotice());
     }

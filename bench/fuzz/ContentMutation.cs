@@ -1,7 +1,8 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Text.Json;
 using System.Text;
+using Hearth.Engine.Core;
+using Hearth.Tests;
 
 namespace Hearth.Bench;
 
@@ -28,8 +29,9 @@ sealed class ContentMutation
         "System.Type", "Hearth.Engine.Core.GameObject", "Hearth.Engine.Content.ContentLibrary", "System.Reflection.Assembly, System.Runtime",
     ];
 
-    static readonly string[] Paths = ["../../../../etc/passwd", "..", "../", "./../../outside", "../../content/scenes/Menu", "..\\..\\windows"];
-    static readonly string[] AbsolutePaths = ["/etc/passwd", "/dev/zero", "/", "C:\\Windows\\win.ini", "//server/share", "/proc/self/mem"];
+    // Paths out of the content lead to the decoys the worker puts beside it (Decoys), never further.
+    static readonly string[] Paths = ["../outside.txt", "..", "../", "./../outside.txt", "../content/scenes/Menu", "..\\outside.txt", "scenes/../../outside.txt"];
+    static readonly string[] AbsolutePaths = ["{beside}/outside.txt", "{beside}/zero-device", "{beside}", "{beside}/content/scenes/Menu.json", "C:\\Windows\\win.ini"];
     static readonly string[] SizeWords = ["size", "scale", "radius", "height", "width", "fontSize", "duration", "count", "length", "repeat", "Delta", "time", "speed"];
 
     readonly List<(string Path, byte[]? Bytes)> saved = new();
@@ -49,6 +51,15 @@ sealed class ContentMutation
     /// <summary>A mutation chosen by <paramref name="random"/> alone, so a seed and a number name it.</summary>
     public static ContentMutation Make(Random random) => new(Kinds[random.Next(Kinds.Length)], random.Next());
 
+    /// <summary>Puts beside the content at <paramref name="root"/> what paths out of it lead to: a file, and (as root) an endless device of the scratch folder's own.</summary>
+    public static void Decoys(string root)
+    {
+        string beside = Path.GetDirectoryName(Path.GetFullPath(root))!;
+        File.WriteAllText(Path.Combine(beside, "outside.txt"), "a file outside the content\n");
+        string zero = Path.Combine(beside, "zero-device");
+        if (SpecialFiles.CanMakeDevices && !FileStatus.OfEntry(zero).Exists) SpecialFiles.EndlessDevice(zero);
+    }
+
     public void Apply(string root)
     {
         var random = new Random(seed);
@@ -60,15 +71,15 @@ sealed class ContentMutation
             case "special file":
                 Save(file);
                 File.Delete(file);
-                if (random.Next(2) == 0)
+                if (random.Next(2) == 0 || !SpecialFiles.CanMakeDevices)
                 {
-                    Process.Start("mkfifo", [file])!.WaitForExit();
+                    SpecialFiles.Pipe(file);
                     Detail = $"{relative} is a named pipe";
                 }
                 else
                 {
-                    File.CreateSymbolicLink(file, "/dev/zero");
-                    Detail = $"{relative} links to /dev/zero";
+                    File.CreateSymbolicLink(file, Path.Combine(Path.GetDirectoryName(root)!, "zero-device"));
+                    Detail = $"{relative} links to an endless device beside the content";
                 }
                 return;
             case "invalid UTF-8":
@@ -88,7 +99,7 @@ sealed class ContentMutation
         Walk(tree, null, "", places);
         if (places.Count == 0) return;
         Save(file);
-        string text = Mutate(places, random, relative);
+        string text = Mutate(places, random, relative, root);
         File.WriteAllText(file, text);
     }
 
@@ -134,7 +145,7 @@ sealed class ContentMutation
     }
 
     /// <summary>Changes one place of the file's tree as the kind says; returns the file's new text.</summary>
-    string Mutate(List<(JsonNode? Parent, object Key, JsonNode? Value)> places, Random random, string relative)
+    string Mutate(List<(JsonNode? Parent, object Key, JsonNode? Value)> places, Random random, string relative, string root)
     {
         (JsonNode? Parent, object Key, JsonNode? Value) Pick(Func<(JsonNode? Parent, object Key, JsonNode? Value), bool> fits)
         {
@@ -191,7 +202,7 @@ sealed class ContentMutation
                 break;
             case "absolute path":
                 at = Pick(p => p.Value is JsonValue v && v.GetValueKind() == JsonValueKind.String);
-                replacement = JsonValue.Create(AbsolutePaths[random.Next(AbsolutePaths.Length)]);
+                replacement = JsonValue.Create(AbsolutePaths[random.Next(AbsolutePaths.Length)].Replace("{beside}", Path.GetDirectoryName(root)));
                 break;
             case "deep nesting":
                 at = Pick(_ => true);

@@ -5,37 +5,36 @@ using Hearth.Engine.Content;
 namespace Hearth.Bench;
 
 /// <summary>
-/// The fuzz harness (<c>fuzz [--seed N] [--count N] [--workers N]</c>): mutates a copy of the
-/// content <c>--count</c> times (1,000 by default; see <see cref="ContentMutation"/>) and the store
-/// in every way <see cref="StoreMutation"/> lists, runs each mutant in worker processes, and
-/// prints what became of them. A worker that dies takes only its current try with it (a crash);
+/// The fuzz harness (<c>fuzz [--seed N] [--count N] [--command-lines N] [--workers N] [--areas LIST]</c>):
+/// mutates a copy of the content <c>--count</c> times (1,000 by default; see <see cref="ContentMutation"/>)
+/// and the store in every way <see cref="StoreMutation"/> lists, runs each mutant in worker processes,
+/// runs the program on <c>--command-lines</c> random command lines (2,000 by default; see
+/// <see cref="CommandLineFuzz"/>), and prints what became of them. A worker that dies takes only its current try with it (a crash);
 /// one silent for <see cref="HangSeconds"/> is killed (a hang); the next worker goes on from the
 /// try after. The same seed makes the same mutants. The goal, printed with the figures: no
-/// crash and no hang, and every content fault naming its file. Exit 0 when it is met.
+/// crash and no hang, every content fault naming its file, and no command line changing a special
+/// file, a game file or anything outside the scratch folder. Exit 0 when it is met.
+/// <c>--areas</c> runs only some of content, store and command-line (all by default); <c>--verbose</c>
+/// prints each command line tried and what became of it.
 /// </summary>
 public static class Fuzz
 {
     const int HangSeconds = 60;
 
-    sealed class Tally
-    {
-        public readonly Dictionary<string, int> Counts = new(StringComparer.Ordinal);
-        public readonly List<string> Notable = new();
-        public void Add(string key, int by = 1) => Counts[key] = Counts.GetValueOrDefault(key) + by;
-        public int this[string key] => Counts.GetValueOrDefault(key);
-    }
-
     public static int Run(string[] args)
     {
-        int seed = Option(args, "--seed", 1), count = Option(args, "--count", 1000);
+        int seed = Option(args, "--seed", 1), count = Option(args, "--count", 1000), commandLines = Option(args, "--command-lines", CommandLineFuzz.DefaultTries);
         int workers = Option(args, "--workers", Math.Clamp(Environment.ProcessorCount / 2, 1, 6));
+        int at = Array.IndexOf(args, "--areas");
+        var areas = (at >= 0 && at + 1 < args.Length ? args[at + 1] : "content,store,command-line").Split(',').ToHashSet(StringComparer.Ordinal);
         string content = ContentLibrary.FindDefaultRoot();
         using var work = new BenchFolder();
         var clock = Stopwatch.StartNew();
-        Console.WriteLine($"fuzz: seed {seed}, {count:N0} content mutations of {content}, {StoreMutation.All().Count:N0} store files, {workers} workers");
-        var contentTally = RunAll("content", seed, count, workers, content, work.Path);
-        var storeTally = RunAll("store", seed, StoreMutation.All().Count, workers, content, work.Path);
-        return Report(contentTally, storeTally, count, clock.Elapsed);
+        Console.WriteLine($"fuzz: seed {seed}, {count:N0} content mutations of {content}, {StoreMutation.All().Count:N0} store files, {commandLines:N0} command lines, {workers} workers");
+        var contentTally = areas.Contains("content") ? RunAll("content", seed, count, workers, content, work.Path) : null;
+        var storeTally = areas.Contains("store") ? RunAll("store", seed, StoreMutation.All().Count, workers, content, work.Path) : null;
+        var commandLineTally = areas.Contains("command-line") ? CommandLineFuzz.Run(seed, commandLines, workers, work.Path, verbose: args.Contains("--verbose")) : null;
+        return Report(contentTally, storeTally, commandLineTally, count, commandLines, clock.Elapsed);
     }
 
     static int Option(string[] args, string name, int fallback)
@@ -143,28 +142,44 @@ public static class Fuzz
         }
     }
 
-    static int Report(Tally content, Tally store, int count, TimeSpan took)
+    /// <summary>Prints the table of each area that ran, then the tries worth a line, then the goal; 0 when the goal is met.</summary>
+    static int Report(Tally? content, Tally? store, Tally? commandLine, int count, int commandLines, TimeSpan took)
     {
-        int contentCrashes = content["crash"] + content["validate crash"] + content["scenes crash"];
-        int storeCrashes = store["crash"];
-        Console.WriteLine();
-        Console.WriteLine("content               tries  clean errors  accepted  crashes  hangs  faults naming no file");
-        Console.WriteLine($"  validate         {content["tries"],9:N0}  {content["validate clean"],12:N0}  {content["validate accepted"],8:N0}  {content["crash"] + content["validate crash"],7:N0}  {content["hang"],5:N0}  {content["unnamed"],21:N0}");
-        Console.WriteLine($"  scenes, {FuzzWorker.Frames} frames  {content["tries"],9:N0}  {content["scenes clean"],12:N0}  {content["scenes ok"] + content["scenes errors"],8:N0}  {content["scenes crash"],7:N0}  {content["hang"],5:N0}");
-        Console.WriteLine($"    of the accepted mutants, a scene failed to load on {content["scenes missed"]:N0}; a component failed (the game went on) on {content["scenes errors"]:N0}");
-        Console.WriteLine();
-        Console.WriteLine("  by kind                  tries  clean  accepted  crashes");
-        foreach (string kind in ContentMutation.Kinds)
-            Console.WriteLine($"    {kind,-22} {content[$"kind {kind}"],6:N0}  {content[$"kind {kind} clean"],5:N0}  {content[$"kind {kind} accepted"],8:N0}  {content[$"kind {kind} crash"],7:N0}");
-        Console.WriteLine();
-        Console.WriteLine("store                 tries  loaded  moved aside  refused  crashes  hangs  progress kept  kept aside  changed by the mutation  lost");
-        Console.WriteLine($"  all             {store["tries"],10:N0}  {store["loaded"],6:N0}  {store["moved aside"],11:N0}  {store["refused"],7:N0}  {storeCrashes,7:N0}  {store["hang"],5:N0}  {store["progress kept"],13:N0}  {store["progress kept aside"],10:N0}  {store["progress changed"],23:N0}  {store["progress lost"],4:N0}");
-        Console.WriteLine($"  ({store["kind bit flip"]:N0} bit flips, {store["kind truncation"]:N0} truncations, {store["kind wrong type"]:N0} wrong types, {store["kind special file"]:N0} special files)");
-        foreach (string note in content.Notable.Concat(store.Notable).Take(120)) Console.WriteLine($"  {note}");
+        var goals = new List<(string Goal, bool Met)>();
+        if (content != null)
+        {
+            int crashes = content["crash"] + content["validate crash"] + content["scenes crash"];
+            Console.WriteLine();
+            Console.WriteLine("content               tries  clean errors  accepted  crashes  hangs  faults naming no file");
+            Console.WriteLine($"  validate         {content["tries"],9:N0}  {content["validate clean"],12:N0}  {content["validate accepted"],8:N0}  {content["crash"] + content["validate crash"],7:N0}  {content["hang"],5:N0}  {content["unnamed"],21:N0}");
+            Console.WriteLine($"  scenes, {FuzzWorker.Frames} frames  {content["tries"],9:N0}  {content["scenes clean"],12:N0}  {content["scenes ok"] + content["scenes errors"],8:N0}  {content["scenes crash"],7:N0}  {content["hang"],5:N0}");
+            Console.WriteLine($"    of the accepted mutants, a scene failed to load on {content["scenes missed"]:N0}; a component failed (the game went on) on {content["scenes errors"]:N0}");
+            Console.WriteLine();
+            Console.WriteLine("  by kind                  tries  clean  accepted  crashes");
+            foreach (string kind in ContentMutation.Kinds)
+                Console.WriteLine($"    {kind,-22} {content[$"kind {kind}"],6:N0}  {content[$"kind {kind} clean"],5:N0}  {content[$"kind {kind} accepted"],8:N0}  {content[$"kind {kind} crash"],7:N0}");
+            goals.Add(($"0 crashes and 0 hangs over {count:N0} content mutations, every content fault naming its file",
+                crashes == 0 && content["hang"] == 0 && content["unnamed"] == 0 && content["tries"] >= count));
+        }
+        if (store != null)
+        {
+            Console.WriteLine();
+            Console.WriteLine("store                 tries  loaded  moved aside  refused  crashes  hangs  progress kept  kept aside  changed by the mutation  lost");
+            Console.WriteLine($"  all             {store["tries"],10:N0}  {store["loaded"],6:N0}  {store["moved aside"],11:N0}  {store["refused"],7:N0}  {store["crash"],7:N0}  {store["hang"],5:N0}  {store["progress kept"],13:N0}  {store["progress kept aside"],10:N0}  {store["progress changed"],23:N0}  {store["progress lost"],4:N0}");
+            Console.WriteLine($"  ({store["kind bit flip"]:N0} bit flips, {store["kind truncation"]:N0} truncations, {store["kind wrong type"]:N0} wrong types, {store["kind special file"]:N0} special files)");
+            goals.Add(("0 crashes and 0 hangs over every shape of the store", store["crash"] == 0 && store["hang"] == 0));
+        }
+        if (commandLine != null)
+        {
+            Console.WriteLine();
+            CommandLineFuzz.Report(commandLine);
+            goals.Add(($"0 crashes, 0 hangs and 0 files changed that must not be over {commandLines:N0} command lines", CommandLineFuzz.Met(commandLine, commandLines)));
+        }
+        foreach (string note in new[] { content, store, commandLine }.OfType<Tally>().SelectMany(t => t.Notable).Take(120)) Console.WriteLine($"  {note}");
 
-        bool met = contentCrashes == 0 && content["hang"] == 0 && storeCrashes == 0 && store["hang"] == 0 && content["unnamed"] == 0 && content["tries"] >= count;
+        bool met = goals.All(g => g.Met);
         Console.WriteLine();
-        Console.WriteLine($"goal: 0 crashes and 0 hangs over {count:N0} content mutations and every bit flip of the store, every content fault naming its file: {(met ? "met" : "NOT met")} ({took.TotalSeconds:0} s)");
+        Console.WriteLine($"goal: {string.Join("; ", goals.Select(g => g.Goal))}: {(met ? "met" : "NOT met")} ({took.TotalSeconds:0} s)");
         return met ? 0 : 1;
     }
 }

@@ -2,6 +2,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Game;
+using Hearth.Game.Common;
 
 namespace Hearth.Bench;
 
@@ -37,6 +38,7 @@ static class FuzzWorker
         string root = Path.Combine(work, "content");
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         CopyFolder(pristine, root);
+        ContentMutation.Decoys(root);
         var known = Validate(root, out _).Select(f => f.ToString()).ToHashSet(StringComparer.Ordinal);
         var scenes = ContentLibrary.Open(root, typeof(GameSetup).Assembly).SceneNames.ToArray();
         var soundScenes = scenes.Where(scene => RunScene(root, scene, Path.Combine(work, "baseline")).Outcome == "ok").ToHashSet();
@@ -182,7 +184,7 @@ static class FuzzWorker
         return line.Length <= 300 ? line : line[..300] + "…";
     }
 
-    static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

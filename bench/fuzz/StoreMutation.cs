@@ -1,13 +1,13 @@
-using System.Diagnostics;
 using System.Text;
 using Hearth.Engine.Store;
+using Hearth.Tests;
 
 namespace Hearth.Bench;
 
 /// <summary>
 /// One shape of the store file a run may find: a real store with one bit flipped (every bit of
 /// it, in turn), cut short at every length, with a value of the wrong type under each key, or a
-/// folder, a pipe or an endless device in its place.
+/// folder, a pipe or (as root) an endless device of the data folder's own in its place.
 /// </summary>
 sealed record StoreMutation(string Kind, string Detail, byte[]? Bytes, string? Special = null)
 {
@@ -44,7 +44,8 @@ sealed record StoreMutation(string Kind, string Detail, byte[]? Bytes, string? S
             foreach (string value in WrongValues)
                 all.Add(new("wrong type", $"{key} = {value}", Encoding.UTF8.GetBytes(text[..at] + value + text[end..])));
         }
-        foreach (string special in new[] { "a folder", "a named pipe", "a link to /dev/zero" }) all.Add(new("special file", special, null, special));
+        foreach (string special in SpecialFiles.CanMakeDevices ? ["a folder", "a named pipe", "an endless device"] : new[] { "a folder", "a named pipe" })
+            all.Add(new("special file", special, null, special));
         return all;
     }
 
@@ -57,8 +58,8 @@ sealed record StoreMutation(string Kind, string Detail, byte[]? Bytes, string? S
         {
             case null: File.WriteAllBytes(path, Bytes!); break;
             case "a folder": Directory.CreateDirectory(path); break;
-            case "a named pipe": Process.Start("mkfifo", [path])!.WaitForExit(); break;
-            default: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a named pipe": SpecialFiles.Pipe(path); break;
+            default: SpecialFiles.EndlessDevice(path); break;
         }
     }
 }

@@ -11,8 +11,9 @@ namespace Hearth.Desktop;
 /// first time it starts: a made clip's samples are uploaded, a file (wav or ogg) is loaded.
 /// Each voice that plays once is an alias of its clip's sound, so that the same clip can sound
 /// several times at once; a looping voice is a stream of its own, which loops without a gap.
-/// The frame's pause holds every voice in place. Without a sound card the game runs silent
-/// and says so once in the log.
+/// The frame's pause holds every voice in place. Everything passes through a
+/// <see cref="PeakLimiter"/> on its way out, so that sounds which meet never clip. The log names
+/// the sound system in use; without a sound card the game runs silent and says so once.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -30,10 +31,21 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         this.contentRoot = contentRoot;
         RaylibLog.Install();
         QuietenAlsa();
-        RaylibLog.Quietly(Raylib.InitAudioDevice);
+        string? backend = RaylibLog.OpeningAudio(() => RaylibLog.Quietly(Raylib.InitAudioDevice));
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) Log.Warning("No sound device could be opened; the game runs silent.");
+        if (!Ready)
+        {
+            Log.Warning("No sound device could be opened; the game runs silent.");
+            return;
+        }
+        Log.Info($"Sound plays through {BackendName(backend)}.");
+        PeakLimiter.Attach();
     }
+
+    /// <summary>"PulseAudio (miniaudio)" for raylib's "miniaudio | PulseAudio".</summary>
+    static string BackendName(string? reported) =>
+        reported?.Split('|', StringSplitOptions.TrimEntries) is [var library, var system] ? $"{system} ({library})"
+        : string.IsNullOrWhiteSpace(reported) ? "a sound system raylib did not name" : reported;
 
     /// <summary>Whether a sound card was opened; false means every frame is let pass in silence.</summary>
     public bool Ready { get; }
@@ -199,7 +211,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
         w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(dataBytes);
-        foreach (short s in samples) w.Write(s);
+        // A wav file is little-endian, as is every machine the game runs on.
+        MemoryMarshal.AsBytes(samples).CopyTo(wav.AsSpan(44));
         return wav;
     }
 
@@ -225,6 +238,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var sound in sounds.Values)
             if (sound is { } s) Raylib.UnloadSound(s);
         sounds.Clear();
-        if (Ready) Raylib.CloseAudioDevice();
+        if (!Ready) return;
+        PeakLimiter.Detach();
+        Raylib.CloseAudioDevice();
     }
 }

@@ -1,8 +1,9 @@
+using Hearth.Engine.Core;
 using Raylib_cs;
 
 namespace Hearth.Desktop;
 
-/// <summary>Saves what has been drawn so far this frame as a PNG at an exact path.</summary>
+/// <summary>Saves what has been drawn so far this frame as a PNG at an exact path: over a regular file or as a new one, through a link, never onto anything else and never making a folder.</summary>
 public static class ScreenCapture
 {
     /// <summary>Reads the frame before it is shown; returns null on success, else why it failed.</summary>
@@ -18,12 +19,7 @@ public static class ScreenCapture
         if (png == null || size <= 0) return "the frame could not be encoded as PNG";
         try
         {
-            string full = Path.GetFullPath(path);
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            string temp = full + ".tmp";
-            using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
-            File.Move(temp, full, overwrite: true);
+            FileWriting.Replace(path, new ReadOnlySpan<byte>(png, size));
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -41,7 +37,8 @@ public static class ScreenCapture
     {
         string stem = Path.Combine(folder, $"screenshot-{now:yyyyMMdd-HHmmss}");
         string path = stem + ".png";
-        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        // Anything at all there, a link to nowhere too, makes the name taken.
+        for (int n = 2; FileStatus.OfEntry(path).Exists; n++) path = $"{stem}-{n}.png";
         return path;
     }
 }

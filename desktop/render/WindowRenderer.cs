@@ -6,13 +6,14 @@ namespace Hearth.Desktop;
 /// <summary>
 /// Draws one frame into the window: the 3D scene, then the UI on top in drawing-surface
 /// pixels, then, when one was asked for, a screenshot of the finished frame before it is shown.
+/// The host may leave frames undrawn that nobody looks at; a frame a picture is asked of is always drawn.
 /// </summary>
 public sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
     readonly GameWindow window;
     readonly SceneRenderer scene;
     readonly UiPainter ui = new();
-    string? pendingCapture;
+    readonly List<(string Path, Action<string?> Saved)> captures = new();
 
     public WindowRenderer(GameWindow window, SceneLook look = SceneLook.Full)
     {
@@ -23,22 +24,23 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
     public SceneRenderer Scene => scene;
     public UiPainter Ui => ui;
 
-    /// <summary>Where the last asked-for screenshot went, and why it failed (null when it did not).</summary>
-    public event Action<string, string?>? Captured;
+    public void CaptureNextFrame(string path, Action<string?> saved) => captures.Add((path, saved));
 
-    /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
-    public void CaptureNextFrame(string path) => pendingCapture = path;
+    /// <summary>Whether the next frame is drawn even when no picture is asked of it (a fast-forwarded run is shown only now and then).</summary>
+    public bool ShowNextFrame { get; set; } = true;
+
+    /// <summary>Whether the last frame was drawn (and so the window's events were read); true before the first.</summary>
+    public bool Drew { get; private set; } = true;
 
     public void Draw(Runtime runtime)
     {
+        Drew = ShowNextFrame || captures.Count > 0;
+        if (!Drew) return;
         Raylib.BeginDrawing();
         DrawContents(runtime);
-        if (pendingCapture != null)
-        {
-            string path = pendingCapture;
-            pendingCapture = null;
-            Captured?.Invoke(path, ScreenCapture.SavePng(path));
-        }
+        // F12 and a script's screenshot may ask for the same frame.
+        foreach (var (path, saved) in captures) saved(ScreenCapture.SavePng(path));
+        captures.Clear();
         Raylib.EndDrawing();
     }
 

@@ -5,7 +5,7 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// The one native window: resizable, high-DPI aware, multisampled unless its settings turn
-/// that off, with vsync and a frame cap unless a benchmark asks for neither. It opens fitted to
+/// that off, its frames paced as asked (<see cref="FramePacing"/>). It opens fitted to
 /// its monitor's work area and in the middle of it (<see cref="WindowFit"/>). F11's fullscreen is a borderless window over the
 /// whole monitor, which leaves the display mode alone. Sizes are read afresh every frame,
 /// since a high-DPI window may misreport them after a resize.
@@ -14,6 +14,7 @@ public sealed class GameWindow : IDisposable
 {
     public const string Title = "Hearth";
     const int FallbackFrameCap = 60;
+    const int GameSpeedFrameRate = 60;
 
     int windowedWidth, windowedHeight;
     readonly bool antialiasing;
@@ -25,14 +26,14 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     /// <param name="stored">Whether <paramref name="settings"/> were kept from an earlier run, rather than a first window's defaults.</param>
     /// <exception cref="WindowUnavailableException">No window could be opened, as on a machine without a display.</exception>
-    public GameWindow(WindowSettings settings, bool limitFrameRate = true, Action<string>? abandon = null, bool stored = true)
+    public GameWindow(WindowSettings settings, FramePacing pacing = FramePacing.Display, Action<string>? abandon = null, bool stored = true)
     {
         abandon ??= ExitProcess;
         RaylibLog.Install();
         // The window library brings the process down when it finds no display, so look first.
         if (OperatingSystem.IsLinux() && X11Display.Problem() is string problem) throw new WindowUnavailableException(problem);
         settings = settings.Sanitised();
-        Raylib.SetConfigFlags(Flags(settings, limitFrameRate));
+        Raylib.SetConfigFlags(Flags(settings, pacing));
         string? renderer = RaylibLog.OpeningWindow(
             () => Raylib.InitWindow(settings.Width, settings.Height, Title),
             reason => abandon($"No window could be opened: the graphics driver refused ({reason}). Run with --headless to play without a window."));
@@ -41,9 +42,15 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        SetIcon();
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(limitFrameRate ? (refresh > 0 ? refresh : FallbackFrameCap) : 0);
+        Raylib.SetTargetFPS(pacing switch
+        {
+            FramePacing.Display => refresh > 0 ? refresh : FallbackFrameCap,
+            FramePacing.GameSpeed => GameSpeedFrameRate,
+            _ => 0,
+        });
         antialiasing = settings.Antialiasing ?? !IsSoftwareRenderer(renderer);
         var place = Fit(monitor, settings, stored);
         windowedWidth = place.Width;
@@ -51,12 +58,20 @@ public sealed class GameWindow : IDisposable
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>How the window is asked for: resizable, high-DPI aware, multisampled as the settings say, with vsync when the frame rate is limited.</summary>
-    public static ConfigFlags Flags(WindowSettings settings, bool limitFrameRate)
+    /// <summary>The house of the title art in the task bar and the window switcher; raylib leaves macOS, whose windows have no icons, alone.</summary>
+    static void SetIcon()
+    {
+        var image = Raylib.LoadImageFromMemory(".png", GameIcon.Shipped());
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>How the window is asked for: resizable, high-DPI aware, multisampled as the settings say, with vsync when it keeps in step with the display.</summary>
+    public static ConfigFlags Flags(WindowSettings settings, FramePacing pacing)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.Antialiasing != false) flags |= ConfigFlags.Msaa4xHint;
-        if (limitFrameRate) flags |= ConfigFlags.VSyncHint;
+        if (pacing == FramePacing.Display) flags |= ConfigFlags.VSyncHint;
         return flags;
     }
 

@@ -10,24 +10,36 @@ namespace Hearth.Desktop;
 /// <summary>
 /// The game in a real window. Each pass of the loop:
 /// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
-/// 2. Losing the focus or being minimised pauses the application; coming back resumes it.
+/// 2. While the player's devices drive the run, losing the focus or being minimised pauses the
+///    application and coming back resumes it; a script or the built-in player plays on, and so
+///    does a recorded session, whose replay could not pause where the window did.
 /// 3. The UI learns the drawing surface's size, and the session runs one frame with the real
-///    time since the last one; the frame samples the window's input (unless an input script
+///    time since the last one, or exactly 1/60 s with --fixed-step (and --record), as a headless
+///    run steps; the frame samples the window's input (unless a script or the built-in player
 ///    drives the run) and draws itself.
+/// Frames keep in step with the display; with fixed steps, at most 60 a second while a person
+/// plays, so that the game keeps its speed. While nobody plays a fixed-step run, it runs as fast
+/// as it can step: the window shows a frame now and then (a few times a second, so a person
+/// watching sees it go by) and every frame a picture is taken of.
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
 /// disposed while the window and the sound device still exist. Sounds go to the sound card
-/// (or nowhere, said once in the log, where there is none), and web links to the system's browser.
+/// (or nowhere, said once in the log, where there is none), made in the background as the
+/// window opens, and web links to the system's browser.
 /// </summary>
 public static class RaylibHost
 {
+    /// <summary>Seconds of the clock between the frames a fast-forwarded run shows.</summary>
+    const double FastForwardShowEvery = 0.2;
+
     public static int Run(HostSession session)
     {
+        var pacing = Pacing(session);
         GameWindow window;
         try
         {
             var settings = WindowSettings.Load(session.DataDir, out bool stored);
-            window = new GameWindow(settings, abandon: message => Abandon(session, message), stored: stored);
+            window = new GameWindow(settings, pacing, message => Abandon(session, message), stored);
         }
         catch (WindowUnavailableException ex)
         {
@@ -38,6 +50,8 @@ public static class RaylibHost
 
         var runtime = session.Runtime;
         var audio = new RaylibAudioDevice(session.Content?.Root);
+        if (audio.Ready && session.Content is { } content)
+            foreach (var clip in content.Assets<AudioClip>()) clip.Prepare();
         WindowRenderer renderer;
         try { renderer = new WindowRenderer(window); }
         catch (InvalidOperationException ex)
@@ -60,19 +74,16 @@ public static class RaylibHost
             runtime.Services.UrlOpener = urls;
             runtime.FrameServices.Add(urls);
             runtime.InputSource ??= input;
-            renderer.Captured += (path, error) =>
-            {
-                if (error == null) Log.Info($"Screenshot saved to {path}");
-                else Log.Warning($"The screenshot could not be saved to {path}: {error}");
-            };
+            bool focusPauses = runtime.InputSource == input && session.Options.RecordPath == null;
 
             var clock = Stopwatch.StartNew();
-            double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+            double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0, shown = double.NegativeInfinity;
             while (!session.Finished && !window.CloseRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) renderer.CaptureNextFrame(ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
-                if (pause.Update(window.Focused, window.Minimised))
+                // The window hears its keys when a frame is shown; between shown frames a key pressed once would read as pressed again.
+                if (renderer.Drew && Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+                if (renderer.Drew && Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(renderer, ScreenCapture.NextScreenshotPath(session.DataDir, DateTime.Now));
+                if (focusPauses && pause.Update(window.Focused, window.Minimised))
                 {
                     input.Suspended = pause.Paused;
                     runtime.SetApplicationPaused(pause.Paused, pause);
@@ -80,8 +91,10 @@ public static class RaylibHost
                 runtime.Input.ScreenSize = window.RenderSize;
 
                 double now = clock.Elapsed.TotalSeconds;
-                session.RunFrame(now - last);
+                renderer.ShowNextFrame = pacing != FramePacing.Unlimited || now - shown >= FastForwardShowEvery;
+                session.RunFrame(FixedStep(session) ? HeadlessHost.FrameDelta : now - last);
                 last = now;
+                if (renderer.Drew) shown = clock.Elapsed.TotalSeconds;
             }
             exitCode = session.Finished ? session.ExitCode : 0;
 
@@ -108,6 +121,20 @@ public static class RaylibHost
         }
         return exitCode;
     }
+
+    /// <summary>A recording is replayed frame for frame, so a recorded run steps as a fixed-step one does.</summary>
+    static bool FixedStep(HostSession session) => session.Options.FixedStep || session.Options.RecordPath != null;
+
+    static FramePacing Pacing(HostSession session) =>
+        !FixedStep(session) ? FramePacing.Display
+        : session.Runtime.InputSource != null ? FramePacing.Unlimited
+        : FramePacing.GameSpeed;
+
+    static void SaveScreenshot(WindowRenderer renderer, string path) => renderer.CaptureNextFrame(path, error =>
+    {
+        if (error == null) Log.Info($"Screenshot saved to {path}");
+        else Log.Warning($"The screenshot could not be saved to {path}: {error}");
+    });
 
     /// <summary>Ends the process from inside the window library's start, after the store, the lock and the log are closed.</summary>
     static void Abandon(HostSession session, string message)

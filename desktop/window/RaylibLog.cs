@@ -10,7 +10,7 @@ static class RaylibLog
 {
     [ThreadStatic] static bool quiet;
     [ThreadStatic] static Action<string>? windowStartFailed;
-    [ThreadStatic] static string? renderer;
+    [ThreadStatic] static string? listeningFor, heard;
 
     public static unsafe void Install() => Raylib.SetTraceLogCallback(&OnMessage);
 
@@ -32,23 +32,34 @@ static class RaylibLog
     public static string? OpeningWindow(Action initWindow, Action<string> onFailure)
     {
         windowStartFailed = onFailure;
-        renderer = null;
+        try { return Hearing(RendererLine, initWindow); }
+        finally { windowStartFailed = null; }
+    }
+
+    /// <summary>Opens the sound device through <paramref name="initAudio"/> and returns the backend raylib reports it chose ("miniaudio | PulseAudio"), or null.</summary>
+    public static string? OpeningAudio(Action initAudio) => Hearing(BackendLine, initAudio);
+
+    /// <summary>Runs <paramref name="call"/> and returns the rest of the first line of raylib's chatter that holds <paramref name="marker"/>.</summary>
+    static string? Hearing(string marker, Action call)
+    {
+        listeningFor = marker;
+        heard = null;
         try
         {
-            initWindow();
-            return renderer;
+            call();
+            return heard;
         }
-        finally { windowStartFailed = null; }
+        finally { listeningFor = null; }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
     {
-        if (windowStartFailed != null && level == (int)TraceLogLevel.Info && renderer == null)
+        if (listeningFor is { } marker && level == (int)TraceLogLevel.Info && heard == null)
         {
             string info = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            int at = info.IndexOf(RendererLine, StringComparison.Ordinal);
-            if (at >= 0) renderer = info[(at + RendererLine.Length)..].Trim();
+            int at = info.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0) heard = info[(at + marker.Length)..].Trim();
         }
         if (quiet || level < (int)TraceLogLevel.Warning) return;
         string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
@@ -61,6 +72,8 @@ static class RaylibLog
     const string GlfwError = "GLFW: Error:";
     /// <summary>Among the lines raylib writes as it opens the window: "    > Renderer: llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
     const string RendererLine = "> Renderer:";
+    /// <summary>Among the lines raylib writes as it opens the sound device: "    > Backend:       miniaudio | PulseAudio".</summary>
+    const string BackendLine = "> Backend:";
 
     /// <summary>The words of "GLFW: Error: 65543 Description: GLX: ...", without the number.</summary>
     internal static string Reason(string message)

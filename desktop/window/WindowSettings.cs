@@ -1,16 +1,20 @@
 using System.Text.Json;
 using Hearth.Engine.Core;
+using Hearth.Engine.Host;
 
 namespace Hearth.Desktop;
 
 /// <summary>
 /// The window's size, fullscreen state and antialiasing, kept between runs in window.json in
 /// the data folder, apart from the game's store. A missing file gives the defaults; a damaged
-/// one is reported in the log and replaced by the defaults at the next save.
+/// one (a pipe or a device too, refused by its type, and anything over <see cref="MaxBytes"/>)
+/// is reported in the log and replaced by the defaults at the next save.
 /// </summary>
 public sealed record WindowSettings
 {
-    public const string FileName = "window.json";
+    public const string FileName = DataFolder.WindowSettingsFileName;
+    /// <summary>The most the file may hold; the game writes about a hundred bytes.</summary>
+    public const long MaxBytes = 64 << 10;
     public const int MinWidth = 320, MinHeight = 180;
 
     public int Width { get; init; } = 1280;
@@ -38,10 +42,10 @@ public sealed record WindowSettings
     {
         stored = false;
         string path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return new WindowSettings();
+        if (!FileStatus.OfEntry(path).Exists) return new WindowSettings();
         try
         {
-            var loaded = Read(File.ReadAllText(path)).Sanitised();
+            var loaded = Read(FileReading.ReadAll(path, MaxBytes)).Sanitised();
             stored = true;
             return loaded;
         }
@@ -54,7 +58,7 @@ public sealed record WindowSettings
 
     // Read and written by hand: the serializer's first use costs a start some fifty milliseconds.
     // Names the file does not know are passed over; a value of the wrong kind makes the file unreadable.
-    static WindowSettings Read(string text)
+    static WindowSettings Read(byte[] text)
     {
         using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
@@ -75,7 +79,7 @@ public sealed record WindowSettings
         return settings;
     }
 
-    string Write()
+    byte[] Write()
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -88,7 +92,7 @@ public sealed record WindowSettings
             else json.WriteNull("antialiasing");
             json.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        return buffer.ToArray();
     }
 
     /// <summary>Writes a new file and renames it over the old one, so that a crash never leaves half a file.</summary>
@@ -97,10 +101,7 @@ public sealed record WindowSettings
         string path = Path.Combine(dataDir, FileName);
         try
         {
-            Directory.CreateDirectory(dataDir);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, Write());
-            File.Move(temp, path, overwrite: true);
+            FileWriting.Replace(path, Write());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

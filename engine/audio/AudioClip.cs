@@ -10,7 +10,8 @@ namespace Hearth.Engine.Audio;
 ///
 /// A made sound is a tone (<see cref="frequency"/> for <see cref="duration"/> seconds, gliding
 /// to <see cref="toFrequency"/> when that is set) or, when <see cref="notes"/> is set, a tune:
-/// notes such as "C5 E5 G5:2 R C6:0.5", each a name, an optional # or b, an octave and
+/// notes such as "C5 E5 G5:2 R C6:0.5 A6>D7", each a name, an optional # or b, an octave,
+/// optionally ">" and a second pitch that the note glides to (a bird's chirp, a bubble), and
 /// optionally ":beats" (1 by default; R is a rest), at <see cref="tempo"/> beats a minute.
 /// Every tone or note is shaped by the envelope (<see cref="attack"/>, <see cref="decay"/> to the
 /// <see cref="sustain"/> level, <see cref="release"/>) and the whole is played
@@ -49,6 +50,7 @@ public sealed class AudioClip : Asset, IValidatedRecord
     public int sampleRate = 22050;
 
     short[]? samples;
+    Task<short[]>? making;
     List<ClipSynthesizer.Segment>? segments;
     string? filePath;
     float fileLength;
@@ -65,8 +67,20 @@ public sealed class AudioClip : Asset, IValidatedRecord
 
     public int SampleRate => sampleRate is 44100 ? 44100 : 22050;
 
-    /// <summary>The made sound's samples at <see cref="SampleRate"/>; empty for a file.</summary>
-    public ReadOnlySpan<short> Samples => IsFile ? [] : (samples ??= ClipSynthesizer.Synthesize(this, Segments));
+    /// <summary>The made sound's samples at <see cref="SampleRate"/>; empty for a file. Made here unless <see cref="Prepare"/> has them under way, which is waited for.</summary>
+    public ReadOnlySpan<short> Samples => IsFile ? [] : (samples ??= making?.Result ?? ClipSynthesizer.Synthesize(this, Segments));
+
+    /// <summary>
+    /// Starts making the samples on a worker thread, so that the frame that first plays the
+    /// sound does not wait for a tune of twenty seconds to be made. A sound device prepares
+    /// the content's sounds as it opens, while the splash shows.
+    /// </summary>
+    public void Prepare()
+    {
+        if (IsFile || samples != null || making != null) return;
+        var plan = Segments;
+        making = Task.Run(() => ClipSynthesizer.Synthesize(this, plan));
+    }
 
     internal List<ClipSynthesizer.Segment> Segments => segments ??= ClipSynthesizer.Plan(this, out _);
 

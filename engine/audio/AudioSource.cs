@@ -21,6 +21,8 @@ public sealed class AudioSource : Component
     public bool loop;
     /// <summary>Plays <see cref="clip"/> each time the source becomes live: when its scene starts, when its object is activated.</summary>
     public bool playOnStart;
+    /// <summary>A scene's music: it ducks under whatever asks (the pause card, a full-window advert) and comes back after.</summary>
+    public bool music;
 
     int voice;
     bool warnedInactive, warnedNoClip;
@@ -47,7 +49,7 @@ public sealed class AudioSource : Component
             }
             return;
         }
-        voice = Runtime.Audio.Start(clip, EffectiveVolume, loop, this);
+        voice = Runtime.Audio.Start(this);
     }
 
     public void Stop()
@@ -70,7 +72,7 @@ public sealed class AudioSource : Component
             return;
         }
         if (mute) return;
-        Runtime.Audio.Start(clip, Math.Clamp(this.volume * volume, 0f, 1f), loop: false, source: null);
+        Runtime.Audio.StartOneShot(clip, Math.Clamp(this.volume * volume, 0f, 1f), this);
     }
 
     protected internal override void OnEnable()

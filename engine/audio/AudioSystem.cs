@@ -5,11 +5,15 @@ namespace Hearth.Engine.Audio;
 /// <summary>
 /// The sounds playing in the running world, kept as a model so that headless runs know what
 /// plays too. Sounds advance in real time, whatever the time scale; while the audio pause
-/// (or the application pause) holds they keep their place. Once a frame, after the late stage:
-/// 1. Every voice started before this frame advances by the frame's real time, unless paused.
-/// 2. Voices that played to their end are let go (a Stop for the device).
-/// 3. Volume changes of the sources are noted.
-/// 4. The device hears the frame's changes, in the order they happened.
+/// (or an application pause that holds the sound) holds they keep their place. While anything
+/// ducks the music (the pause card, a full-window advert), the sources marked
+/// <see cref="AudioSource.music"/> glide down to <see cref="DuckLevel"/>, and back up when the
+/// last reason lets go. Once a frame, after the late stage:
+/// 1. The duck level moves towards where it is going by the frame's real time.
+/// 2. Every voice started before this frame advances by the frame's real time, unless paused.
+/// 3. Voices that played to their end are let go (a Stop for the device).
+/// 4. Volume changes of the sources (muting, ducking) are noted.
+/// 5. The device hears the frame's changes, in the order they happened.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -24,10 +28,17 @@ public sealed class AudioSystem
         public bool Loop, Fresh;
     }
 
+    /// <summary>How loud ducked music plays, against its own volume: about 10 dB down, under the card but still there.</summary>
+    public const float DuckLevel = 0.3f;
+    /// <summary>Seconds the music takes to duck; coming back up takes twice as long, so it returns gently.</summary>
+    public const float DuckSeconds = 0.25f;
+
     readonly Runtime runtime;
     readonly List<Voice> voices = new(32);
     readonly AudioFrame frame = new();
+    readonly HashSet<object> duckReasons = new(ReferenceEqualityComparer.Instance);
     int lastVoice;
+    float duck = 1f;
 
     internal AudioSystem(Runtime runtime) => this.runtime = runtime;
 
@@ -37,7 +48,26 @@ public sealed class AudioSystem
     /// <summary>Voices playing now, one-shots included.</summary>
     public int VoiceCount => voices.Count;
 
-    internal int Start(AudioClip clip, float volume, bool loop, AudioSource? source)
+    /// <summary>Whether anything ducks the music now.</summary>
+    public bool Ducked => duckReasons.Count > 0;
+
+    /// <summary>The music's level now, from 1 (as authored) down to <see cref="DuckLevel"/>.</summary>
+    public float MusicLevel => duck;
+
+    /// <summary>Something ducks the music (true) or lets it come back (false); it stays down while any reason holds.</summary>
+    public void Duck(object reason, bool ducked)
+    {
+        if (ducked) duckReasons.Add(reason);
+        else duckReasons.Remove(reason);
+    }
+
+    /// <summary>Starts the source's own clip, at the source's volume; the voice follows the source from then on.</summary>
+    internal int Start(AudioSource source) => Add(source.clip!, VolumeOf(source), source.loop, source, owned: true);
+
+    /// <summary>Starts a clip once over whatever plays; it plays to its end whatever becomes of <paramref name="from"/>.</summary>
+    internal void StartOneShot(AudioClip clip, float volume, AudioSource from) => Add(clip, volume, loop: false, from, owned: false);
+
+    int Add(AudioClip clip, float volume, bool loop, AudioSource from, bool owned)
     {
         if (clip.IsFile && clip.FilePath == null && !clip.warnedUnresolved)
         {
@@ -45,10 +75,18 @@ public sealed class AudioSystem
             Log.Warning($"Sound '{clip.Name}' names the file '{clip.file}', which was never found in the content folder; it plays silently.");
         }
         int id = ++lastVoice;
-        voices.Add(new Voice { Id = id, Clip = clip, Source = source, SentVolume = volume, Loop = loop, Fresh = true });
+        voices.Add(new Voice { Id = id, Clip = clip, Source = owned ? from : null, SentVolume = volume, Loop = loop, Fresh = true });
         frame.Add(new AudioCommand(AudioCommandKind.Start, id, clip, volume, loop));
+        if (Trace.Enabled)
+            Trace.Record("sound",
+                new TraceField("clip", clip.Name),
+                new TraceField("object", from.GameObject.Transform.Path),
+                new TraceField("volume", Math.Round(volume, 3)),
+                new TraceField("loop", loop));
         return id;
     }
+
+    float VolumeOf(AudioSource source) => source.music ? source.EffectiveVolume * duck : source.EffectiveVolume;
 
     internal void Stop(int id)
     {
@@ -75,8 +113,11 @@ public sealed class AudioSystem
 
     internal void EndFrame()
     {
-        bool paused = Paused || runtime.ApplicationPaused;
+        bool paused = Paused || runtime.SoundPaused;
         float delta = runtime.RealDeltaTime;
+        duck = Ducked
+            ? Math.Max(DuckLevel, duck - delta * (1f - DuckLevel) / DuckSeconds)
+            : Math.Min(1f, duck + delta * (1f - DuckLevel) / (2f * DuckSeconds));
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
@@ -95,7 +136,7 @@ public sealed class AudioSystem
             }
             if (v.Source != null)
             {
-                float volume = v.Source.EffectiveVolume;
+                float volume = VolumeOf(v.Source);
                 if (volume != v.SentVolume)
                 {
                     v.SentVolume = volume;

@@ -24,15 +24,16 @@ internal static class ClipSynthesizer
         float beat = 60f / Math.Max(clip.tempo, 1f);
         foreach (string token in clip.notes.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
         {
-            if (TryReadNote(token, out float hertz, out float beats)) list.Add(new Segment(hertz, hertz, beats * beat));
-            else problem ??= $"'{Excerpt.Of(token)}' is not a note; write a name, an optional # or b, an octave and optionally :beats, such as \"C5\", \"F#4:2\" or \"R:0.5\"";
+            if (TryReadNote(token, out float from, out float to, out float beats)) list.Add(new Segment(from, to, beats * beat));
+            else problem ??= $"'{Excerpt.Of(token)}' is not a note; write a name, an optional # or b, an octave, optionally >another note to glide to, and optionally :beats, such as \"C5\", \"F#4:2\", \"A6>D7:0.5\" or \"R:0.5\"";
         }
         return list;
     }
 
-    static bool TryReadNote(string token, out float hertz, out float beats)
+    /// <summary>A note ("F#4:2"), a rest ("R:0.5"), or a glide from one pitch to another over the note ("A6>D7:0.5").</summary>
+    static bool TryReadNote(string token, out float from, out float to, out float beats)
     {
-        hertz = 0f;
+        from = to = 0f;
         beats = 1f;
         string pitch = token;
         int colon = token.IndexOf(':');
@@ -42,6 +43,14 @@ internal static class ClipSynthesizer
             if (!float.TryParse(token.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out beats) || !(beats > 0f) || beats > 64f) return false;
         }
         if (pitch is "R" or "r") return true;
+        int glide = pitch.IndexOf('>');
+        if (glide < 0) return TryReadPitch(pitch, out from) && TryReadPitch(pitch, out to);
+        return TryReadPitch(pitch[..glide], out from) && TryReadPitch(pitch[(glide + 1)..], out to);
+    }
+
+    static bool TryReadPitch(string pitch, out float hertz)
+    {
+        hertz = 0f;
         if (pitch.Length < 2) return false;
         int semitone = char.ToUpperInvariant(pitch[0]) switch
         {

@@ -114,6 +114,15 @@ public sealed class ContentLibrary : ISceneProvider
         throw new ContentException(new ContentFault(assetIndex![name].File, name, "", $"the asset is a {asset!.GetType().Name}, not a {typeof(T).Name}"));
     }
 
+    /// <summary>Every asset of type <typeparamref name="T"/> that the content defines, made now if they were not yet; faulty ones are left out (validation names them).</summary>
+    public IEnumerable<T> Assets<T>() where T : Asset
+    {
+        var found = new List<T>();
+        foreach (string name in AssetIndex(new FaultList()).Keys.ToArray())
+            if (ResolveAsset(name, new FaultList(), out _) is T asset) found.Add(asset);
+        return found;
+    }
+
     /// <summary>The text of a key such as "menu.play".</summary>
     public string Text(string key)
     {
@@ -197,6 +206,11 @@ public sealed class ContentLibrary : ISceneProvider
                 try { check.Check(context); }
                 catch (Exception ex) { context.Fault("", $"the content check failed: {ex.GetType().Name}: {ex.Message}"); }
             }
+        foreach (var check in Registry.CreateSceneChecks())
+        {
+            try { check.Check(new SceneCheckContext(this, scene, file, objects, faults)); }
+            catch (Exception ex) { faults.Add(new ContentFault(file, "", check.GetType().Name, $"the scene check failed: {ex.GetType().Name}: {ex.Message}")); }
+        }
     }
 
     // ---- files --------------------------------------------------------------------------

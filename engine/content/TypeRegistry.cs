@@ -8,12 +8,14 @@ namespace Hearth.Engine.Content;
 /// public, non-abstract subclasses of <see cref="Component"/> and <see cref="Asset"/> in the
 /// engine and the assemblies the game hands in, looked up by simple name. Records marked
 /// [<see cref="ContentRecordAttribute"/>] are never named; a field's declared type picks them,
-/// and they too must come from these assemblies.
+/// and they too must come from these assemblies. The same assemblies' public classes that
+/// implement <see cref="ISceneCheck"/> are the checks the validator runs across each scene.
 /// </summary>
 public sealed class TypeRegistry
 {
     readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
     readonly HashSet<Assembly> allowed = new();
+    readonly List<Type> sceneChecks = new();
 
     /// <summary>The engine's types and those of <paramref name="gameAssemblies"/>; two nameable types of one simple name are a <see cref="ContentException"/>.</summary>
     public static TypeRegistry For(IEnumerable<Assembly> gameAssemblies) =>
@@ -27,6 +29,7 @@ public sealed class TypeRegistry
             if (!allowed.Add(assembly)) continue;
             foreach (var type in LoadableTypes(assembly))
             {
+                if (IsSceneCheck(type)) sceneChecks.Add(type);
                 if (!IsNameable(type)) continue;
                 if (byName.TryGetValue(type.Name, out var other))
                     faults.Add(new ContentFault("", "", "", $"two types are named \"{type.Name}\": {Describe(other)} and {Describe(type)}. Content names types by their simple name; rename one."));
@@ -46,9 +49,16 @@ public sealed class TypeRegistry
 
     public IEnumerable<string> Names => byName.Keys;
 
+    /// <summary>One of each check across a scene, in the order of their assemblies and types.</summary>
+    public IEnumerable<ISceneCheck> CreateSceneChecks() => sceneChecks.Select(static type => (ISceneCheck)Activator.CreateInstance(type)!);
+
     static bool IsNameable(Type type) =>
         type is { IsClass: true, IsAbstract: false, IsVisible: true, ContainsGenericParameters: false }
         && (type.IsSubclassOf(typeof(Component)) || type.IsSubclassOf(typeof(Asset)));
+
+    static bool IsSceneCheck(Type type) =>
+        type is { IsClass: true, IsAbstract: false, IsVisible: true, ContainsGenericParameters: false }
+        && typeof(ISceneCheck).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null;
 
     static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using System.Text;
-
 namespace Hearth.Engine.Core;
 
 /// <summary>A file that is refused before it is read: not a regular file, or larger than its reader takes.</summary>
@@ -14,24 +11,9 @@ public sealed class FileRefusedException(string message) : IOException(message);
 /// </summary>
 public static class FileReading
 {
-    /// <summary>What stands at <paramref name="path"/> when it is not a regular file ("a folder", "a named pipe"...), links followed; null for a regular file or nothing at all.</summary>
-    public static string? NotRegular(string path)
-    {
-        if (OperatingSystem.IsWindows()) return Directory.Exists(path) ? "a folder" : null;
-        // The runtime's own native shim gives the file's type; its status begins with flags, then the mode.
-        var status = new byte[256];
-        if (SystemNative_Stat(NulTerminated(path), status) != 0) return null;
-        return (BitConverter.ToInt32(status, 4) & 0xF000) switch
-        {
-            0x8000 => null,
-            0x4000 => "a folder",
-            0x1000 => "a named pipe",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0xC000 => "a socket",
-            _ => "not a regular file",
-        };
-    }
+    /// <summary>What stands at <paramref name="path"/> when it is not a regular file ("a folder", "a named pipe"...), links followed; null for a regular file, nothing at all, or a path the system will not say about.</summary>
+    public static string? NotRegular(string path) =>
+        FileStatus.Of(path) is { Exists: true, Kind: not FileKind.Regular } status ? status.Described : null;
 
     /// <summary>The whole file, refused with a <see cref="FileRefusedException"/> when it is not a regular file or holds more than <paramref name="limit"/> bytes.</summary>
     /// <exception cref="IOException">Refused, missing or unreadable.</exception>
@@ -46,14 +28,4 @@ public static class FileReading
         file.ReadExactly(bytes);
         return bytes;
     }
-
-    static byte[] NulTerminated(string path)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(path) + 1];
-        Encoding.UTF8.GetBytes(path, bytes);
-        return bytes;
-    }
-
-    [DllImport("libSystem.Native")]
-    static extern int SystemNative_Stat(byte[] path, byte[] status);
 }

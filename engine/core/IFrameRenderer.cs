@@ -4,4 +4,7 @@ namespace Hearth.Engine.Core;
 public interface IFrameRenderer
 {
     void Draw(Runtime runtime);
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>; <paramref name="saved"/> hears null once it is saved, else why it could not be.</summary>
+    void CaptureNextFrame(string path, Action<string?> saved);
 }

@@ -10,6 +10,13 @@ namespace Hearth.Engine.Core;
 /// routines, trigger volumes, the UI and input. Hosts create it, hand in their services and
 /// call <see cref="Frame"/> once per frame. <see cref="SceneLifecycle"/> says how a scene starts
 /// and how objects and components live and die.
+///
+/// The game's class-level fields marked [<see cref="ClassLevelAttribute"/>] belong to the thread,
+/// as the runtime does; the runtime clears them:
+/// 1. when it is created, so a world never starts with what an earlier one on its thread left;
+/// 2. when a scene ends (a scene load, after the old scene is torn down), those of the scene;
+/// 3. when it is disposed, all of them, those of the kept objects too.
+/// A runtime that only builds objects for a look at them (the validator's) clears nothing.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -20,13 +27,19 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] static Runtime? current;
 
     readonly HashSet<object> pauseReasons = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<object> soundPauseReasons = new(ReferenceEqualityComparer.Instance);
     string? requestedScene;
     float timeScale = 1f;
     double fixedAccumulator;
     bool insideFixedStep;
+    readonly bool detached;
 
-    public Runtime(RuntimeServices? services = null)
+    public Runtime(RuntimeServices? services = null) : this(services, detached: false) { }
+
+    Runtime(RuntimeServices? services, bool detached)
     {
+        this.detached = detached;
+        if (!detached) ClassLevelFields.Clear(worldEnds: true);
         Services = services ?? new RuntimeServices();
         Lifecycle = new SceneLifecycle(this);
         Calls = new DelayedCalls(this);
@@ -66,6 +79,8 @@ public sealed class Runtime : IDisposable
     public bool IsBuilding { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool ApplicationPaused { get; private set; }
+    /// <summary>True while a reason that pauses the application holds the sounds too (a window without the focus); see <see cref="SetApplicationPaused"/>.</summary>
+    public bool SoundPaused => soundPauseReasons.Count > 0;
 
     public long FrameCount { get; private set; }
     public double GameTime { get; private set; }
@@ -214,7 +229,7 @@ public sealed class Runtime : IDisposable
     internal static void BuildDetached(Action<Runtime> build)
     {
         var previous = current;
-        var runtime = new Runtime { IsBuilding = true };
+        var runtime = new Runtime(services: null, detached: true) { IsBuilding = true };
         try { build(runtime); }
         finally
         {
@@ -228,13 +243,17 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// Something pauses the application (true) or lets it go (false): a full-window advert, a
     /// window without focus. The application is paused while any reason holds; live components
-    /// hear when it becomes paused and when the last reason lets go.
+    /// hear when it becomes paused and when the last reason lets go. A reason that
+    /// <paramref name="holdsSound"/> holds every sound in place too; one that does not (an
+    /// advert, which ducks the music instead) lets them play on.
     /// </summary>
-    public void SetApplicationPaused(bool paused, object? reason = null)
+    public void SetApplicationPaused(bool paused, object? reason = null, bool holdsSound = true)
     {
         reason ??= pauseReasons;
         if (paused) pauseReasons.Add(reason);
         else pauseReasons.Remove(reason);
+        if (paused && holdsSound) soundPauseReasons.Add(reason);
+        else soundPauseReasons.Remove(reason);
         bool now = pauseReasons.Count > 0;
         if (ApplicationPaused == now) return;
         ApplicationPaused = now;
@@ -260,5 +279,6 @@ public sealed class Runtime : IDisposable
     {
         Lifecycle.TearDown(includeKept);
         requestedScene = null;
+        if (!detached) ClassLevelFields.Clear(worldEnds: includeKept);
     }
 }

@@ -15,7 +15,9 @@ namespace Hearth.Engine.Host;
 ///    last quarter second of info lines, never a warning.
 /// 4. At the size cap the file is rotated (hearth.log → hearth.log.1 → hearth.log.2, the oldest
 ///    dropped), so a long play never fills the disk.
-/// A full or lost disk never stops the game, at exit neither: the log is what gives way.
+/// A full or lost disk never stops the game, at exit neither: the log is what gives way. So does a
+/// log that cannot be opened at all (a read-only data folder, a pipe or a device in its place):
+/// <see cref="Problem"/> says why, and the file is tried again with each flush.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -55,14 +57,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
         this.cap = cap;
         this.time = time;
         this.open = open ?? OpenFile;
-        file = this.open(FilePath);
-        size = file.Length;
+        try
+        {
+            file = this.open(FilePath);
+            size = file.Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Problem = ex.Message;
+        }
         timer = time.CreateTimer(_ => FlushFromTimer(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public string FilePath { get; }
 
-    static Stream OpenFile(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+    /// <summary>Why the file could not be opened at the start, when it could not; the lines are then let go until it can.</summary>
+    public string? Problem { get; }
+
+    static Stream OpenFile(string path) => FileWriting.Append(path);
 
     public void Write(LogLevel level, string message)
     {
@@ -190,14 +202,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Close(file);
         file = null;
         size = 0;
-        try
-        {
-            for (int i = OlderFiles; i >= 1; i--)
-            {
-                string from = i == 1 ? FilePath : $"{FilePath}.{i - 1}";
-                if (File.Exists(from)) File.Move(from, $"{FilePath}.{i}", overwrite: true);
-            }
-        }
+        try { FileWriting.Rotate(FilePath, OlderFiles); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 

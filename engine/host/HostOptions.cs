@@ -21,16 +21,26 @@ public sealed record HostOptions
           --level N           play level N: it is stored before the first scene loads
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as PNG (window only)
-          --input FILE        play an input script (see docs/input-scripts.md)
+          --input FILE        play an input script of at most 1 MB (see docs/input-scripts.md)
+          --record FILE       write what the player does as an input script that --input replays
+                              (in a window, the run then steps as --fixed-step does)
+          --fixed-step        in a window, each frame is 1/60 s of game time however long it takes
+                              to draw, as in a headless run (frames come as fast as they draw while
+                              a script or --autoplay plays, and at most 60 a second for a player)
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
           --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
+          --linger S          with --autoplay, keep the scene running S seconds after the last
+                              level's card shows, so that --screenshot shows the card
           --ads off|always    no adverts at all, or every advert ready at once
           --log-console       also write the log to the console
           --help              show this text
+          --version           print the game's version
 
         exit codes: 0 done, 1 could not start or content faults, 2 wrong command line or script,
                     3 a script expectation failed
+        an output (--screenshot, --trace) goes only to a file, or a new one in a folder that exists,
+        and never onto the game's own files; SIGINT and SIGTERM end a run as quitting does
         """;
 
     /// <summary>"play" (the default), "validate" or "prefs".</summary>
@@ -49,6 +59,12 @@ public sealed record HostOptions
     /// <summary>Save the last drawn frame here as PNG (window only).</summary>
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
+    /// <summary>Write what the player does as an input script here.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>A window run steps 1/60 s of game time a frame, as the headless host does.</summary>
+    public bool FixedStep { get; init; }
+    /// <summary>Seconds an autoplay run goes on after the last level's card shows.</summary>
+    public double? Linger { get; init; }
     public string? TracePath { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>The levels for autoplay, in the order given; null when none were named.</summary>
@@ -59,6 +75,8 @@ public sealed record HostOptions
     public bool LogToConsole { get; init; }
     /// <summary>--help was given: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
+    /// <summary>--version was given: print the version and do nothing else.</summary>
+    public bool Version { get; init; }
 
     /// <summary>
     /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
@@ -92,6 +110,7 @@ public sealed record HostOptions
             options = arg switch
             {
                 "--help" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--data-dir" => options with { DataDir = NotBlank(arg, Value()) },
                 "--headless" => options with { Headless = true },
                 "--content" => options with { ContentRoot = NotBlank(arg, Value()) },
@@ -100,6 +119,9 @@ public sealed record HostOptions
                 "--frames" => options with { Frames = Count(arg, Value(), min: 1) },
                 "--screenshot" => options with { Screenshot = NotBlank(arg, Value()) },
                 "--input" => options with { InputScript = NotBlank(arg, Value()) },
+                "--record" => options with { RecordPath = NotBlank(arg, Value()) },
+                "--fixed-step" => options with { FixedStep = true },
+                "--linger" => options with { Linger = Seconds(arg, Value()) },
                 "--trace" => options with { TracePath = NotBlank(arg, Value()) },
                 "--autoplay" => options with { Autoplay = true },
                 "--levels" => options with { Levels = LevelList.Parse(arg, Value(), GameLevels(game, arg)) },
@@ -109,7 +131,7 @@ public sealed record HostOptions
             };
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version) return options;
         if (options.Command == "prefs" && seen.Any(a => a != "--data-dir"))
             throw new UsageException($"hearth prefs takes only --data-dir (got {string.Join(", ", seen.Where(a => a != "--data-dir"))})");
         if (options.Command == "validate" && seen.Any(a => a != "--content"))
@@ -120,7 +142,12 @@ public sealed record HostOptions
             throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
         if (options.Autoplay && options.InputScript != null)
             throw new UsageException("--autoplay and --input both drive the game; choose one");
-        OutputPaths.Check(options);
+        if (options.Autoplay && options.RecordPath != null)
+            throw new UsageException("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself");
+        if (options.Linger != null && !options.Autoplay)
+            throw new UsageException("--linger keeps an --autoplay run on its last card; add --autoplay");
+        // Refused here, before anything is opened; the session checks again what it is handed.
+        OutputPaths.For(options);
         return options;
     }
 
@@ -131,6 +158,11 @@ public sealed record HostOptions
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min
             ? n
             : throw new UsageException($"{option} takes a whole number of {min} or more, not '{value}'");
+
+    static double Seconds(string option, string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s <= 24 * 3600
+            ? s
+            : throw new UsageException($"{option} takes a number of seconds from 0 to 86400, not '{value}'");
 
     static string AdsMode(string value) =>
         value is "off" or "always" ? value : throw new UsageException($"--ads takes off or always, not '{value}'");

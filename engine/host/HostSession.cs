@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Reflection;
+using System.Text.Json;
+using System.Runtime.InteropServices;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Script;
@@ -8,14 +11,18 @@ namespace Hearth.Engine.Host;
 
 /// <summary>
 /// One run of the game as either host drives it. Opening it, in this order:
-/// 1. The data folder, created if missing, and its lock (a second copy is refused).
-/// 2. The log: the file in the data folder, and the console when asked.
-/// 3. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
-/// 4. The content library.
-/// 5. The trace, when asked.
-/// 6. The game's setup: its services, script verbs and input driver.
-/// 7. The input script, read in full (a malformed line stops the start).
-/// 8. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
+/// 1. The outputs asked for are checked (<see cref="OutputPaths"/>); a refused one stops the start before anything is opened.
+/// 2. The data folder, created if missing, and its lock (a second copy is refused). A folder that
+///    cannot be written has no lock: the run plays on, saving nothing, and says so in <see cref="Notices"/>.
+/// 3. The log: the file in the data folder (one that cannot be opened is let go, and said so), and the console when asked.
+/// 4. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
+///    In a folder that cannot be written, the store is told so at once, so that the player hears progress cannot be saved.
+/// 5. The content library.
+/// 6. The trace, when asked.
+/// 7. The game's setup: its services, script verbs and input driver.
+/// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start); the recording, when asked.
+/// 9. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
+/// 10. SIGINT and SIGTERM are caught from here on: the run ends after the frame, closing as a quit does (a second one ends the process at once).
 /// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
 /// </summary>
 public sealed class HostSession : IDisposable
@@ -28,18 +35,30 @@ public sealed class HostSession : IDisposable
     FilePrefsStorage? store;
     TraceWriter? trace;
     ScriptPlayer? script;
+    SessionRecorder? recorder;
+    OutputPaths? scriptOutputs;
+    readonly List<PosixSignalRegistration> signals = new();
+    readonly List<string> notices = new();
+    volatile string? stopSignal;
     bool disposed;
 
-    HostSession(HostOptions options, DataFolder folder, IGameSetup game)
+    HostSession(HostOptions options, OutputPaths outputs, DataFolder folder, IGameSetup game)
     {
         Options = options;
+        Outputs = outputs;
         this.folder = folder;
         this.game = game;
         gameAssemblies.Add(game.GetType().Assembly);
         Runtime = new Runtime();
+        // The script's pictures are guarded as they are read, once the data folder exists, so that its files are known by what they are.
+        Verbs.Add("screenshot", ScreenshotVerb.Usage, ScreenshotVerb.For(path => options.Headless
+            ? "screenshot needs a window; a --headless run draws nothing"
+            : Refusal(() => (scriptOutputs ??= OutputPaths.For(options)).Check("screenshot", path))));
     }
 
     public HostOptions Options { get; }
+    /// <summary>The guard of this run's outputs: an output asked for later (by the input script) is checked here first.</summary>
+    public OutputPaths Outputs { get; }
     public Runtime Runtime { get; }
     public string DataDir => folder.Path;
     /// <summary>The log file of this run.</summary>
@@ -48,6 +67,8 @@ public sealed class HostSession : IDisposable
     public int ExitCode { get; private set; }
     /// <summary>Why the run ended, when there is something to say (a failed script line, a fault).</summary>
     public string? FinishMessage { get; private set; }
+    /// <summary>What the person who started the run should know although it goes on: a data folder that cannot be written, a log that cannot be kept.</summary>
+    public IReadOnlyList<string> Notices => notices;
 
     /// <summary>The verbs of input scripts; the game adds its own while it is configured.</summary>
     public ScriptVerbs Verbs { get; } = ScriptVerbs.Standard();
@@ -74,7 +95,10 @@ public sealed class HostSession : IDisposable
     /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
     internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes)
     {
-        var session = new HostSession(options, DataFolder.Open(options.DataDir), game);
+        OutputPaths outputs;
+        try { outputs = OutputPaths.For(options); }
+        catch (UsageException ex) { throw new HostStartException(ex.Message, 2); }
+        var session = new HostSession(options, outputs, DataFolder.Open(options.DataDir), game);
         try
         {
             session.Start(scenes);
@@ -98,20 +122,28 @@ public sealed class HostSession : IDisposable
     void Start(ISceneProvider? scenes)
     {
         // 2
-        fileLog = Attempt(() => new FileLogSink(DataDir), 1, $"The log file in {DataDir} cannot be written");
-        Log.AddSink(fileLog);
-        if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
-        fileLog.Write(LogLevel.Info, $"Hearth starts with the data folder {DataDir}.");
-        Runtime.Services.ExceptionObserver = ex => fileLog.WriteDetails(ex.ToString());
+        if (folder.Problem is string problem) notices.Add(problem);
 
         // 3
+        fileLog = new FileLogSink(DataDir);
+        if (fileLog.Problem is string unlogged && folder.Problem == null)
+            notices.Add($"The log {fileLog.FilePath} cannot be written ({unlogged}); the run goes on without it.");
+        Log.AddSink(fileLog);
+        if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
+        fileLog.Write(LogLevel.Info, $"{BuildVersion.Title} starts with the data folder {DataDir}.");
+        foreach (string notice in notices) Log.Warning(notice);
+        Runtime.Services.ExceptionObserver = ex => fileLog.WriteDetails(ex.ToString());
+
+        // 4
         // The store says what is wrong in a sentence of its own.
-        try { store = FilePrefsStorage.Open(DataDir); }
+        try { store = FilePrefsStorage.Open(DataDir, integerKeys: IntegerKeys(game)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
         Runtime.Services.Prefs = store;
         CheckUnlockMark(store);
+        var storeAtOpen = store.Snapshot();
+        if (folder.Unwritable is string unwritable) store.CannotSave(unwritable);
 
-        // 4
+        // 5
         if (scenes == null)
         {
             try
@@ -123,30 +155,38 @@ public sealed class HostSession : IDisposable
         }
         Runtime.Services.Scenes = scenes ?? Content;
 
-        // 5
+        // 6
         if (Options.TracePath is string tracePath)
         {
             trace = Attempt(() => new TraceWriter(tracePath, Runtime), 1, $"The trace file {tracePath} cannot be written");
             Trace.Sink = trace;
         }
 
-        // 6
+        // 7
         game.Configure(this);
 
-        // 7
+        // 8
         if (Options.InputScript is string scriptPath)
         {
-            string text = Attempt(() => File.ReadAllText(scriptPath), 2, $"The input script {scriptPath} cannot be read");
+            string text = Attempt(() => new StreamReader(new MemoryStream(FileReading.ReadAll(scriptPath, InputScript.MaxBytes))).ReadToEnd(), 2, $"The input script {scriptPath} cannot be read");
             InputScript parsed;
-            try { parsed = InputScript.Parse(scriptPath, text, Verbs, Content?.Registry ?? TypeRegistry.For(gameAssemblies)); }
+            try { parsed = InputScript.Parse(scriptPath, text, Verbs, ScriptTypes(scenes)); }
             catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
             catch (ContentException ex) { throw new HostStartException(ex.Message, 1); }
             if (Runtime.InputSource != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
             script = new ScriptPlayer(parsed, Runtime);
             Runtime.InputSource = script;
         }
+        IReadOnlyList<KeyValuePair<string, object>>? storeAtStart = null;
+        if (Options.RecordPath is string recordPath)
+        {
+            var types = ScriptTypes(scenes);
+            recorder = Attempt(() => new SessionRecorder(recordPath, Runtime, types, script, () => RecordingHeader(storeAtOpen, storeAtStart!)),
+                1, $"The recording {recordPath} cannot be written");
+            Runtime.FrameServices.Add(recorder);
+        }
 
-        // 8
+        // 9
         if (Options.Level is int level && game.Levels is { } levels) PrefsStore.SetInt(levels.StoreKey, level);
         string first = Options.Scene ?? game.FirstScene;
         if (!Runtime.Services.Scenes!.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
@@ -154,8 +194,79 @@ public sealed class HostSession : IDisposable
         catch (ContentException ex) { throw new HostStartException($"The scene '{first}' cannot be loaded:{Environment.NewLine}{ex.Message}", 1); }
         // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
         store.Flush();
+        storeAtStart = store.Snapshot();
         trace?.EndFrame();
+
+        // 10
+        CatchStopSignals();
     }
+
+    /// <summary>The store keys of <paramref name="game"/> that hold whole numbers: its own, and its levels'.</summary>
+    public static IReadOnlyCollection<string> IntegerKeys(IGameSetup game)
+    {
+        var keys = new HashSet<string>(game.IntegerKeys, StringComparer.Ordinal);
+        if (game.Levels is { } levels)
+        {
+            keys.Add(levels.StoreKey);
+            if (levels.UnlockKey != null) keys.Add(levels.UnlockKey);
+        }
+        return keys;
+    }
+
+    void CatchStopSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // The second is not held back: a run that does not close ends as the system ends it.
+                    if (stopSignal != null) return;
+                    stopSignal = context.Signal.ToString();
+                    context.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+    }
+
+    /// <summary>
+    /// The top of a recording: the version, where the session began and how to replay it, the
+    /// store it opened on (for the replay's data folder), and checks of the store its first frame
+    /// found, which fail a replay on another store at once rather than let it drift.
+    /// </summary>
+    IEnumerable<string> RecordingHeader(IReadOnlyList<KeyValuePair<string, object>> atOpen, IReadOnlyList<KeyValuePair<string, object>> atStart)
+    {
+        var screen = Runtime.Input.ScreenSize;
+        string level = game.Levels is { } levels && atStart.FirstOrDefault(p => p.Key == levels.StoreKey).Value is int n ? $" at level {n}" : "";
+        var replay = new List<string> { Program, "--headless", "--data-dir", "DIR", "--input", "FILE" };
+        if (Options.ContentRoot is string content) replay.AddRange(["--content", content]);
+        if (Options.Scene is string scene) replay.AddRange(["--scene", scene]);
+        if (Options.Level is int asked) replay.AddRange(["--level", asked.ToString(CultureInfo.InvariantCulture)]);
+        if (Options.Ads is string ads) replay.AddRange(["--ads", ads]);
+        yield return $"# A session of {BuildVersion.Title}, recorded frame by frame (each frame 1/60 s of game time).";
+        yield return $"# It began in the scene {Options.Scene ?? game.FirstScene}{level}, adverts {Options.Ads ?? "as the settings say"}, on a {screen.X}×{screen.Y} screen.";
+        yield return $"# Replay it with: {string.Join(' ', replay.Select(arg => SessionRecorder.Quote(arg)))}";
+        yield return "# (or --fixed-step instead of --headless, in a window), where DIR is a new data folder";
+        yield return $"# whose {PrefsFile.FileName} holds: {JsonSerializer.Serialize(atOpen.ToDictionary(p => p.Key, p => p.Value))}";
+        yield return "# The store as the first frame found it; a replay on another store stops here:";
+        foreach (var (key, value) in atStart)
+            yield return $"expect-pref {SessionRecorder.Quote(key)} {(value is int i ? i.ToString(CultureInfo.InvariantCulture) : SessionRecorder.Quote((string)value, always: true))}";
+    }
+
+    /// <summary>The running program's name, as a command line starts it ("hearth", "hearth-samples").</summary>
+    public static string Program { get; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "hearth";
+
+    static string? Refusal(Action check)
+    {
+        try { check(); }
+        catch (UsageException ex) { return ex.Message; }
+        return null;
+    }
+
+    /// <summary>The component types that script lines may name: those of the content, including content a caller handed in.</summary>
+    TypeRegistry ScriptTypes(ISceneProvider? scenes) => (Content ?? scenes as ContentLibrary)?.Registry ?? TypeRegistry.For(gameAssemblies);
 
     /// <summary>A negative unlock mark, which only an edited or damaged store holds, would lock every level: it is read as 0, with a warning.</summary>
     void CheckUnlockMark(IPrefsStorage prefs)
@@ -192,6 +303,11 @@ public sealed class HostSession : IDisposable
         trace?.EndFrame();
         if (Finished) return;
         if (script?.Failure is string failure) Finish(3, failure);
+        else if (stopSignal is string signal)
+        {
+            Log.Info($"Hearth was asked to stop ({signal}); the run closes as on quitting.");
+            Finish(0);
+        }
         else if (Runtime.QuitRequested || script?.Finished == true) Finish(0);
         else if (Options.Frames is int frames && Runtime.FrameCount >= frames) Finish(0);
     }
@@ -210,6 +326,8 @@ public sealed class HostSession : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        recorder?.Dispose();
+        foreach (var signal in signals) signal.Dispose();
         script?.Dispose();
         // Tearing the scene down runs its components' last calls, which may still write the store.
         Runtime.Dispose();

@@ -11,6 +11,9 @@ public interface IGameSetup
 
     /// <summary>Registers the game's services, script verbs and input driver.</summary>
     void Configure(HostSession session);
+
+    /// <summary>The store keys that hold whole numbers, besides the levels' own: a text under one is read as its number, or damages the store.</summary>
+    IReadOnlyCollection<string> IntegerKeys => [];
 }
 
 /// <summary>A game's levels: numbered 0 to <see cref="Count"/> - 1, the one played kept under <see cref="StoreKey"/>.</summary>

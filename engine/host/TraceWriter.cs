@@ -10,6 +10,7 @@ namespace Hearth.Engine.Host;
 /// The run's trace as JSON lines (<c>--trace FILE</c>): each record carries the frame, the real
 /// seconds since the start (<c>t</c>, 4 decimals) and its kind, then the kind's fields. Nothing
 /// in it comes from the wall clock, so the same run gives the same file, byte for byte.
+/// The first record, of kind "run", names the version that wrote the trace.
 /// The developer log is traced too, as records of kind "log". A frame's records wait in memory
 /// and reach the file together when the frame ends, so a run that is killed leaves whole frames
 /// only. A disk that refuses them is reported once and the trace stops; the run goes on.
@@ -28,9 +29,10 @@ public sealed class TraceWriter : ITraceSink, IDisposable
     {
         this.runtime = runtime;
         Path = path;
-        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        file = FileWriting.Create(path);
         json = new Utf8JsonWriter(frame, options);
         Log.LineWritten += OnLogLine;
+        Record("run", [new TraceField("version", BuildVersion.Number)]);
     }
 
     public string Path { get; }

@@ -52,6 +52,9 @@ public sealed class InputState
     /// <summary>Sets an axis for this frame: the drag axes, or analog movement from a stick.</summary>
     public void SetAxis(string name, float value) => analog[name] = value;
 
+    /// <summary>The value an axis was set to this frame (by a stick, the mouse, a script), before the movement keys are added to it.</summary>
+    public bool TryGetAnalog(string name, out float value) => analog.TryGetValue(name, out value);
+
     /// <summary>Ends sampling: the movement axes combine the movement keys with any analog value.</summary>
     public void EndSample()
     {

@@ -158,6 +158,25 @@ public sealed class PhysicsWorld
         Report(entries, enter: true);
     }
 
+    /// <summary>
+    /// Whether a trigger volume on <paramref name="target"/> or below it holds a part of the body
+    /// on <paramref name="walker"/> or below it, as of the last fixed step: she stands in it, even
+    /// where something holds her at its edge.
+    /// </summary>
+    public bool Touches(GameObject target, GameObject walker)
+    {
+        foreach (var contact in contacts)
+            if (contact.StillValid && IsAtOrBelow(contact.Trigger.GameObject, target) && IsAtOrBelow(contact.Part.GameObject, walker)) return true;
+        return false;
+    }
+
+    static bool IsAtOrBelow(GameObject obj, GameObject root)
+    {
+        for (Transform? t = obj.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
     int IndexOfContact(Collider trigger, Collider part)
     {
         for (int i = 0; i < contacts.Count; i++)

@@ -1,12 +1,16 @@
 using System.Globalization;
+using System.Numerics;
+using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Store;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Engine.Script;
 
 /// <summary>
 /// The engine's script verbs. Which take frames:
-/// - take no frame (the next line runs in the same frame): set-pref, expect-…, a satisfied until-…, wait 0;
+/// - take no frame (the next line runs in the same frame): set-pref, set-field, expect-…, a satisfied until-…, wait 0,
+///   key-down, key-up, axis NAME VALUE (this frame only), mouse-at;
 /// - wait until their condition or time: wait, until-scene, until-active, until-inactive;
 /// - press: the key is held in the frame the line runs and released in the next, where the next line runs;
 /// - hold, axis: held (or set) for S seconds, at least one frame, released in the frame the next line runs;
@@ -34,27 +38,34 @@ static class BuiltInVerbs
             line.ExpectArgs(2, 2);
             return Hold(line.Key(0), line.Seconds(1));
         });
-        verbs.Add("axis", "axis NAME VALUE S", Axis);
+        verbs.Add("key-down", "key-down KEY", line => SetKey(line, true));
+        verbs.Add("key-up", "key-up KEY", line => SetKey(line, false));
+        verbs.Add("axis", "axis NAME VALUE [S]", Axis);
         verbs.Add("click", "click TARGET, or click Type.Method [INT]", ClickVerb.Parse);
+        verbs.Add("mouse-at", "mouse-at TARGET, mouse-at Type.Method [INT], or mouse-at X Y", MouseAt);
         verbs.Add("until-scene", "until-scene NAME S", UntilScene);
         verbs.Add("until-active", "until-active TARGET S", line => UntilActive(line, true));
         verbs.Add("until-inactive", "until-inactive TARGET S", line => UntilActive(line, false));
         verbs.Add("expect-active", "expect-active TARGET", line => ExpectActive(line, true));
         verbs.Add("expect-inactive", "expect-inactive TARGET", line => ExpectActive(line, false));
-        verbs.Add("set-pref", "set-pref KEY VALUE", SetPref);
+        verbs.Add("set-pref", "set-pref KEY VALUE", SetPref, recorded: true);
         verbs.Add("expect-pref", "expect-pref KEY VALUE", ExpectPref);
         verbs.Add("expect-field", "expect-field Type.field VALUE|MIN..MAX", ExpectField);
+        verbs.Add("set-field", "set-field Type.field VALUE", SetField, recorded: true);
+        verbs.Add("expect-text", "expect-text TARGET TEXT|~TEXT", ExpectText);
         verbs.Add("expect-log", "expect-log TEXT", ExpectLog);
-        verbs.Add("load-scene", "load-scene NAME", LoadScene);
-        verbs.Add("quit", "quit", line =>
+        verbs.Add("load-scene", "load-scene NAME", LoadScene, recorded: true);
+        verbs.Add("quit", "quit", Quit, recorded: true);
+    }
+
+    static ScriptStep Quit(ScriptLine line)
+    {
+        line.ExpectArgs(0, 0);
+        return context =>
         {
-            line.ExpectArgs(0, 0);
-            return context =>
-            {
-                context.Runtime.RequestQuit();
-                return StepResult.Wait;
-            };
-        });
+            context.Runtime.RequestQuit();
+            return StepResult.Wait;
+        };
     }
 
     static string Seconds(double s) => s.ToString("0.###", CultureInfo.InvariantCulture) + " s";
@@ -84,12 +95,29 @@ static class BuiltInVerbs
         };
     }
 
+    static ScriptStep SetKey(ScriptLine line, bool held)
+    {
+        line.ExpectArgs(1, 1);
+        var key = line.Key(0);
+        return context =>
+        {
+            context.Input.SetKey(key, held);
+            return StepResult.Done;
+        };
+    }
+
     static ScriptStep Axis(ScriptLine line)
     {
-        line.ExpectArgs(3, 3);
+        line.ExpectArgs(2, 3);
         string name = line.Arg(0);
         if (!axes.Contains(name)) throw new ScriptSyntaxException($"'{name}' is not an axis (the axes are {string.Join(", ", axes.Select(a => $"\"{a}\""))})");
         float value = line.Float(1);
+        if (line.Args.Count == 2)
+            return context =>
+            {
+                context.Input.SetAxis(name, value);
+                return StepResult.Done;
+            };
         double seconds = line.Seconds(2);
         return context =>
         {
@@ -98,6 +126,34 @@ static class BuiltInVerbs
             return StepResult.Wait;
         };
     }
+
+    /// <summary>The mouse at a button's centre (named as click names it), or at a point given as fractions of the screen.</summary>
+    static ScriptStep MouseAt(ScriptLine line)
+    {
+        line.ExpectArgs(1, 2);
+        if (line.Args.Count == 2 && Fraction(line.Arg(0)) is float x)
+        {
+            float y = Fraction(line.Arg(1)) ?? throw new ScriptSyntaxException($"'{line.Arg(1)}' is not a fraction of the screen's height, from 0 to 1 ({line.Usage})");
+            return context =>
+            {
+                context.Input.MousePosition = new Vector2(x, y) * context.Input.ScreenSize;
+                return StepResult.Done;
+            };
+        }
+        var target = ButtonTarget.Parse(line);
+        return context =>
+        {
+            var (button, problem) = target.Find(context.Runtime);
+            if (button == null) return StepResult.Fail(problem);
+            if (button.GetComponent<RectTransform>() is not { } rect || context.Runtime.Ui.ScreenRect(rect) is not { } onScreen)
+                return StepResult.Fail($"the button on '{button.GameObject.Transform.Path}' has no place on the screen");
+            context.Input.MousePosition = onScreen.Center;
+            return StepResult.Done;
+        };
+    }
+
+    static float? Fraction(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f is >= 0f and <= 1f ? f : null;
 
     static ScriptStep UntilScene(ScriptLine line)
     {
@@ -172,6 +228,36 @@ static class BuiltInVerbs
         {
             if (!field.TryRead(context.Runtime, out var value, out string problem)) return StepResult.Fail(problem);
             return expected.Matches(value) ? StepResult.Done : StepResult.Fail($"{field} is {ScriptValue.Describe(value)}");
+        };
+    }
+
+    static ScriptStep SetField(ScriptLine line)
+    {
+        line.ExpectArgs(2, 2);
+        var field = FieldReference.Parse(line.Arg(0), line.Types);
+        if (field.WhyNotSettable is string fixedField) throw new ScriptSyntaxException(fixedField);
+        var value = ScriptValue.ForSetting(line.Args[1], field.ValueType, field.Text);
+        return context => field.TryWrite(context.Runtime, value, out string problem) ? StepResult.Done : StepResult.Fail(problem);
+    }
+
+    /// <summary>
+    /// The text that the target shows (its own, or its first active descendant's) equals TEXT, or
+    /// holds it when TEXT is written ~TEXT. Only an active target is read: what is hidden is not read.
+    /// </summary>
+    static ScriptStep ExpectText(ScriptLine line)
+    {
+        line.ExpectArgs(2, 2);
+        var target = line.Target(0);
+        var token = line.Args[1];
+        bool part = !token.Quoted && token.Text.StartsWith('~');
+        string text = part ? token.Text[1..] : token.Text;
+        return context =>
+        {
+            var found = target.Find(context.Runtime);
+            if (!found.IsActive) return StepResult.Fail(found.Seen);
+            if (found.Object!.GetComponentInChildren<Text>() is not { } shown) return StepResult.Fail($"'{found.Object.Transform.Path}' shows no text");
+            if (part ? shown.text.Contains(text, StringComparison.Ordinal) : shown.text == text) return StepResult.Done;
+            return StepResult.Fail($"'{shown.GameObject.Transform.Path}' reads {Excerpt.Quote(shown.text, 200)}");
         };
     }
 

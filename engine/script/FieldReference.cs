@@ -80,31 +80,54 @@ public sealed class FieldReference
     public bool TryRead(Runtime runtime, out object? value, out string problem)
     {
         value = null;
-        problem = "";
-        object? holder = null;
-        if (!Field.IsStatic)
+        if (!TryHolder(runtime, out var holder, out problem)) return false;
+        if (Index is not int i)
         {
-            holder = FirstActive(runtime, Owner);
-            if (holder == null)
-            {
-                problem = $"there is no active {Owner.Name}";
-                return false;
-            }
+            value = Field.GetValue(holder);
+            return true;
         }
-        value = Field.GetValue(holder);
-        if (Index is not int i) return true;
-        if (value is not IList list)
-        {
-            problem = $"{Owner.Name}.{Field.Name} holds nothing";
-            return false;
-        }
-        if (i >= list.Count)
-        {
-            problem = $"{Owner.Name}.{Field.Name} has {list.Count} entries; [{i}] is past the end";
-            return false;
-        }
+        if (!TryEntries(holder, i, out var list, out problem)) return false;
         value = list[i];
         return true;
+    }
+
+    /// <summary>Whether a script may set the field: a plain value that is not fixed when the object is made.</summary>
+    public string? WhyNotSettable =>
+        Field.IsLiteral ? $"{Text} is a constant"
+        : Field.IsInitOnly && Index == null ? $"{Text} is read-only"
+        : null;
+
+    /// <summary>Sets the field (or its entry) on the first active component, or on the class; false with what stands in the way.</summary>
+    public bool TryWrite(Runtime runtime, object value, out string problem)
+    {
+        if (!TryHolder(runtime, out var holder, out problem)) return false;
+        if (Index is not int i)
+        {
+            Field.SetValue(holder, value);
+            return true;
+        }
+        if (!TryEntries(holder, i, out var list, out problem)) return false;
+        list[i] = value;
+        return true;
+    }
+
+    /// <summary>What holds the field: the first active component of its type, or nothing for a class-level field.</summary>
+    bool TryHolder(Runtime runtime, out object? holder, out string problem)
+    {
+        problem = "";
+        holder = Field.IsStatic ? null : FirstActive(runtime, Owner);
+        if (holder != null || Field.IsStatic) return true;
+        problem = $"there is no active {Owner.Name}";
+        return false;
+    }
+
+    bool TryEntries(object? holder, int index, out IList list, out string problem)
+    {
+        problem = "";
+        list = (Field.GetValue(holder) as IList)!;
+        if (list == null) problem = $"{Owner.Name}.{Field.Name} holds nothing";
+        else if (index >= list.Count) problem = $"{Owner.Name}.{Field.Name} has {list.Count} entries; [{index}] is past the end";
+        return problem.Length == 0;
     }
 
     /// <summary>The first component of <paramref name="type"/> that is enabled on an active object, in scene order.</summary>

@@ -9,6 +9,9 @@ namespace Hearth.Engine.Script;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The most a script file may hold; a long walkthrough is a few kilobytes.</summary>
+    public const long MaxBytes = 1 << 20;
+
     InputScript(string name, IReadOnlyList<(ScriptLine Line, ScriptStep Step)> lines)
     {
         Name = name;

@@ -7,7 +7,7 @@ namespace Hearth.Engine.Script;
 
 /// <summary>
 /// One line of an input script: a verb and its arguments. Arguments are separated by spaces;
-/// a double-quoted argument may hold spaces (<c>\"</c> and <c>\\</c> inside quotes); <c>#</c>
+/// a double-quoted argument may hold spaces (<c>\"</c>, <c>\\</c> and <c>\n</c> inside quotes); <c>#</c>
 /// at the start of an argument begins a comment. Verbs read their arguments through the
 /// helpers here, which fail with a message naming what is wrong.
 /// </summary>
@@ -35,6 +35,8 @@ public sealed class ScriptLine
     public TypeRegistry Types { get; }
     /// <summary>The verb's usage, for messages about its arguments.</summary>
     public string Usage { get; internal set; } = "";
+    /// <summary>Whether a recorded session copies this line as written (its verb acts on the game other than through the input).</summary>
+    public bool Recorded { get; internal set; }
 
     /// <summary>Lines that hold nothing but spaces or a comment are skipped.</summary>
     public bool IsBlank => Text.Length == 0 || Text[0] == '#';
@@ -88,20 +90,26 @@ public sealed class ScriptLine
         {
             if (char.IsWhiteSpace(text[i])) { i++; continue; }
             if (text[i] == '#') break;
-            if (text[i] == '"')
+            // ~"..." is one bare word, the ~ and the quoted words after it: expect-text's "contains".
+            bool tilde = text[i] == '~' && i + 1 < text.Length && text[i + 1] == '"';
+            if (text[i] == '"' || tilde)
             {
-                var s = new StringBuilder();
-                i++;
+                var s = new StringBuilder(tilde ? "~" : "");
+                i += tilde ? 2 : 1;
                 while (true)
                 {
                     if (i >= text.Length) throw new ScriptSyntaxException("a quoted argument is not closed with \"");
                     char c = text[i++];
                     if (c == '"') break;
-                    if (c == '\\' && i < text.Length && text[i] is '"' or '\\') c = text[i++];
+                    if (c == '\\' && i < text.Length && text[i] is '"' or '\\' or 'n')
+                    {
+                        c = text[i] == 'n' ? '\n' : text[i];
+                        i++;
+                    }
                     s.Append(c);
                 }
                 if (i < text.Length && !char.IsWhiteSpace(text[i])) throw new ScriptSyntaxException("a quoted argument must be followed by a space");
-                tokens.Add(new ScriptToken(s.ToString(), true));
+                tokens.Add(new ScriptToken(s.ToString(), Quoted: !tilde));
                 continue;
             }
             int start = i;

@@ -33,6 +33,11 @@ public sealed class ScriptPlayer : IInputSource, IDisposable
     /// <summary>The message of the line that failed: its number, the line and what was seen instead.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>A line whose verb a recording copies has begun (in this frame's input step).</summary>
+    public event Action<ScriptLine>? RecordedLineBegan;
+    /// <summary>A line whose verb a recording copies is done (in this frame's input step).</summary>
+    public event Action<ScriptLine>? RecordedLineDone;
+
     public void Sample(InputState input, Runtime runtime)
     {
         while (Failure == null && index < script.Lines.Count)
@@ -42,6 +47,7 @@ public sealed class ScriptPlayer : IInputSource, IDisposable
             {
                 lineBegun = true;
                 lineStart = runtime.RealTime;
+                if (line.Recorded) RecordedLineBegan?.Invoke(line);
             }
             context.Elapsed = runtime.RealTime - lineStart;
             StepResult result;
@@ -53,6 +59,7 @@ public sealed class ScriptPlayer : IInputSource, IDisposable
                 Failure = $"{InputScript.Where(script.Name, line)} failed: {result.Failure}.";
                 return;
             }
+            if (line.Recorded) RecordedLineDone?.Invoke(line);
             index++;
             lineBegun = false;
         }

@@ -70,6 +70,33 @@ public sealed class ScriptValue
         throw new ScriptSyntaxException($"{field} is a number; expected a number or MIN..MAX, not {token}");
     }
 
+    /// <summary>
+    /// The value a script sets a field of <paramref name="type"/> to: a number that the field's
+    /// type holds exactly, true or false, a string, or an enumeration's name. Anything else is refused.
+    /// </summary>
+    public static object ForSetting(ScriptToken token, Type type, string field)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        string t = token.Text;
+        if (type == typeof(bool))
+            return !token.Quoted && t is "true" or "false" ? t == "true" : throw new ScriptSyntaxException($"{field} is true or false, not {token}");
+        if (type == typeof(string)) return t;
+        if (type.IsEnum)
+            return Enum.GetNames(type).Contains(t)
+                ? Enum.Parse(type, t)
+                : throw new ScriptSyntaxException($"{field} is one of {string.Join(", ", Enum.GetNames(type))}, not {token}");
+        if (!IsNumber(type))
+            throw new ScriptSyntaxException($"{field} holds a {type.Name}; set-field sets numbers, booleans, strings and enumerations");
+        if (token.Quoted || Number(t) is not double n) throw new ScriptSyntaxException($"{field} is a number, not {token}");
+        if (type == typeof(float)) return (float)n;
+        if (type == typeof(double)) return n;
+        if (type == typeof(decimal)) return (decimal)n;
+        if (n != Math.Floor(n)) throw new ScriptSyntaxException($"{field} holds whole numbers, not {t}");
+        // A number that the field's type cannot hold would be cut or wrapped; it is refused instead.
+        try { return Convert.ChangeType(decimal.Parse(t, NumberStyles.Float, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture); }
+        catch (OverflowException) { throw new ScriptSyntaxException($"{field} is a {type.Name}, which cannot hold {t}"); }
+    }
+
     static double? Number(string s) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) ? d : null;
 

@@ -6,9 +6,9 @@ namespace Hearth.Engine.Script;
 /// </summary>
 public sealed class ScriptVerbs
 {
-    readonly Dictionary<string, (string Usage, ScriptVerbParser Parse)> verbs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (string Usage, ScriptVerbParser Parse, bool Recorded)> verbs = new(StringComparer.Ordinal);
 
-    /// <summary>The engine's verbs: wait, press, hold, axis, click, until-…, expect-…, set-pref, load-scene, quit.</summary>
+    /// <summary>The engine's verbs: wait, press, hold, key-down, key-up, axis, click, mouse-at, until-…, expect-…, set-pref, set-field, load-scene, quit.</summary>
     public static ScriptVerbs Standard()
     {
         var verbs = new ScriptVerbs();
@@ -16,12 +16,17 @@ public sealed class ScriptVerbs
         return verbs;
     }
 
-    /// <summary>Adds a verb. <paramref name="usage"/> shows its arguments, as in "hold KEY S".</summary>
-    public void Add(string name, string usage, ScriptVerbParser parse)
+    /// <summary>
+    /// Adds a verb. <paramref name="usage"/> shows its arguments, as in "hold KEY S". A verb that
+    /// changes the game other than through its input (the store, a field, the scene) is
+    /// <paramref name="recorded"/>: a recorded session copies its lines as written, in the frame
+    /// they began, since the input alone would not replay what they did.
+    /// </summary>
+    public void Add(string name, string usage, ScriptVerbParser parse, bool recorded = false)
     {
         if (string.IsNullOrWhiteSpace(name) || name.Any(char.IsWhiteSpace) || name.StartsWith('#'))
             throw new ArgumentException($"'{name}' cannot be a script verb.", nameof(name));
-        if (!verbs.TryAdd(name, (usage, parse))) throw new ArgumentException($"The script verb '{name}' exists already.", nameof(name));
+        if (!verbs.TryAdd(name, (usage, parse, recorded))) throw new ArgumentException($"The script verb '{name}' exists already.", nameof(name));
     }
 
     public bool Contains(string name) => verbs.ContainsKey(name);
@@ -34,6 +39,7 @@ public sealed class ScriptVerbs
         if (!verbs.TryGetValue(line.Verb, out var verb))
             throw new ScriptSyntaxException($"unknown verb '{line.Verb}' (the verbs are {string.Join(", ", verbs.Keys)})");
         line.Usage = verb.Usage;
+        line.Recorded = verb.Recorded;
         return verb.Parse(line);
     }
 }

@@ -13,20 +13,27 @@ namespace Hearth.Engine.Services;
 /// from the context the game hands in (left out without one). The first Initialize starts the
 /// session and later ones keep it; an event sent before any Initialize starts it too, so no
 /// event is lost. A line that cannot be written is reported in the log and written with the next event.
+/// At <see cref="DefaultCap"/> the file is rotated as the log is (analytics.jsonl → analytics.jsonl.1,
+/// the older one dropped), so years of play never fill the disk.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    public const long DefaultCap = 1 << 20;
+    /// <summary>Rotated files kept beside the current one: analytics.jsonl.1.</summary>
+    public const int OlderFiles = 1;
 
     readonly Func<int>? level;
     readonly Func<DateTimeOffset> clock;
+    readonly long cap;
     readonly ArrayBufferWriter<byte> unwritten = new();
 
-    public LocalAnalyticsService(string dataDir, Func<int>? level = null, Func<DateTimeOffset>? clock = null)
+    public LocalAnalyticsService(string dataDir, Func<int>? level = null, Func<DateTimeOffset>? clock = null, long cap = DefaultCap)
     {
         FilePath = Path.Combine(dataDir, FileName);
         this.level = level;
         this.clock = clock ?? (() => DateTimeOffset.UtcNow);
+        this.cap = cap;
     }
 
     public string FilePath { get; }
@@ -51,9 +58,13 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         unwritten.Write("\n"u8);
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(unwritten.WrittenSpan);
-            file.Flush(flushToDisk: true);
+            long size = FileStatus.Of(FilePath).Size;
+            if (size > 0 && size + unwritten.WrittenCount > cap) FileWriting.Rotate(FilePath, OlderFiles);
+            using (var file = FileWriting.Append(FilePath))
+            {
+                file.Write(unwritten.WrittenSpan);
+                file.Flush(flushToDisk: true);
+            }
             unwritten.ResetWrittenCount();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

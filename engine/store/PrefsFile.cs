@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -13,7 +14,7 @@ namespace Hearth.Engine.Store;
 public static class PrefsFile
 {
     public const string FileName = "prefs.json";
-    /// <summary>The file a write is prepared in; one left behind by a killed run is removed at open.</summary>
+    /// <summary>The file a write is prepared in (beside the file a linked store leads to); one left behind by a killed run is removed at open.</summary>
     public const string TempFileName = "prefs.json.tmp";
 
     static readonly JsonWriterOptions writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -47,17 +48,41 @@ public static class PrefsFile
     /// <summary>
     /// Reads a store file. Bytes that cannot be decoded as one object of integers and strings make
     /// it <see cref="PrefsFileState.Damaged"/>, whatever the reason; a file that the system does not
-    /// let this process read is <see cref="PrefsFileState.Unreadable"/>, which says nothing about its contents.
+    /// let this process reach or read, or a link to nothing, is <see cref="PrefsFileState.Unreadable"/>,
+    /// which says nothing about its contents. A key of <paramref name="integerKeys"/> holding a text
+    /// is read as its number when the text is one (said so in the note); any other text there is
+    /// left out and makes the file <see cref="PrefsFileState.Spoiled"/>: the rest is loaded.
     /// </summary>
-    public static PrefsRead Read(string path)
+    public static PrefsRead Read(string path, IReadOnlyCollection<string>? integerKeys = null)
     {
-        if (Directory.Exists(path)) return new(PrefsFileState.Folder, None(), "it is a folder");
-        if (!File.Exists(path)) return new(PrefsFileState.Absent, None(), "");
+        var status = FileStatus.Of(path);
+        switch (status.Kind)
+        {
+            case FileKind.Folder:
+                return new(PrefsFileState.Folder, None(), "it is a folder");
+            case FileKind.Missing when FileStatus.OfEntry(path).Kind == FileKind.Link:
+                return new(PrefsFileState.Unreadable, None(), $"it is a link to {FileStatus.FollowLinks(path)}, which does not exist",
+                    "Put back the file it leads to, or remove the link to start afresh.");
+            case FileKind.Missing:
+                return new(PrefsFileState.Absent, None(), "");
+            case FileKind.Unreachable when status.PermissionDenied:
+                return new(PrefsFileState.Unreadable, None(), $"this user may not open a folder on the way to it: {status.Problem}",
+                    "Let this user into the data folder, or choose another with --data-dir.");
+            case FileKind.Unreachable:
+                return new(PrefsFileState.Unreadable, None(), status.Problem ?? "the system cannot say what it is");
+        }
         byte[] bytes;
         try { bytes = FileReading.ReadAll(path, MaxBytes); }
         catch (FileRefusedException ex) { return new(PrefsFileState.Damaged, None(), ex.Message); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(PrefsFileState.Unreadable, None(), ex.Message); }
-        return Decode(bytes, out var values) is string fault ? new(PrefsFileState.Damaged, None(), fault) : new(PrefsFileState.Loaded, values, "");
+        catch (UnauthorizedAccessException ex) { return new(PrefsFileState.Unreadable, None(), $"this user may not read it: {ex.Message}"); }
+        catch (IOException ex) { return new(PrefsFileState.Unreadable, None(), ex.Message); }
+        var notes = new List<string>();
+        var spoiled = new List<string>();
+        if (Decode(bytes, integerKeys, notes, spoiled, out var values) is string fault) return new(PrefsFileState.Damaged, None(), fault);
+        string? note = notes.Count > 0 ? string.Join("; ", notes) : null;
+        return spoiled.Count > 0
+            ? new(PrefsFileState.Spoiled, values, string.Join("; ", spoiled), Note: note)
+            : new(PrefsFileState.Loaded, values, "", Note: note);
     }
 
     /// <summary>Reads a store file that should be there and sound; false with the reason otherwise.</summary>
@@ -72,7 +97,7 @@ public static class PrefsFile
     static SortedDictionary<string, object> None() => new(StringComparer.Ordinal);
 
     /// <summary>The values of a store file's bytes, or what keeps them from being read.</summary>
-    static string? Decode(byte[] bytes, out SortedDictionary<string, object> values)
+    static string? Decode(byte[] bytes, IReadOnlyCollection<string>? integerKeys, List<string> notes, List<string> spoiled, out SortedDictionary<string, object> values)
     {
         values = None();
         if (!Utf8.IsValid(bytes)) return "it is not UTF-8 text";
@@ -84,7 +109,17 @@ public static class PrefsFile
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 var v = property.Value;
-                if (v.ValueKind == JsonValueKind.String) values[property.Name] = v.GetString()!;
+                if (v.ValueKind == JsonValueKind.String && integerKeys?.Contains(property.Name) == true)
+                {
+                    string text = v.GetString()!;
+                    if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
+                    {
+                        values[property.Name] = number;
+                        notes.Add($"{Excerpt.Quote(property.Name)} holds the text {Excerpt.Of(v.GetRawText())}, read as the number {number}");
+                    }
+                    else spoiled.Add($"the value of {Excerpt.Quote(property.Name)} ({Excerpt.Of(v.GetRawText())}) is a text where a whole number belongs");
+                }
+                else if (v.ValueKind == JsonValueKind.String) values[property.Name] = v.GetString()!;
                 else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) values[property.Name] = i;
                 else return $"the value of {Excerpt.Quote(property.Name)} ({Excerpt.Of(v.GetRawText())}) is neither a whole number nor a string";
             }
@@ -95,18 +130,9 @@ public static class PrefsFile
         catch (InvalidOperationException ex) { return $"it holds text that is not valid Unicode ({ex.Message})"; }
     }
 
-    /// <summary>Writes the store durably: a new file in the same folder, on the disk, renamed over the old one.</summary>
-    public static void Write(string path, IReadOnlyList<KeyValuePair<string, object>> values)
-    {
-        string temp = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, TempFileName);
-        byte[] bytes = Encode(values);
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Writes the store durably: a new file beside the one its links lead to, on the disk, renamed over it.</summary>
+    public static void Write(string path, IReadOnlyList<KeyValuePair<string, object>> values) =>
+        FileWriting.Replace(path, Encode(values), durable: true);
 }
 
 public enum PrefsFileState
@@ -116,11 +142,17 @@ public enum PrefsFileState
     Loaded,
     /// <summary>The file's bytes are not a store; it can be moved aside.</summary>
     Damaged,
+    /// <summary>A store with values that are not what their keys hold: the rest is loaded, and the file can be moved aside.</summary>
+    Spoiled,
     /// <summary>The file could not be read; what it holds is unknown, so it must be left alone.</summary>
     Unreadable,
     /// <summary>A folder stands where the store goes, so nothing can be saved.</summary>
     Folder,
 }
 
-/// <summary>What reading a store file found: its values when loaded, else why not.</summary>
-public readonly record struct PrefsRead(PrefsFileState State, SortedDictionary<string, object> Values, string Fault);
+/// <summary>
+/// What reading a store file found: its values when loaded, else why not, and for a file that
+/// cannot be read what the player can do about it; <paramref name="Note"/> tells of texts read as numbers.
+/// </summary>
+public readonly record struct PrefsRead(PrefsFileState State, SortedDictionary<string, object> Values, string Fault,
+    string Remedy = "Let this user read it, or move it away to start afresh.", string? Note = null);

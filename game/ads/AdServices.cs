@@ -1,10 +1,11 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Host;
-using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Services;
+using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Ads;
 
 /// <summary>
 /// The game's advertising and analytics services for a host session, registered before the

@@ -1,6 +1,6 @@
 using Hearth.Engine.Content;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Ads;
 
 /// <summary>
 /// The advertising build settings, handed to the world before the first scene so that

@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Ads;
 
 /// <summary>
 /// The game's only bridge to the ad-mediation service. One instance lives for the whole run,
@@ -25,11 +26,12 @@ public sealed class AdsManager : Component
     const string ConfigurationError = "Make sure you set up ironSourceAppKey and admobAppId";
     static readonly string[] adUnits = ["banner", "interstitial", "rewardedvideo"];
 
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    // Read from the running world's build settings when a copy starts: the same values all run long.
-    [ThreadStatic] static string? ironSourceAppKey;
-    [ThreadStatic] static string? admobAppId;
-    [ThreadStatic] public static AdsManager? instance;
+    // Class-level, per thread as the runtime is; they live as long as the world, as the kept
+    // instance does. Read from the running world's build settings when a copy starts: the same
+    // values all run long.
+    [ThreadStatic, ClassLevel(Lifetime.World)] static string? ironSourceAppKey;
+    [ThreadStatic, ClassLevel(Lifetime.World)] static string? admobAppId;
+    [ThreadStatic, ClassLevel(Lifetime.World)] public static AdsManager? instance;
 
     // The last availability the service reported; nothing decides on it, the service is asked directly.
     bool _isRewardedAvailable;

@@ -1,7 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Ads;
 
 /// <summary>
 /// What the game tells the ad service for its pacing: a level attempt is one load of the

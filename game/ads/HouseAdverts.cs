@@ -2,7 +2,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Ads;
 
 /// <summary>The adverts the local ad service shows: our own levels, in turn.</summary>
 public static class HouseAdverts

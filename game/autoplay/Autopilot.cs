@@ -2,8 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
+using Hearth.Game.Control;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
 /// The built-in player's legs: walks the mother to a point with the same movement axes a
@@ -32,6 +33,9 @@ public sealed class Autopilot
 
     /// <summary>True once replanning no longer gets her anywhere.</summary>
     public bool Stuck { get; private set; }
+
+    /// <summary>The mother being walked, once <see cref="Steer"/> has found her in this scene.</summary>
+    public GameObject? Walker => Component.Exists(walker) ? walker!.GameObject : null;
 
     /// <summary>Forgets the current path and any stuck state, for a new target.</summary>
     public void Reset()

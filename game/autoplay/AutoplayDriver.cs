@@ -4,8 +4,11 @@ using Hearth.Engine.Host;
 using Hearth.Engine.Input;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
+using Hearth.Game.Typewriter;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
 /// The built-in player. For each level asked for it stores "Level", loads the gameplay scene,
@@ -13,7 +16,8 @@ namespace Hearth.Game;
 /// the mother through the level's walkthrough with the movement input a player gives, then
 /// prints one JSON line:
 /// level, outcome (completed, failed or stuck), gameSeconds and timeLimit. The run exits 0
-/// only when every level was completed.
+/// only when every level was completed; with --linger it ends that many seconds after the last
+/// level's report, giving no input meanwhile, so that its card is what the last frame shows.
 /// </summary>
 public sealed class AutoplayDriver : IInputSource
 {
@@ -28,7 +32,7 @@ public sealed class AutoplayDriver : IInputSource
     int current = -1;
     int loadsAtRequest = -1;
     bool playing;
-    double levelStart, completedAt = double.NaN, waitUntil = double.NaN, idleSince = double.NaN;
+    double levelStart, completedAt = double.NaN, waitUntil = double.NaN, idleSince = double.NaN, endAt = double.NaN;
     long framesInLevel;
     int step;
     int timeLimit;
@@ -44,6 +48,11 @@ public sealed class AutoplayDriver : IInputSource
     public void Sample(InputState input, Runtime runtime)
     {
         presser.Continue(input);
+        if (!double.IsNaN(endAt))
+        {
+            if (runtime.RealTime + 1e-9 >= endAt) session.Finish(allCompleted ? 0 : 1);
+            return;
+        }
         if (current < 0) { Begin(runtime, 0); return; }
         if (!playing)
         {
@@ -144,7 +153,8 @@ public sealed class AutoplayDriver : IInputSource
         else
         {
             playing = false;
-            session.Finish(allCompleted ? 0 : 1);
+            if (session.Options.Linger is double linger && linger > 0) endAt = runtime.RealTime + linger;
+            else session.Finish(allCompleted ? 0 : 1);
         }
     }
 }

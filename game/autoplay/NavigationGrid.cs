@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
 /// A walkable grid of the floor, made from the solids of the scene for a walker of a given

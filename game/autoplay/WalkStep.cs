@@ -1,7 +1,7 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>One step of a level's walkthrough: walk to a target, then stand still a while.</summary>
 [ContentRecord]

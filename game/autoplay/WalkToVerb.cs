@@ -2,12 +2,14 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Script;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
-/// <c>walk-to TARGET S</c>: the built-in player walks the mother to TARGET; the line fails when
-/// she has not reached it within S seconds. A target that goes inactive as she arrives (a pick
-/// point she takes) counts as reached.
+/// <c>walk-to TARGET S</c>: the built-in player walks the mother to TARGET. She has arrived when
+/// she touches one of its trigger volumes (a pick point that holds her at its edge while its
+/// instruction or conversation shows counts), when the target goes inactive (a pick point she
+/// takes), or when she stands within reach of its centre. The line fails when she has not arrived
+/// within S seconds, or is stuck before she does.
 /// </summary>
 public static class WalkToVerb
 {
@@ -28,10 +30,12 @@ public static class WalkToVerb
                 if (!found.IsActive) return StepResult.Fail(found.Seen);
                 goal = found.Object!;
             }
-            if (!goal.ActiveInHierarchy || autopilot.Steer(context.Runtime, context.Input, goal.Transform.Position)) return StepResult.Done;
+            if (!goal.ActiveInHierarchy) return StepResult.Done;
+            if (autopilot.Walker is { } walker && context.Runtime.Physics.Touches(goal, walker)) return StepResult.Done;
+            if (autopilot.Steer(context.Runtime, context.Input, goal.Transform.Position)) return StepResult.Done;
             if (autopilot.Stuck || context.HasWaited(limit))
             {
-                var mother = GameObject.FindWithTag("Player");
+                var mother = autopilot.Walker ?? GameObject.FindWithTag("Player");
                 float distance = mother == null ? float.NaN : Vector3.Distance(mother.Transform.Position, goal.Transform.Position);
                 return StepResult.Fail(mother == null
                     ? "there is no active object tagged \"Player\" to walk"

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Autoplay;
 
 /// <summary>
 /// How a level is played to its end, for the built-in player: the targets in order and the

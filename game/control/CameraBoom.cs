@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>
 /// Holds the camera behind its parent pivot at a distance, pulled in when a wall or furniture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>Keeps the camera rig on its target in the late stage, easing after it in real time so the view never jerks.</summary>
 public sealed class CameraFollow : Component

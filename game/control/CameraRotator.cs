@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>Turns an object in yaw and pitch with the drag axes; the stored pitch is kept near ±50 degrees.</summary>
 public sealed class CameraRotator : Component

@@ -2,8 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>
 /// When the level completes, the gameplay camera leaves the mother's shoulder and frames her with

@@ -5,7 +5,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>
 /// Moves a character with the keys in six states (0 idle, 1 walk, 2 run, 3 back, 4 step right,

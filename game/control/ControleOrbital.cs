@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>Tilts a camera pivot about its x axis with the vertical drag, between -30 and 60 degrees.</summary>
 public sealed class ControleOrbital : Component

@@ -3,8 +3,9 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Hearth.Engine.Ui;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>
 /// Photo mode: a free-look rig takes over the view so the player can frame a picture of the
@@ -14,8 +15,8 @@ namespace Hearth.Game;
 /// Entering:
 /// 1. The pause card, if it was up, goes (it comes back on leaving).
 /// 2. The rig takes the pose and the view of the mother's camera, and that camera's rig goes off.
-/// 3. The HUD fades out; time runs, while the countdown holds (<see cref="GameManager"/> asks
-///    <see cref="Active"/>); the mother stands, since the rig is among her blockers.
+/// 3. The HUD fades out; time runs, while the level's countdown holds
+///    (<see cref="GameManager.CountdownHeld"/>); the mother stands, since the rig is among her blockers.
 /// Leaving gives the view back to the mother's camera, brings the HUD back and unlocks and
 /// shows the cursor. A card that shows up meanwhile (an instruction, the outcome, a pause)
 /// ends photo mode in the late stage of that frame, before it is drawn, so the cursor is free
@@ -57,8 +58,10 @@ public sealed class PhotoMode : Component, IContentCheck
 
     protected override void OnDisable()
     {
+        if (!active) return;
         // A scene that goes while the rig has the cursor must not leave it locked for the next one.
-        if (active) FreeCursor();
+        FreeCursor();
+        HoldCountdown(false);
     }
 
     void Enter()
@@ -82,6 +85,7 @@ public sealed class PhotoMode : Component, IContentCheck
         }
         Time.Scale = 1f;
         active = true;
+        HoldCountdown(true);
     }
 
     void Leave(bool backToPause)
@@ -91,11 +95,17 @@ public sealed class PhotoMode : Component, IContentCheck
         cameraRig!.SetActive(true);
         for (int i = 0; i < hidden.Length; i++) hidden[i].alpha = hiddenAlpha[i];
         FreeCursor();
+        HoldCountdown(false);
         if (backToPause && fromPause)
         {
             pausePanel!.SetActive(true);
             Time.Scale = 0f;
         }
+    }
+
+    static void HoldCountdown(bool held)
+    {
+        if (GameManager.instance is { IsDestroyed: false } level) level.CountdownHeld = held;
     }
 
     static void FreeCursor()

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>
 /// An inner wall, a wall cap or a tall piece of furniture that the camera may look through: while

@@ -5,7 +5,7 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Control;
 
 /// <summary>
 /// The mother's walking: the movement axes move her relative to the camera, she turns

@@ -2,7 +2,7 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// On a canvas: every button below it, hidden ones included, sounds <see cref="clip"/> when it

@@ -3,15 +3,17 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
+using Hearth.Game.Transitions;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// The controls card of the gameplay screen: how to walk, run, turn the camera, pause and take
 /// a photo.
-/// 1. Early scene-start stage, in level 0 until it has been seen once: the card shows beside
-///    the intro card, and the intro panel moves aside to make room (its slide in moves with it,
-///    so the two arrive together).
+/// 1. Early scene-start stage, in a level whose row of <see cref="LevelTable"/> asks for it (level
+///    0), until it has been seen once: the card shows beside the intro card, and the intro panel
+///    moves aside to make room (its slide in moves with it, so the two arrive together).
 /// 2. Every frame, while it shows there: once the intro is confirmed, the store remembers that
 ///    the card has been seen, so it does not come again.
 /// 3. The pause card's Controls button opens the card over the pause card (<see cref="Open"/>);
@@ -32,7 +34,7 @@ public sealed class ControlsCard : Component, IContentCheck
 
     protected override void EarlyStart()
     {
-        if (PrefsStore.GetInt(Keys.Level) != 0 || PrefsStore.GetInt(Keys.ControlsSeen) == 1) return;
+        if (LevelTable.Of(PrefsStore.GetInt(Keys.Level))?.ControlsBesideIntro != true || PrefsStore.GetInt(Keys.ControlsSeen) == 1) return;
         besideIntro!.SetActive(true);
         var shift = new Vector2(introShift, 0f);
         intro!.GetComponent<RectTransform>()!.anchoredPosition += shift;

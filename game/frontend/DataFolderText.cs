@@ -2,7 +2,7 @@ using System.Globalization;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// On a text that names the data folder (the privacy notice's "delete that folder"): at scene

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// The small line at the foot of the screen that says the keys of what is in front: the

@@ -1,8 +1,9 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>The level selection screen: its music settings, starting the chosen level, and the way back.</summary>
 public sealed class LevelManager : Component

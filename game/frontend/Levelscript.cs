@@ -1,8 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>On each level button: opens it when the unlock mark has reached its level.</summary>
 public sealed class Levelscript : Component

@@ -3,8 +3,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
+using Hearth.Game.Transitions;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// On the level selection's panel: a locked card that is pressed shakes and the notice says

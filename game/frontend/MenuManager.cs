@@ -5,8 +5,10 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game.Ads;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// The main menu: applies the music and sound switches, shows the privacy notice until it is

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// Tells the player once, on screen, that progress cannot be saved (a full disk, a read-only

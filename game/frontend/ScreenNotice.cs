@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// A short notice on screen, such as why a card will not open: <see cref="Show"/> puts the

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>
 /// On the settings' "No sound device found" text: shown only when no sound device is open, so

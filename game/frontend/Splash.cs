@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Frontend;
 
 /// <summary>The opening screen: hands over to the main menu after 2 seconds.</summary>
 public sealed class Splash : Component

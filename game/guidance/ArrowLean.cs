@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Guidance;
 
 /// <summary>
 /// Tilts the arrow's model so that its face turns towards the camera, by at most

@@ -1,8 +1,11 @@
+using System.Globalization;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Guidance;
 
 /// <summary>
 /// The arrow over the mother's head, turned every frame to face her current objective.
@@ -11,13 +14,14 @@ namespace Hearth.Game;
 /// pick points can be found):
 /// 1. <see cref="point"/> and <c>point1</c> to <c>point5</c> take the active objects tagged
 ///    "Point" and "Point1" to "Point5"; a tag nobody active carries leaves its field empty.
-/// 2. In the step levels (1, 6, 7, 12) the step point is shown and step mode begins.
+/// 2. In a level whose arrow rule has a step (<see cref="LevelTable"/>) the step point is shown and
+///    step mode begins.
 ///
 /// Every frame:
 /// 1. In step mode it faces the step point, whatever the level, until the step trigger ends it.
-/// 2. A level with a target chain (15, 17 to 24) faces the first chain member whose own active
-///    flag is set, or the finish point once none is; while <see cref="point"/> is empty the arrow
-///    is left as it is.
+/// 2. A level whose arrow rule is a chain faces the first chain member whose own active flag is
+///    set, or the finish point once none is; while <see cref="point"/> is empty the arrow is left
+///    as it is.
 /// 3. Every other level rests on "Point": it faces <see cref="point"/> while that is active and
 ///    the finish point otherwise, so the arrow always helps. The log says "Point is Active" or
 ///    "Point not Active" when that choice changes.
@@ -55,7 +59,7 @@ public sealed class ArrowRotator : Component, IContentCheck
         point4 = GameObject.FindWithTag(Tags[4]);
         point5 = GameObject.FindWithTag(Tags[5]);
 
-        if (IsStepLevel(PrefsStore.GetInt(Keys.Level)))
+        if (Rule().Step)
         {
             stepPoint!.SetActive(true);
             stepTrigger = true;
@@ -69,7 +73,7 @@ public sealed class ArrowRotator : Component, IContentCheck
             Face(stepPoint!);
             return;
         }
-        int length = ChainLength(PrefsStore.GetInt(Keys.Level));
+        int length = Rule().ChainLength;
         if (length == 0)
         {
             Rest();
@@ -98,18 +102,8 @@ public sealed class ArrowRotator : Component, IContentCheck
         _ => point5,
     };
 
-    static bool IsStepLevel(int level) => level is 1 or 6 or 7 or 12;
-
-    /// <summary>How many of point, point1 … point5 the level follows, in that order; 0 for a level without a chain.</summary>
-    static int ChainLength(int level) => level switch
-    {
-        15 or 17 => 3,
-        18 => 4,
-        19 => 6,
-        20 => 2,
-        21 or 22 or 23 or 24 => 3,
-        _ => 0,
-    };
+    /// <summary>The arrow rule of the stored level, read afresh each time: how many of point, point1 … point5 it follows, in that order.</summary>
+    static ArrowRule Rule() => LevelTable.Of(PrefsStore.GetInt(Keys.Level))?.Arrow ?? ArrowRule.RestOnPoint;
 
     void Rest()
     {
@@ -126,7 +120,11 @@ public sealed class ArrowRotator : Component, IContentCheck
     public void Check(ContentCheckContext context)
     {
         if (FPoint == null) context.Fault(nameof(FPoint), "needs the finish point, which the arrow faces when nothing else is left");
-        if (stepPoint == null) context.Fault(nameof(stepPoint), "needs the step point, which the arrow shows and faces in levels 1, 6, 7 and 12");
+        if (stepPoint == null)
+        {
+            var levels = LevelTable.Rows.Where(row => row.Arrow.Step).Select(row => row.Number.ToString(CultureInfo.InvariantCulture)).ToArray();
+            context.Fault(nameof(stepPoint), $"needs the step point, which the arrow shows and faces in levels {string.Join(", ", levels[..^1])} and {levels[^1]}");
+        }
         foreach (var obj in context.Objects)
             if (obj.GetComponent<GameManager>() is { } manager && manager.SceneOrder > SceneOrder)
                 context.Fault("", $"must come after the GameManager on '{obj.Transform.Path}' in scene order, so the level's pick points are on when it looks for them");

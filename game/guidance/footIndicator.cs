@@ -1,23 +1,24 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Guidance;
 
 /// <summary>
 /// The footstep trail: seven groups of footprint marks on the floor, shown one after another as
 /// the mission moves on. Its only input besides the stored level is the class-level
 /// <see cref="FootOutBool"/>, which the pick point rules set; each change of its value is one step.
 ///
-/// Lifecycle:
-/// 1. When its object is enabled (once per level, as the level's root becomes active), the level
-///    decides the start: the sequence levels reset <c>next</c>, show <see cref="footInArray"/> and
-///    clear the flag; levels 13 and 16 clear the flag and show <see cref="footInArray"/>; level 15
-///    resets <c>next</c> and clears the flag; other levels leave everything as it is.
-/// 2. Every frame, also while time is frozen, it reads "Level" afresh and applies that level's rule
-///    once: the sequence (3, 19 to 24; 18 ending at <see cref="foot6"/>; 17 ending at
-///    <see cref="foot3"/>), level 15's swap after show, or the one-shot swap of levels 13 and 16,
-///    which consumes the flag.
+/// Lifecycle, by the trail of the stored level (its row of <see cref="LevelTable"/>):
+/// 1. When its object is enabled (once per level, as the level's root becomes active): a sequence
+///    resets <c>next</c>, shows <see cref="footInArray"/> and clears the flag; a one-shot swap
+///    clears the flag and shows <see cref="footInArray"/>; show-then-swap resets <c>next</c> and
+///    clears the flag; a level without a trail leaves everything as it is.
+/// 2. Every frame, also while time is frozen, it reads "Level" afresh and applies that level's
+///    trail once: the sequence of its rows (level 18's last row repeats), show-then-swap, or the
+///    one-shot swap, which consumes the flag.
 /// </summary>
 public sealed class footIndicator : Component, IContentCheck
 {
@@ -28,27 +29,26 @@ public sealed class footIndicator : Component, IContentCheck
     public GameObject?[] foot5 = [];
     public GameObject?[] foot6 = [];
     public GameObject?[] foot7 = [];
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    /// <summary>The mission's step signal; it keeps its value across scene loads.</summary>
-    [ThreadStatic] public static bool FootOutBool;
+    /// <summary>The mission's step signal; per thread as the runtime is, and cleared when the scene ends.</summary>
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static bool FootOutBool;
     int next;
 
     const int GroupCount = 7;
 
     protected override void OnEnable()
     {
-        switch (PrefsStore.GetInt(Keys.Level))
+        switch (Rule().Mode)
         {
-            case 3 or (>= 17 and <= 24):
+            case TrailMode.Sequence:
                 next = 0;
                 Show(0);
                 FootOutBool = false;
                 break;
-            case 13 or 16:
+            case TrailMode.SwapOnce:
                 FootOutBool = false;
                 Show(0);
                 break;
-            case 15:
+            case TrailMode.ShowThenSwap:
                 next = 0;
                 FootOutBool = false;
                 break;
@@ -57,21 +57,23 @@ public sealed class footIndicator : Component, IContentCheck
 
     protected override void Update()
     {
-        switch (PrefsStore.GetInt(Keys.Level))
+        var rule = Rule();
+        switch (rule.Mode)
         {
-            case 3 or (>= 19 and <= 24): Sequence(rows: 6); break;
-            case 18: Sequence(rows: 5, lastRowRepeats: true); break;
-            case 17: Sequence(rows: 2); break;
-            case 15: ShowThenSwap(); break;
-            case 13 or 16: SwapOnce(); break;
+            case TrailMode.Sequence: Sequence(rule.Rows, rule.LastRowRepeats); break;
+            case TrailMode.ShowThenSwap: ShowThenSwap(); break;
+            case TrailMode.SwapOnce: SwapOnce(); break;
         }
     }
 
+    /// <summary>The trail of the stored level, read afresh each time.</summary>
+    static TrailRule Rule() => LevelTable.Of(PrefsStore.GetInt(Keys.Level))?.Trail ?? TrailRule.None;
+
     /// <summary>
     /// Row <c>next</c> of the sequence, when the flag matches it: even rows wait for true, odd rows
-    /// for false. Level 18's last row shows its group without moving on, so it repeats while the flag holds.
+    /// for false. A last row that repeats (level 18's) shows its group without moving on, as long as the flag holds.
     /// </summary>
-    void Sequence(int rows, bool lastRowRepeats = false)
+    void Sequence(int rows, bool lastRowRepeats)
     {
         if (next >= rows || FootOutBool != (next % 2 == 0)) return;
         if (next == 0)
@@ -91,7 +93,7 @@ public sealed class footIndicator : Component, IContentCheck
         if (!(lastRowRepeats && next == rows - 1)) next++;
     }
 
-    /// <summary>Level 15: the first group shows once the flag is set, then is swapped for the second on every frame it is clear.</summary>
+    /// <summary>Show-then-swap: the first group shows once the flag is set, then is swapped for the second on every frame it is clear.</summary>
     void ShowThenSwap()
     {
         if (next == 0 && FootOutBool)
@@ -106,7 +108,7 @@ public sealed class footIndicator : Component, IContentCheck
         }
     }
 
-    /// <summary>Levels 13 and 16: each time the flag is set, the first group gives way to the second once.</summary>
+    /// <summary>One-shot swap: each time the flag is set, the first group gives way to the second once.</summary>
     void SwapOnce()
     {
         if (!FootOutBool) return;
@@ -148,7 +150,7 @@ public sealed class footIndicator : Component, IContentCheck
 
     /// <summary>
     /// Every mark is set, and the trail only hides groups it has passed, so every group after the
-    /// first starts hidden (level 15 shows its first group only at its first step, so that one too).
+    /// first starts hidden (show-then-swap shows its first group only at its first step, so that one too).
     /// </summary>
     public void Check(ContentCheckContext context)
     {
@@ -160,7 +162,7 @@ public sealed class footIndicator : Component, IContentCheck
             {
                 string field = $"{GroupName(group)}[{i}]";
                 if (marks[i] is not { } mark) context.Fault(field, "a footprint of the trail is not set");
-                else if (mark.ActiveSelf && (group > 0 || level == 15))
+                else if (mark.ActiveSelf && (group > 0 || LevelTable.Of(level)?.Trail.Mode == TrailMode.ShowThenSwap))
                     context.Fault(field, $"\"{mark.Transform.Path}\" must be authored inactive: the trail shows it when its step comes");
             }
         }

@@ -2,7 +2,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// The HUD clock's face: its figures shrink to fit the ring when the count runs to three digits,

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>The marker at the end of a level: once armed, the mother walking into it completes the level.</summary>
 public sealed class FinishPointScript : Component

@@ -5,13 +5,15 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// Turns the stored level index into a running level: the level's root, the mother's and the
-/// finish point's places, the time limit and the once-a-second countdown; every frame the
-/// family copies her walking, the timer shows the count, and the failure is reported at 0.
+/// finish point's places, the facts of its row of <see cref="LevelTable"/> (the time limit, the
+/// family, …) and the once-a-second countdown; every frame the family copies her walking, the
+/// timer shows the count, and the failure is reported at 0.
 ///
 /// Scene order puts <see cref="UIManage"/> before this component, so its main stage (time
 /// scale 0) runs first and ours (time scale 1) last: the level opens running, the story types
@@ -35,13 +37,13 @@ public sealed class GameManager : Component, IContentCheck
     bool failBool;
     public UIManage? uiManage;
     public GameObject? endLevelNextBtn;
-    /// <summary>The countdown holds while photo mode is on, as it does behind the intro.</summary>
-    public PhotoMode? photoMode;
+    /// <summary>Set while photo mode is on: the countdown holds, as it does behind the intro.</summary>
+    public bool CountdownHeld { get; set; }
 
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    [ThreadStatic] public static GameManager? instance;
+    // Class-level, per thread as the runtime is; the runtime clears them when the scene ends.
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static GameManager? instance;
     /// <summary>The mission step counter that the step chains compare and advance.</summary>
-    [ThreadStatic] public static int count;
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static int count;
 
     Animator? momAnimator;
     int shownCount = int.MinValue;
@@ -67,39 +69,24 @@ public sealed class GameManager : Component, IContentCheck
         CallRepeating(nameof(TimeCounter), 1f, 1f);
     }
 
+    /// <summary>The level's facts from its row of the level table, in this order: the clock, the finish, the family, the husband's going out, the Next button.</summary>
     void ApplyLevelRow(int level)
     {
-        switch ((uint)level)
+        if (LevelTable.Of(level) is not { } row) return;
+        timeCount = row.TimeLimit;
+        if (row.FinishArmed) finishPoint!.canFinish = true;
+        if (row.Family.HasFlag(Family.Boy)) boy = Child(0);
+        if (row.Family.HasFlag(Family.Girl)) girl = Child(1);
+        if (row.Family.HasFlag(Family.Husband)) husband = Child(0);
+        if (row.Family.HasFlag(Family.Cousins))
         {
-            case 0: timeCount = 50; Arm(); boy = Child(0); girl = Child(1); break;
-            case 1: timeCount = 50; break;
-            case 2: timeCount = 80; break;
-            case 3: timeCount = 40; break;
-            case 4: timeCount = 60; Arm(); lev4Boy!.SetActive(true); lev4girl!.SetActive(true); break;
-            case 5: timeCount = 60; break;
-            case 6: timeCount = 50; Arm(); husband = Child(0); break;
-            case 7: timeCount = 70; break;
-            case 8: timeCount = 50; break;
-            case 9: timeCount = 60; Arm(); break;
-            case 10: timeCount = 60; boy = Child(0); break;
-            case 11: timeCount = 50; break;
-            case 12: timeCount = 50; Arm(); break;
-            case 13: timeCount = 60; break;
-            case 14: timeCount = 50; break;
-            case 15: timeCount = 90; break;
-            case 16: timeCount = 100; boy = Child(0); break;
-            case 17: timeCount = 90; break;
-            case 18: timeCount = 90; husband = Child(0); CallLater(nameof(HusbandActivate), 4f); break;
-            case 19: timeCount = 100; endLevelNextBtn!.SetActive(false); break;
-            case 20: timeCount = 40; break;
-            case 21: timeCount = 100; break;
-            case 22: timeCount = 40; break;
-            case 23: timeCount = 80; break;
-            case 24: timeCount = 120; break;
+            lev4Boy!.SetActive(true);
+            lev4girl!.SetActive(true);
         }
+        if (row.HusbandLeavesAfter is float seconds) CallLater(nameof(HusbandActivate), seconds);
+        if (row.NextHidden) endLevelNextBtn!.SetActive(false);
 
-        void Arm() => finishPoint!.canFinish = true;
-        GameObject Child(int index) => levels[PrefsStore.GetInt(Keys.Level)].Transform.GetChild(index).GameObject;
+        GameObject Child(int index) => levels[level].Transform.GetChild(index).GameObject;
     }
 
     protected override void Update()
@@ -140,12 +127,12 @@ public sealed class GameManager : Component, IContentCheck
         member.GetComponentInChildren<Animator>()?.SetBool("Walking", walking);
     }
 
-    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen, nor photo mode on.</summary>
+    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen, nor the countdown held.</summary>
     void TimeCounter()
     {
         var ui = UIManage.instance!;
         // A player reading a conversation's last lines cannot run out of time.
-        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true } && photoMode?.Active != true) timeCount--;
+        if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true } && !CountdownHeld) timeCount--;
     }
 
     void HusbandActivate()
@@ -170,6 +157,5 @@ public sealed class GameManager : Component, IContentCheck
             if (length != Levels.Count) context.Fault(field, $"needs {Levels.Count} entries, one per level; has {length}");
         if (uiManage != null && uiManage.SceneOrder > SceneOrder)
             context.Fault(nameof(uiManage), "UIManage must come before GameManager in scene order, so that the level opens running");
-        LevelContentCheck.Check(context, new LevelRoots(levels));
     }
 }

@@ -3,7 +3,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// How the instruction card stands on screen. A shown instruction freezes the game and waits for

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// The completion card's "Time for a rest!", shown in the Next button's place only when a level

@@ -4,8 +4,10 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Engine.Store;
+using Hearth.Game.Ads;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Level;
 
 /// <summary>
 /// The level's panels and its outcome: the intro text, instructions, pause, failure with its
@@ -34,31 +36,19 @@ public sealed class UIManage : Component, IContentCheck
     public GameObject? InterPanel;
     public GameObject? Conversation;
 
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    [ThreadStatic] public static UIManage? instance;
+    // Class-level, per thread as the runtime is; the runtime clears them when the scene ends, so
+    // no rule of the next scene touches this one's objects before the lookup.
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static UIManage? instance;
     /// <summary>The object tagged "Husband", looked up 3 seconds after the scene starts.</summary>
-    [ThreadStatic] public static GameObject? husbandActive;
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static GameObject? husbandActive;
     /// <summary>The object tagged "Husband1", looked up at the same moment.</summary>
-    [ThreadStatic] public static GameObject? husband1;
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static GameObject? husband1;
 
     bool completed;
     bool failureReported;
 
     /// <summary>True once this attempt has been completed.</summary>
     public bool LevelCompleted => completed;
-
-    /// <summary>
-    /// A new gameplay scene forgets the class-level objects of the previous one, so that no rule
-    /// touches a destroyed object: the husbands until their lookup, the pick point list and the
-    /// conversation until their own scene start sets them.
-    /// </summary>
-    protected override void EarlyStart()
-    {
-        husbandActive = null;
-        husband1 = null;
-        DestroyPickupPoints.instance = null;
-        DialogText.instance = null;
-    }
 
     protected override void Start()
     {
@@ -197,29 +187,36 @@ public sealed class UIManage : Component, IContentCheck
         CallLater(nameof(CompleteWait), 1.5f);
     }
 
+    /// <summary>The house's reaction to the completion, from the level's row of the level table.</summary>
     void React(int level)
     {
-        var gm = gamemanager!;
-        switch (level)
+        if (LevelTable.Of(level) is not { } row) return;
+        var reaction = row.Reaction;
+        if (reaction.Places is int item) obj[item].SetActive(true);
+        if (reaction.LaysClothes) level12cloths!.SetActive(true);
+        if (reaction.PutsDown is int slot) Held(slot).SetActive(false);
+        if (reaction.Wakes) Wake(row.Family);
+        if (reaction.Dances)
         {
-            case 0: Awake(gm.boy); Awake(gm.girl); break;
-            case 2 or 7: obj[0].SetActive(true); Held(1).SetActive(false); break;
-            case 4: Awake(gm.lev4Boy); Awake(gm.lev4girl); break;
-            case 5:
-                var mother = player!.Transform;
-                p = mother.Position;
-                r = mother.Rotation;
-                player.GetComponent<Animator>()!.controller = lev5AnimControler;
-                mother.Position = p;
-                mother.Rotation = r;
-                break;
-            case 6: Awake(gm.husband); break;
-            case 10: obj[1].SetActive(true); Held(5).SetActive(false); Awake(gm.boy); break;
-            case 11: level12cloths!.SetActive(true); Held(0).SetActive(false); break;
-            case 13: obj[2].SetActive(true); Held(6).SetActive(false); break;
-            case 14: obj[3].SetActive(true); Held(7).SetActive(false); break;
-            case 16: Awake(gm.boy); break;
-            case 18: obj[0].SetActive(true); Held(1).SetActive(false); Awake(gm.husband); break;
+            var mother = player!.Transform;
+            p = mother.Position;
+            r = mother.Rotation;
+            player.GetComponent<Animator>()!.controller = lev5AnimControler;
+            mother.Position = p;
+            mother.Rotation = r;
+        }
+    }
+
+    void Wake(Family family)
+    {
+        var gm = gamemanager!;
+        if (family.HasFlag(Family.Boy)) Awake(gm.boy);
+        if (family.HasFlag(Family.Girl)) Awake(gm.girl);
+        if (family.HasFlag(Family.Husband)) Awake(gm.husband);
+        if (family.HasFlag(Family.Cousins))
+        {
+            Awake(gm.lev4Boy);
+            Awake(gm.lev4girl);
         }
     }
 

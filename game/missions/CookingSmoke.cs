@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// Puffs of steam over the stove while something cooks: each child rises by

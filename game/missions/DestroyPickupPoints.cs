@@ -1,29 +1,26 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// A level's list of pick points (and other objects) that its step chain hides and shows again
 /// by index. When the scene starts it becomes the running level's list and hides the entries
-/// that level brings back later: element 0 at level 18, elements 4 and 6 at level 19.
+/// that level brings back later (its rule's <see cref="MissionRule.PickListHidden"/>).
 /// </summary>
 public sealed class DestroyPickupPoints : Component, IContentCheck
 {
     public List<GameObject?> pickPOints = new();
-    // Class-level, and per thread as the runtime is, so worlds run side by side (tests) keep their own.
-    /// <summary>The list of the running level; cleared when a gameplay scene starts.</summary>
-    [ThreadStatic] public static DestroyPickupPoints? instance;
+    /// <summary>The list of the running level; per thread as the runtime is, and cleared when the scene ends.</summary>
+    [ThreadStatic, ClassLevel(Lifetime.Scene)] public static DestroyPickupPoints? instance;
 
     protected override void Start()
     {
         instance = this;
-        switch (PrefsStore.GetInt(Keys.Level))
-        {
-            case 19: Hide(4); Hide(6); break;
-            case 18: Hide(0); break;
-        }
+        foreach (int index in MissionRules.For(PrefsStore.GetInt(Keys.Level))?.PickListHidden ?? []) Hide(index);
     }
 
     void Hide(int index)
@@ -32,18 +29,10 @@ public sealed class DestroyPickupPoints : Component, IContentCheck
         else Log.Warning($"{this}: pickPOints[{index}] is not set, so it is not hidden when the level starts.");
     }
 
-    /// <summary>The entries that the level holding this list hides at the start or that its chain names.</summary>
-    static int[] EntriesUsed(int level) => level switch
-    {
-        18 => [0],
-        19 or 22 => [4, 5, 6],
-        _ => [],
-    };
-
     public void Check(ContentCheckContext context)
     {
         int level = LevelRoots.Of(context).LevelOf(GameObject);
-        foreach (int index in EntriesUsed(level))
+        foreach (int index in MissionRules.For(level)?.PickListUsed ?? [])
             if (index >= pickPOints.Count || pickPOints[index] == null)
                 context.Fault($"{nameof(pickPOints)}[{index}]", $"level {level} hides or shows this entry; set it");
     }

@@ -1,16 +1,25 @@
 using Hearth.Engine.Animation;
+using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
-/// <summary>An inner door that swings open as the mother comes near and shut as she leaves, through its own animator.</summary>
+/// <summary>
+/// An inner door that swings open as the mother comes near and shut as she leaves, through its
+/// own animator; an audio source on its object (the door prefab has one) sounds each swing.
+/// </summary>
 public sealed class DoorOpen : Component, IContentCheck
 {
     Animator? animator;
+    AudioSource? swing;
 
-    protected override void Start() => animator = GetComponent<Animator>();
+    protected override void Start()
+    {
+        animator = GetComponent<Animator>();
+        swing = GetComponent<AudioSource>();
+    }
 
     protected override void OnTriggerEnter(Collider other) => Fire(other, "open");
 
@@ -19,8 +28,13 @@ public sealed class DoorOpen : Component, IContentCheck
     void Fire(Collider other, string trigger)
     {
         if (!other.GameObject.CompareTag("Player")) return;
-        if (animator != null) animator.SetTrigger(trigger);
-        else Log.Warning($"{this}: there is no Animator on the door, so it cannot {trigger}.");
+        if (animator == null)
+        {
+            Log.Warning($"{this}: there is no Animator on the door, so it cannot {trigger}.");
+            return;
+        }
+        animator.SetTrigger(trigger);
+        swing?.Play();
     }
 
     public void Check(ContentCheckContext context)

@@ -1,16 +1,19 @@
 using System.Numerics;
+using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// A door turned in code: the mother entering its volume turns the leaf open by 2 degrees a
 /// fixed step about its own z axis, leaving turns it back, each for 1 second of game time.
 ///
 /// Every fixed step in which a flag holds schedules one more clearing call, and the first of
-/// those to come due clears the flag; while both flags hold, the opposite turns cancel.
+/// those to come due clears the flag; while both flags hold, the opposite turns cancel. Each
+/// turn that begins sounds the audio source on this object, or else on the door leaf's own
+/// object or the door around it (the door prefab has one).
 /// </summary>
 public sealed class OpenD : Component, IContentCheck
 {
@@ -21,14 +24,22 @@ public sealed class OpenD : Component, IContentCheck
     public bool triggerBool;
     public bool triggerExitBool;
 
+    AudioSource? swing;
+
+    protected override void Start() => swing = GetComponent<AudioSource>() ?? door?.GetComponentInParent<AudioSource>();
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) triggerBool = true;
+        if (!other.GameObject.CompareTag("Player")) return;
+        triggerBool = true;
+        swing?.Play();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) triggerExitBool = true;
+        if (!other.GameObject.CompareTag("Player")) return;
+        triggerExitBool = true;
+        swing?.Play();
     }
 
     protected override void FixedUpdate()

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// The blinking star over a pick point: visible for its first second, then hidden and shown in

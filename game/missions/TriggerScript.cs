@@ -2,7 +2,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>A tray swap: the mother reaching it shows the full tray in place of the empty one, at every contact.</summary>
 public sealed class TriggerScript : Component, IContentCheck

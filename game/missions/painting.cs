@@ -2,8 +2,9 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
+using Hearth.Game.Level;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Missions;
 
 /// <summary>
 /// A surface that takes its new look when the "brush" touches it, then completes the level.

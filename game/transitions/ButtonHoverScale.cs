@@ -2,7 +2,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// Grows its button a little while the mouse is over it or the keyboard focus is on it: plays

@@ -1,4 +1,4 @@
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>The curve a transition eases along.</summary>
 public enum EaseType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// The easing curves: the value at time <c>t</c> of a change <c>c</c> from <c>b</c> over the

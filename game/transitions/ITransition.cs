@@ -1,4 +1,4 @@
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// What the interface's motion components (<see cref="TransitionsOnShow"/>,

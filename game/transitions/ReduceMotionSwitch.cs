@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
+using Hearth.Game.Common;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// The settings card's "reduce motion" switch. Like the music and sound switches it is two

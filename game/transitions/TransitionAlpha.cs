@@ -2,7 +2,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// Fades its own object: the alpha of its image, else of its sprite, else of its text, and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Ui;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>Slides its own UI rectangle: the anchored position, in reference pixels.</summary>
 public sealed class TransitionMove : Transition<Vector2>

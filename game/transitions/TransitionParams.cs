@@ -1,6 +1,6 @@
 using Hearth.Engine.Content;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>One alternative value set of a transition, chosen by its index when the transition starts.</summary>
 [ContentRecord]

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>Turns its own object in the screen plane: its rotation becomes the value about z, in degrees, and nothing about x or y.</summary>
 public sealed class TransitionRotate : Transition<float>

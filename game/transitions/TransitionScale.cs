@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// Scales its own object: the local scale, which scales a UI rectangle about its pivot, and

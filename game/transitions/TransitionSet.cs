@@ -1,7 +1,7 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// The transitions on one object, played and stopped together. With reduce motion on, only

@@ -1,7 +1,7 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>
 /// Plays the transitions on its object each time the object is shown, so that a panel opened

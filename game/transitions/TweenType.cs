@@ -1,4 +1,4 @@
-namespace Hearth.Game;
+namespace Hearth.Game.Transitions;
 
 /// <summary>How a transition goes on at the end of a run.</summary>
 public enum TweenType

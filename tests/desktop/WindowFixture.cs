@@ -24,7 +24,9 @@ public sealed class WindowFixture : IDisposable
     {
         if (XServer.Missing != null) return;
         server.UseInThisProcess();
-        Window = new GameWindow(new WindowSettings(), limitFrameRate: false);
+        // Not multisampled, as a window on a software renderer is once its first run has decided: the
+        // tests look at shapes and colours, and samples would make every frame cost several times more.
+        Window = new GameWindow(new WindowSettings { Antialiasing = false }, FramePacing.Unlimited);
         Renderer = new WindowRenderer(Window);
     }
 

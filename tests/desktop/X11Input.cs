@@ -29,6 +29,25 @@ public sealed class X11Input : IDisposable
         }
     }
 
+    /// <summary>Waits until the program's window is up on <paramref name="displayName"/>, then a moment more for it to take input.</summary>
+    public static X11Input WaitForWindow(string displayName, System.Diagnostics.Process process)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                var input = new X11Input(displayName, Hearth.Desktop.GameWindow.Title);
+                Thread.Sleep(1000);
+                return input;
+            }
+            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(20) && !process.HasExited)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
     IntPtr Find(IntPtr parent, string title)
     {
         if (XQueryTree(display, parent, out _, out _, out IntPtr children, out uint count) == 0) return IntPtr.Zero;
@@ -69,6 +88,17 @@ public sealed class X11Input : IDisposable
             same_screen = 1,
         };
         Send(e, PointerMotionMask);
+    }
+
+    /// <summary>Moves to a point and clicks there as a player does, with the pauses between that a frame or two needs to see each step.</summary>
+    public void Click(int x, int y)
+    {
+        Move(x, y);
+        Thread.Sleep(150);
+        Button(down: true, x, y);
+        Thread.Sleep(150);
+        Button(down: false, x, y);
+        Thread.Sleep(300);
     }
 
     /// <summary>Sends the primary button going down (or up) at a point of the window.</summary>
@@ -124,7 +154,7 @@ public sealed class X11Input : IDisposable
             Marshal.WriteInt32(buffer, 48, 32);
             Marshal.WriteIntPtr(buffer, 56, XInternAtom(display, "WM_DELETE_WINDOW", 0));
             if (XSendEvent(display, window, 0, 0, buffer) == 0) throw new InvalidOperationException("The X server refused the close request.");
-            XFlush(display);
+            XSync(display, 0);
         }
         finally { Marshal.FreeHGlobal(buffer); }
     }
@@ -139,7 +169,8 @@ public sealed class X11Input : IDisposable
             Marshal.StructureToPtr(e, buffer, fDeleteOld: false);
             if (XSendEvent(display, window, 0, mask, buffer) == 0)
                 throw new InvalidOperationException("The X server refused the event.");
-            XFlush(display);
+            // Waits until the server has taken the event, so that the window's next look at its events finds it.
+            XSync(display, 0);
         }
         finally { Marshal.FreeHGlobal(buffer); }
     }
@@ -164,7 +195,7 @@ public sealed class X11Input : IDisposable
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, int propagate, long mask, IntPtr e);
-    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, int discard);
     [DllImport("libX11.so.6")] static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
     [DllImport("libX11.so.6")] static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
     [DllImport("libX11.so.6")] static extern int XFree(IntPtr data);

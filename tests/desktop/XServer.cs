@@ -77,7 +77,8 @@ public sealed class XServer : IDisposable
         catch (InvalidOperationException) { }
     }
 
-    static string? OnPath(string program) =>
+    /// <summary>Where <paramref name="program"/> is on the PATH; null when it is not there.</summary>
+    internal static string? OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
 

@@ -3,7 +3,8 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 using Hearth.Engine.Services;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests;
 

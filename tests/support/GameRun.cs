@@ -55,9 +55,16 @@ public sealed class GameRun : IDisposable
     /// <summary>Plays the input script to its end, as the headless host does.</summary>
     public (int ExitCode, string? Message) Play() => (HeadlessHost.Run(Session), Session.FinishMessage);
 
+    /// <summary>Runs before each frame that the harness steps: a run heard through a sound device waits here for the wall clock.</summary>
+    public Action? BeforeEachFrame { get; set; }
+
     public void Frames(int count)
     {
-        for (int i = 0; i < count; i++) Session.RunFrame(HeadlessHost.FrameDelta);
+        for (int i = 0; i < count; i++)
+        {
+            BeforeEachFrame?.Invoke();
+            Session.RunFrame(HeadlessHost.FrameDelta);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -83,11 +90,14 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Holds a key for <paramref name="seconds"/> of frames, then lets it go in the next.</summary>
-    public void Hold(KeyCode key, double seconds)
+    public void Hold(KeyCode key, double seconds) => Hold([key], seconds);
+
+    /// <summary>Holds keys together (Shift and W to run) for <paramref name="seconds"/> of frames, then lets them go in the next.</summary>
+    public void Hold(KeyCode[] keys, double seconds)
     {
-        input!.Then(state => state.SetKey(key, true));
+        input!.Then(state => { foreach (var key in keys) state.SetKey(key, true); });
         Frames(Math.Max(1, (int)Math.Round(seconds / HeadlessHost.FrameDelta)));
-        input.Then(state => state.SetKey(key, false));
+        input.Then(state => { foreach (var key in keys) state.SetKey(key, false); });
         Frames(1);
     }
 

@@ -19,7 +19,7 @@ public static class StoreShapes
             case "a key written twice": File.WriteAllBytes(store, Bytes("{\"ULockLevel\": 7, \"ULockLevel\": 9}")); break;
             case "larger than a store can be": File.WriteAllBytes(store, Bytes($"{{\"Name\": \"{new string('a', (int)PrefsFile.MaxBytes)}\", \"ULockLevel\": 7}}")); break;
             case "a named pipe": SpecialFiles.Pipe(store); break;
-            case "a link to an endless device": SpecialFiles.EndlessDevice(store); break;
+            case "an endless device": SpecialFiles.EndlessDevice(store); break;
             case "a folder": Directory.CreateDirectory(store); break;
             case "a folder for its unfinished write": Directory.CreateDirectory(Path.Combine(dataDir, PrefsFile.TempFileName)); break;
             default: throw new ArgumentException(shape);

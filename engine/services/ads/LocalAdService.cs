@@ -337,7 +337,9 @@ public sealed class LocalAdService : IAdService, IFrameService
             Queue("rewardedVideoOpened", RewardedVideoUnit, null, () => RewardedVideoOpened?.Invoke());
             Queue("rewardedVideoStarted", RewardedVideoUnit, null, () => RewardedVideoStarted?.Invoke());
         }
-        runtime.SetApplicationPaused(true, this);
+        // The game stands still under the advert, as on a phone, but its music plays on, ducked.
+        runtime.SetApplicationPaused(true, this, holdsSound: false);
+        runtime.Audio.Duck(this, true);
     }
 
     /// <summary>The close button: the advert goes, the game resumes; a video closed before its end has paid nothing.</summary>
@@ -358,6 +360,7 @@ public sealed class LocalAdService : IAdService, IFrameService
         }
         else return;
         runtime.SetApplicationPaused(false, this);
+        runtime.Audio.Duck(this, false);
     }
 
     void OnInterstitialClicked() => Queue("interstitialClicked", InterstitialUnit, null, () => InterstitialClicked?.Invoke());

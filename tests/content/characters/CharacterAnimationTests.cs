@@ -4,7 +4,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Content.Characters;
 

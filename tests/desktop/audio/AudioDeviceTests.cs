@@ -9,6 +9,7 @@ namespace Hearth.Tests.Desktop.Audio;
 /// The sound device on a real audio stack: ALSA's null device stands in for a sound card, so
 /// sounds are decoded, mixed and written out, and nothing is heard.
 /// </summary>
+[Collection(SoundCardCollection.Name)]
 public sealed class AudioDeviceTests
 {
     sealed class NullSoundCard : IDisposable
@@ -18,8 +19,10 @@ public sealed class AudioDeviceTests
         public NullSoundCard(string? contentRoot)
         {
             File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            // ALSA reads the process environment, not .NET's copy of it.
+            // ALSA reads the process environment, not .NET's copy of it. PulseAudio is pointed at no
+            // server (not one an earlier test chose, nor one it would start), so the null card is found.
             setenv("ALSA_CONFIG_PATH", config, 1);
+            setenv("PULSE_SERVER", AudioServer.Nowhere, 1);
             Device = new RaylibAudioDevice(contentRoot);
         }
 

@@ -27,6 +27,8 @@ public sealed class AdDrawingTests(WindowFixture window)
         // The strip at the top centre, its corners left to the game.
         Assert.True(shot.Near(640, 8, Orange));
         Assert.False(shot.Near(100, 8, Orange));
+        // The seconds the adverts take pass undrawn; only the pictures are drawn.
+        world.Runtime.Renderer = null;
 
         ads.ShowInterstitial();
         world.Frames(1);

@@ -95,7 +95,7 @@ public sealed class WindowHostTests
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void TheWindowIsMultisampledAsItsSettingsSay(bool? antialiasing, bool multisampled) =>
-        Assert.Equal(multisampled, GameWindow.Flags(new WindowSettings { Antialiasing = antialiasing }, limitFrameRate: true).HasFlag(Raylib_cs.ConfigFlags.Msaa4xHint));
+        Assert.Equal(multisampled, GameWindow.Flags(new WindowSettings { Antialiasing = antialiasing }, FramePacing.Display).HasFlag(Raylib_cs.ConfigFlags.Msaa4xHint));
 
     [Theory]
     [InlineData("{ not json", 1280, 720, true)]

@@ -29,25 +29,53 @@ public class AudioClipTests
         Assert.True(clip.Samples.SequenceEqual(again.Samples), $"{what} comes out the same");
     }
 
+    static int SignChanges(ReadOnlySpan<short> samples)
+    {
+        int crossings = 0;
+        for (int i = 1; i < samples.Length; i++)
+            if ((samples[i - 1] < 0) != (samples[i] < 0)) crossings++;
+        return crossings;
+    }
+
     [Fact]
     public void A_tone_has_its_pitch_and_noise_follows_its_seed()
     {
         var tone = new AudioClip { frequency = 440, duration = 1f, attack = 0, release = 0 };
-        int crossings = 0;
-        var samples = tone.Samples;
-        for (int i = 1; i < samples.Length; i++)
-            if ((samples[i - 1] < 0) != (samples[i] < 0)) crossings++;
-        Assert.InRange(crossings, 878, 882);
+        Assert.InRange(SignChanges(tone.Samples), 878, 882);
 
         var noise = new AudioClip { wave = Waveform.Noise, frequency = 8000, duration = 0.2f };
         var other = new AudioClip { wave = Waveform.Noise, frequency = 8000, duration = 0.2f, seed = 2 };
         Assert.False(noise.Samples.SequenceEqual(other.Samples));
     }
 
+    [Fact]
+    public void A_gliding_note_sweeps_from_its_first_pitch_to_its_second()
+    {
+        // A4 to A5 over one second: the first tenth is near 440 Hz, the last near 880 Hz.
+        var glide = new AudioClip { notes = "A4>A5", tempo = 60, attack = 0, release = 0 };
+        Assert.Null(glide.Validate());
+        Assert.Equal(1f, glide.Length, 3);
+        var samples = glide.Samples;
+        int tenth = samples.Length / 10;
+        Assert.InRange(SignChanges(samples[..tenth]), 88, 96);
+        Assert.InRange(SignChanges(samples[^tenth..]), 170, 178);
+    }
+
+    [Theory]
+    [InlineData("C5 H5", "'H5' is not a note")]
+    [InlineData("A6>", "'A6>' is not a note")]
+    [InlineData("R>C5", "'R>C5' is not a note")]
+    [InlineData("A6>H7:0.5", "'A6>H7:0.5' is not a note")]
+    public void A_note_that_cannot_be_read_is_named(string notes, string message)
+    {
+        var fault = new AudioClip { notes = notes }.Validate();
+        Assert.Equal("notes", fault?.Field);
+        Assert.Contains(message, fault!.Value.Message);
+    }
+
     [Theory]
     [InlineData("sampleRate", "must be 22050 or 44100")]
     [InlineData("frequency", "must be above 0")]
-    [InlineData("notes", "'H5' is not a note")]
     [InlineData("volume", "must be from 0 to 1")]
     [InlineData("repeat", "must be at least 1")]
     [InlineData("duration", "the sound would last 500 s; at most 120 s can be made")]
@@ -58,7 +86,6 @@ public class AudioClipTests
         {
             case "sampleRate": clip.sampleRate = 8000; break;
             case "frequency": clip.frequency = 0; break;
-            case "notes": clip.notes = "C5 H5"; break;
             case "volume": clip.volume = 2; break;
             case "repeat": clip.repeat = 0; break;
             case "duration": clip.duration = 500; break;

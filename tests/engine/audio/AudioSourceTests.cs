@@ -126,4 +126,93 @@ public class AudioSourceTests
         world.Frames(1);
         Assert.Equal(new[] { "volume 1 0.80" }, device.Last);
     }
+
+    /// <summary>Each voice's volume as the device was last told it, at its start or since.</summary>
+    sealed class VolumeLog : IAudioDevice
+    {
+        public readonly Dictionary<int, float> Volumes = new();
+
+        public void Apply(AudioFrame frame)
+        {
+            foreach (var c in frame.Commands)
+                if (c.Kind is AudioCommandKind.Start or AudioCommandKind.Volume) Volumes[c.Voice] = c.Volume;
+        }
+    }
+
+    [Fact]
+    public void Music_ducks_while_anything_asks_glides_back_when_the_last_lets_go_and_other_sounds_stay_as_they_are()
+    {
+        var device = new VolumeLog();
+        using var world = new TestWorld(new RuntimeServices { Audio = device });
+        AudioSource music = null!, hum = null!;
+        GameObject card = null!;
+        world.Build(() =>
+        {
+            music = new GameObject("Music").AddComponent<AudioSource>();
+            music.clip = Tone("tune", 30f);
+            music.volume = 0.8f;
+            music.music = true;
+            hum = new GameObject("Fridge").AddComponent<AudioSource>();
+            hum.clip = Tone("hum", 30f);
+            card = new GameObject("PauseCard");
+            card.AddComponent<AudioDuck>();
+            card.SetActive(false);
+        });
+        music.Play();
+        hum.Play();
+        world.Frames(1);
+
+        // The card and an advert (any other reason) duck together; the music is down in a quarter of a second.
+        card.SetActive(true);
+        world.Runtime.Audio.Duck(this, true);
+        world.Seconds(0.1);
+        Assert.InRange(device.Volumes[1], 0.45f, 0.75f);
+        world.Seconds(0.2);
+        Assert.Equal(0.8f * AudioSystem.DuckLevel, device.Volumes[1], 3);
+        Assert.True(music.IsPlaying);
+
+        card.SetActive(false);
+        world.Seconds(0.6);
+        Assert.Equal(0.8f * AudioSystem.DuckLevel, device.Volumes[1], 3);
+        world.Runtime.Audio.Duck(this, false);
+        world.Seconds(0.25);
+        Assert.InRange(device.Volumes[1], 0.3f, 0.7f);
+        world.Seconds(0.3);
+        Assert.Equal(0.8f, device.Volumes[1], 3);
+        Assert.Equal(1f, device.Volumes[2]);
+
+        // A music source that starts while the music is down starts down.
+        world.Runtime.Audio.Duck(this, true);
+        world.Seconds(0.5);
+        music.Play();
+        world.Frames(1);
+        Assert.Equal(0.8f * AudioSystem.DuckLevel, device.Volumes[3], 3);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void An_application_pause_holds_the_sounds_only_when_its_reason_says_so(bool holdsSound, bool paused)
+    {
+        var (world, device) = World();
+        using var _ = world;
+        AudioSource music = null!;
+        world.Build(() =>
+        {
+            music = new GameObject("Music").AddComponent<AudioSource>();
+            music.clip = Tone("tune", 30f);
+        });
+        music.Play();
+        world.Seconds(0.5);
+        world.Runtime.SetApplicationPaused(true, this, holdsSound);
+        float at = music.PlaybackTime;
+        world.Seconds(1);
+
+        Assert.True(world.Runtime.ApplicationPaused);
+        Assert.Equal(paused, device.Paused[^1]);
+        Assert.Equal(paused ? at : at + 1f, music.PlaybackTime, 1);
+        world.Runtime.SetApplicationPaused(false, this);
+        world.Frames(1);
+        Assert.False(device.Paused[^1]);
+    }
 }

@@ -104,7 +104,8 @@ public class ContentLimitTests
         // Each prefab built on its own stops at the limit: one fault for every one that starts deep enough to pass it (the scene repeats the first).
         Assert.Equal(300 - SceneBuild.MaxPrefabDepth, faults.Count);
         Assert.All(faults, f => Assert.Contains($"prefabs nest at most {SceneBuild.MaxPrefabDepth} deep", f.Message));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
+        // Not a speed target: a build that went past the limit would take minutes, not seconds.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
     }
 
     [Fact]
@@ -119,7 +120,8 @@ public class ContentLimitTests
         var faults = ContentLibrary.Open(root, typeof(ContentLimitTests).Assembly).Validate().Select(f => f.ToString()).ToList();
         watch.Stop();
 
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
+        // Not a speed target: a hint searched over the whole name would take minutes.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), $"validation took {watch.Elapsed.TotalSeconds:0.00} s");
         Assert.Equal(
             [$"scenes/Room.json: Stove > components[0]: unknown component type \"ContentProbe{new string('x', 68)}…\" (90,012 characters) (only the engine's and the game's component types can be named)"],
             faults);

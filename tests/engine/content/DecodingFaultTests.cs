@@ -55,7 +55,6 @@ public class DecodingFaultTests
     [InlineData("a 3-byte ogg", "assets/sounds.json: sounds/chime > AudioClip.file: the sound file 'sounds/chime.ogg' is not an ogg Vorbis file")]
     [InlineData("a 1-byte wav", "assets/sounds.json: sounds/chime > AudioClip.file: the sound file 'sounds/chime.wav' is not a wav file")]
     [InlineData("a named pipe for a scene", "scenes/Room.json: cannot be read: it is a named pipe, not a file")]
-    [InlineData("an endless device for a prefab", "prefabs/Lamp.json: cannot be read: it is a character device, not a file")]
     [InlineData("a named pipe for a sound", "assets/sounds.json: sounds/chime > AudioClip.file: the sound file 'sounds/chime.wav' cannot be read: it is a named pipe, not a file")]
     [InlineData("a key longer than content keys may be", "prefabs/Lamp.json: line 2: a key of 5,000 bytes; content keys are at most 1,000")]
     [InlineData("a text longer than content texts may be", "scenes/Room.json: line 1: a text of 200,000 bytes; content texts are at most 100,000")]
@@ -74,4 +73,9 @@ public class DecodingFaultTests
         var thrown = Assert.Throws<ContentException>(() => world.Runtime.LoadScene("Room"));
         Assert.Contains(fault, thrown.Faults.Select(f => f.ToString()));
     }
+
+    [RootTheory]
+    [InlineData("an endless device for a prefab", "prefabs/Lamp.json: cannot be read: it is a character device, not a file")]
+    public void A_device_in_place_of_a_file_is_one_fault_naming_it(string spoilt, string fault) =>
+        A_file_that_cannot_be_decoded_is_one_fault_naming_it_in_validation_and_in_a_scene_load(spoilt, fault);
 }

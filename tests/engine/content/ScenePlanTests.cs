@@ -5,6 +5,7 @@ using System.Text;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Game;
+using Hearth.Game.Common;
 
 namespace Hearth.Tests.Engine.Content;
 

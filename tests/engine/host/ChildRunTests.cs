@@ -31,7 +31,8 @@ public class ChildRunTests
         }
 
         byte[] first = Run();
-        Assert.Equal(5, File.ReadAllLines(trace).Length);
+        // The run's header, then the level, the scene, the two prefs and the scene again.
+        Assert.Equal(6, File.ReadAllLines(trace).Length);
         Assert.Equal(first, Run());
     }
 }

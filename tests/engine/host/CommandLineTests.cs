@@ -26,6 +26,11 @@ public class CommandLineTests
     [InlineData("--levels chooses the levels for --autoplay", "--levels", "0-3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--autoplay and --input both drive the game", "--autoplay", "--input", "a.txt")]
+    [InlineData("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself", "--autoplay", "--record", "a.txt")]
+    [InlineData("--linger keeps an --autoplay run on its last card; add --autoplay", "--linger", "2")]
+    [InlineData("--linger takes a number of seconds from 0 to 86400, not '-1'", "--autoplay", "--linger", "-1")]
+    [InlineData("--linger takes a number of seconds from 0 to 86400, not 'long'", "--autoplay", "--linger", "long")]
+    [InlineData("--record needs a value", "--record", "--headless")]
     [InlineData("--scene is given twice", "--scene", "Menu", "--scene", "GamePlay")]
     [InlineData("hearth prefs takes only --data-dir", "prefs", "--headless")]
     [InlineData("hearth validate takes only --content (got --data-dir)", "validate", "--data-dir", "x")]
@@ -45,13 +50,14 @@ public class CommandLineTests
     {
         var game = new GameSetup();
         var options = HostOptions.Parse(["--headless", "--data-dir", "d", "--content", "c", "--scene", "GamePlay", "--level", "4", "--frames", "90",
-            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--ads", "off", "--log-console"], game);
+            "--trace", "t.jsonl", "--autoplay", "--levels", "0-2,7", "--linger", "1.5", "--ads", "off", "--log-console", "--fixed-step"], game);
         Assert.Equal([0, 1, 2, 7], options.Levels);
         Assert.Equal(new HostOptions
         {
             Headless = true, DataDir = "d", ContentRoot = "c", Scene = "GamePlay", Level = 4, Frames = 90, TracePath = "t.jsonl",
-            Autoplay = true, Levels = options.Levels, Ads = "off", LogToConsole = true,
+            Autoplay = true, Levels = options.Levels, Linger = 1.5, Ads = "off", LogToConsole = true, FixedStep = true,
         }, options);
+        Assert.Equal("r.txt", HostOptions.Parse(["--input", "s.txt", "--record", "r.txt"], game).RecordPath);
         Assert.Equal("prefs", HostOptions.Parse(["prefs", "--data-dir", "d"], game).Command);
     }
 
@@ -119,5 +125,85 @@ public class CommandLineTests
         Assert.StartsWith($"hearth: the store {store} cannot be read: {reason}", console.Error);
         if (before != null) Assert.Equal(before, File.ReadAllBytes(store));
         Assert.Single(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a named pipe")]
+    public void Prefs_of_a_data_folder_that_is_not_a_folder_says_so_and_exits_1(string kind)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        if (kind == "a file") File.WriteAllText(data, "notes");
+        else SpecialFiles.Make(kind, data);
+        using var console = new ConsoleCapture();
+        Assert.Equal(1, Program.Main(["prefs", "--data-dir", data]));
+        Assert.Equal($"hearth: the data folder {data} is {kind}, not a folder.\n", console.Error.ReplaceLineEndings("\n"));
+        Assert.Equal("", console.Out);
+    }
+
+    [Theory, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    [InlineData("prefs")]
+    [InlineData("play")]
+    public void A_data_folder_that_cannot_be_entered_is_told_as_such_by_prefs_and_by_the_game_alike(string command)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        GameRun.SeedStore(data, "ULockLevel=7");
+        string[] quiet = HearthProcess.QuietContent(folder);
+        File.SetUnixFileMode(data, UnixFileMode.None);
+        // Root enters any folder; without its right to pass over permissions it is refused as anyone would be.
+        string[]? launcher = SpecialFiles.CanMakeDevices ? ["setpriv", "--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search"] : null;
+        string[] args = command == "prefs" ? ["prefs", "--data-dir", data] : ["--headless", "--data-dir", data, "--frames", "1", .. quiet];
+        using var child = HearthProcess.Start(args, environment: null, launcher: launcher);
+        var (code, output, error) = HearthProcess.Finish(child, TimeSpan.FromSeconds(60));
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        Assert.Equal((1, ""), (code, output));
+        string store = Path.Combine(data, PrefsFile.FileName);
+        Assert.Equal(command == "prefs"
+            ? $"hearth: the store {store} cannot be read: this user may not open a folder on the way to it: Permission denied. Let this user into the data folder, or choose another with --data-dir.\n"
+            : $"hearth: The store {store} cannot be read (this user may not open a folder on the way to it: Permission denied); it was left as it is, so no progress is lost. Let this user into the data folder, or choose another with --data-dir.\n",
+            error);
+        Assert.Equal(7, GameRun.StoreOnDisk(data)["ULockLevel"]);
+    }
+
+    [Theory]
+    [InlineData("prefs")]
+    [InlineData("play")]
+    public void A_store_linked_to_a_file_that_is_gone_is_told_as_such_and_the_link_kept(string command)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data"), gone = folder.File("usb/prefs.json");
+        Directory.CreateDirectory(data);
+        string store = Path.Combine(data, PrefsFile.FileName);
+        File.CreateSymbolicLink(store, gone);
+        string[] args = command == "prefs" ? ["prefs", "--data-dir", data] : ["--headless", "--data-dir", data, "--frames", "1", .. HearthProcess.QuietContent(folder)];
+        using var console = new ConsoleCapture();
+
+        Assert.Equal(1, Program.Main(args));
+
+        string reason = $"it is a link to {gone}, which does not exist";
+        Assert.Equal(command == "prefs"
+            ? $"hearth: the store {store} cannot be read: {reason}. Put back the file it leads to, or remove the link to start afresh.\n"
+            : $"hearth: The store {store} cannot be read ({reason}); it was left as it is, so no progress is lost. Put back the file it leads to, or remove the link to start afresh.\n",
+            console.Error.ReplaceLineEndings("\n"));
+        Assert.Equal(gone, new FileInfo(store).LinkTarget);
+        Assert.False(Directory.Exists(folder.File("usb")));
+    }
+
+    [Fact]
+    public void Help_is_the_usage_ending_in_a_newline_and_a_usage_error_shows_it_the_same_way()
+    {
+        using (var console = new ConsoleCapture())
+        {
+            Assert.Equal(0, Program.Main(["--help"]));
+            Assert.Equal(HostOptions.Usage + Environment.NewLine, console.Out);
+        }
+        using (var console = new ConsoleCapture())
+        {
+            Assert.Equal(2, Program.Main(["--fast"]));
+            Assert.EndsWith(HostOptions.Usage + Environment.NewLine, console.Error);
+        }
     }
 }

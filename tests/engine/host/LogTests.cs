@@ -135,16 +135,34 @@ public class LogTests
         Assert.Equal(["before", "room for this", "this waits", "room again"], Texts(disk.Text));
     }
 
-    [Fact]
-    public void A_run_whose_log_is_on_a_full_device_ends_normally()
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a folder")]
+    [InlineData("a socket")]
+    [InlineData("a loop of links")]
+    public void A_log_that_cannot_be_a_file_is_let_go_said_so_once_and_left_as_it_is(string kind)
     {
         using var folder = new TempFolder();
         string data = folder.File("data");
         Directory.CreateDirectory(data);
-        File.CreateSymbolicLink(Path.Combine(data, FileLogSink.FileName), "/dev/full");
+        string log = Path.Combine(data, FileLogSink.FileName);
+        SpecialFiles.Make(kind, log);
+        var before = (FileStatus.OfEntry(log), FileStatus.Of(log));
+
         var (code, output, error) = HearthProcess.Run(["--headless", "--data-dir", data, "--frames", "3", .. HearthProcess.QuietContent(folder)]);
-        Assert.Equal((0, "", ""), (code, output, error));
+
+        Assert.Equal((0, ""), (code, output));
+        string line = Assert.Single(error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith($"hearth: The log {log} cannot be written (", line);
+        Assert.EndsWith("; the run goes on without it.", line);
+        Assert.Equal(before, (FileStatus.OfEntry(log), FileStatus.Of(log)));
     }
+
+    [RootTheory]
+    [InlineData("a character device")]
+    [InlineData("a link to a character device")]
+    public void A_log_on_a_device_is_let_go_and_the_device_left_as_it_is(string kind) =>
+        A_log_that_cannot_be_a_file_is_let_go_said_so_once_and_left_as_it_is(kind);
 
     sealed class Kettle : Component
     {
@@ -160,7 +178,7 @@ public class LogTests
         var (code, message) = HostRun.Headless(scenes, "--data-dir", folder.File("data"), "--scene", "Room", "--frames", "181", "--trace", trace);
         Assert.True(code == 0, message);
 
-        var lines = File.ReadAllLines(Path.Combine(folder.File("data"), FileLogSink.FileName)).Select(l => l[24..]).Where(l => !l.Contains("Hearth starts"));
+        var lines = File.ReadAllLines(Path.Combine(folder.File("data"), FileLogSink.FileName)).Select(l => l[24..]).Where(l => !l.Contains("starts with the data folder"));
         Assert.Equal(["INFO    aniamtion", "INFO    aniamtion repeated 179 times", "INFO    boiled"], lines);
         Assert.Equal(180, File.ReadAllLines(trace).Count(l => l.Contains("\"text\":\"aniamtion\"")));
     }

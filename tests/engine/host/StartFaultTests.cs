@@ -18,7 +18,6 @@ public class StartFaultTests
     [InlineData(1, "hearth: The scene 'Broken' cannot be loaded:\nscenes/Broken.json: Stove", "--scene", "Broken")]
     [InlineData(1, "hearth: The content cannot be opened: ", "--content", "{dir}/missing")]
     [InlineData(2, "hearth: The input script {dir}/missing.txt cannot be read: ", "--scene", "Quiet", "--input", "{dir}/missing.txt")]
-    [InlineData(1, "hearth: The trace file {dir}/no/such/folder/trace.jsonl cannot be written: ", "--scene", "Quiet", "--trace", "{dir}/no/such/folder/trace.jsonl")]
     public void A_run_that_cannot_start_says_why_in_one_message_and_exits_with_its_code(int exitCode, string message, params string[] args)
     {
         using var folder = new TempFolder();

@@ -25,6 +25,10 @@ public class TraceTests
         {
             var panel = new GameObject("Panel", new GameObject("Canvas").Transform);
             panel.SetActive(false);
+            var chime = panel.AddComponent<Hearth.Engine.Audio.AudioSource>();
+            chime.clip = new Hearth.Engine.Audio.AudioClip { Name = "sounds/chime" };
+            chime.volume = 0.6f;
+            chime.playOnStart = true;
             new GameObject("Freezer").AddComponent<Freezer>().panel = panel;
         },
         ["Next"] = () => new GameObject("Marker"),
@@ -48,9 +52,11 @@ public class TraceTests
         string[] lines = System.Text.Encoding.UTF8.GetString(Run(folder)).TrimEnd('\n').Split('\n');
         Assert.Equal(
         [
+            $$"""{"frame":0,"t":0,"kind":"run","version":"{{BuildVersion.Number}}"}""",
             """{"frame":0,"t":0,"kind":"pref","key":"Level","value":3}""",
             """{"frame":0,"t":0,"kind":"scene","name":"Room"}""",
             """{"frame":4,"t":0.0667,"kind":"active","path":"Canvas/Panel","active":true}""",
+            """{"frame":4,"t":0.0667,"kind":"sound","clip":"sounds/chime","object":"Canvas/Panel","volume":0.6,"loop":false}""",
             """{"frame":4,"t":0.0667,"kind":"timescale","value":0}""",
             """{"frame":4,"t":0.0667,"kind":"log","level":"info","text":"Frozen at 0.5"}""",
             """{"frame":4,"t":0.0667,"kind":"analytics","event":"Level starts","level":3,"progress":0.25,"extra":null}""",
@@ -86,15 +92,16 @@ public class TraceTests
     [Fact]
     public void A_run_killed_at_random_moments_leaves_whole_frames_in_its_trace()
     {
-        const int PerFrame = 40;
+        const int PerFrame = 10;
         using var folder = new TempFolder();
         string[] quiet = HearthProcess.QuietContent(folder);
         // Each frame writes the same number of records, numbered by the frame, well past any buffer's size in a few frames;
-        // the run takes seconds, so it is still writing when it is killed.
+        // the store reaches the disk every frame, so the run takes seconds and is still writing when it is killed
+        // (and the script stays under the megabyte a script may hold).
         var script = new System.Text.StringBuilder();
-        for (int frame = 1; frame <= 12_000; frame++)
+        for (int frame = 1; frame <= 5_000; frame++)
         {
-            for (int key = 0; key < PerFrame; key++) script.Append($"set-pref Key{key} {frame}\n");
+            for (int key = 0; key < PerFrame; key++) script.Append($"set-pref K{key} {frame}\n");
             script.Append("wait 0.01\n");
         }
         string scriptPath = folder.Write("frames.txt", script.ToString());

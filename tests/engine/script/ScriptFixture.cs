@@ -1,17 +1,25 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
 using Hearth.Tests.Engine.Host;
 
 namespace Hearth.Tests.Engine.Script;
 
+public enum Mood { Calm, Cross }
+
 public sealed class KeyCounter : Component
 {
     [ThreadStatic] public static int jumps;
+    public const int Most = 9;
     public int heldFrames;
     public float speed = 1.5f;
     public bool armed = true;
     public string label = "ready";
+    public Mood mood;
+    public byte level;
+    public readonly int limit = 3;
+    public int[] scores = [1, 2, 3];
 
     protected internal override void Update()
     {
@@ -53,7 +61,8 @@ public sealed class ClockLoader : Component
 
 /// <summary>
 /// "Room": the mother (tag Player) with a key counter, a switch that opens an inactive panel on E,
-/// a shelf of two items (the first inactive), a drag meter, and a clock that loads "Next" after 1 s.
+/// a shelf of two items (the first inactive), a drag meter, a clock that loads "Next" after 1 s, a
+/// sign whose text is on its second child (the first, inactive, holds another), and a blank object.
 /// </summary>
 public static class ScriptFixture
 {
@@ -73,6 +82,12 @@ public static class ScriptFixture
             shelf.AddComponent<ItemShelf>().items = [a, new GameObject("ItemB", shelf.Transform)];
             new GameObject("Meter").AddComponent<DragMeter>();
             new GameObject("Clock").AddComponent<ClockLoader>();
+            var sign = new GameObject("Sign");
+            var hidden = new GameObject("Hidden", sign.Transform);
+            hidden.AddComponent<Text>().text = "secret";
+            hidden.SetActive(false);
+            new GameObject("Caption", sign.Transform).AddComponent<Text>().text = "Day 3: Wake up\nthe children";
+            new GameObject("Blank");
         },
         ["Next"] = () => new GameObject("NextMarker"),
     };

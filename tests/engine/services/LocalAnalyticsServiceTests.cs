@@ -44,4 +44,35 @@ public class LocalAnalyticsServiceTests
         Assert.Equal([first.SessionId!, second.SessionId!], sessions);
         Assert.NotEqual(first.SessionId, second.SessionId);
     }
+
+    [Fact]
+    public void At_its_cap_the_file_is_rotated_keeping_one_older_file_and_every_line_whole()
+    {
+        using var folder = new TempFolder();
+        var analytics = new LocalAnalyticsService(folder.Path, cap: 1000);
+        for (int i = 0; i < 40; i++) analytics.DesignEvent($"Level completes {i:00}");
+
+        string current = folder.File(LocalAnalyticsService.FileName);
+        Assert.Equal([current, current + ".1"], Directory.GetFiles(folder.Path).Order());
+        foreach (string file in Directory.GetFiles(folder.Path)) Assert.InRange(new FileInfo(file).Length, 1, 1000);
+        // The newest events, in order and whole, across the older file and the current one; the oldest were let go.
+        var events = File.ReadLines(current + ".1").Concat(File.ReadLines(current))
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()).ToArray();
+        Assert.Equal(Enumerable.Range(40 - events.Length, events.Length).Select(i => $"Level completes {i:00}"), events);
+    }
+
+    [Fact]
+    public void A_file_already_past_the_cap_is_rotated_at_the_first_event_rather_than_appended_to()
+    {
+        using var folder = new TempFolder();
+        string current = folder.File(LocalAnalyticsService.FileName);
+        byte[] years = new byte[LocalAnalyticsService.DefaultCap + 1];
+        Array.Fill(years, (byte)'\n');
+        File.WriteAllBytes(current, years);
+
+        new LocalAnalyticsService(folder.Path).DesignEvent("Level starts");
+
+        Assert.Equal(years.Length, new FileInfo(current + ".1").Length);
+        Assert.Equal("Level starts", JsonDocument.Parse(Assert.Single(File.ReadAllLines(current))).RootElement.GetProperty("event").GetString());
+    }
 }

@@ -58,7 +58,6 @@ public class FilePrefsStorageTests
     [InlineData("a key written twice", "moved aside", "it is not valid JSON")]
     [InlineData("larger than a store can be", "moved aside", "it holds 1,048,605 bytes, more than the 1,048,576 it may")]
     [InlineData("a named pipe", "moved aside", "it is a named pipe, not a file")]
-    [InlineData("a link to an endless device", "moved aside", "it is a character device, not a file")]
     [InlineData("a folder", "not saved", "A folder stands where the store goes")]
     [InlineData("a folder for its unfinished write", "not saved", "")]
     public void Each_shape_of_store_file_is_loaded_or_moved_aside_whole_or_played_with_saving_reported(string shape, string outcome, string reported)
@@ -104,6 +103,11 @@ public class FilePrefsStorageTests
         }
     }
 
+    [RootTheory]
+    [InlineData("an endless device", "moved aside", "it is a character device, not a file")]
+    public void A_device_in_the_stores_place_is_moved_aside_as_it_is(string shape, string outcome, string reported) =>
+        Each_shape_of_store_file_is_loaded_or_moved_aside_whole_or_played_with_saving_reported(shape, outcome, reported);
+
     [Fact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void An_intact_store_that_cannot_be_read_is_left_in_place_and_the_game_says_so_in_one_line_and_exits_1()
     {
@@ -126,6 +130,30 @@ public class FilePrefsStorageTests
         File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(before, File.ReadAllBytes(store));
         Assert.Empty(Directory.GetFiles(data, "prefs.damaged-*"));
+    }
+
+    [Fact]
+    public void A_store_that_is_a_link_is_written_through_and_the_link_stays()
+    {
+        using var folder = new TempFolder();
+        string real = folder.Write("synced/hearth-prefs.json", "{\"ULockLevel\": 7}");
+        string data = folder.File("data");
+        Directory.CreateDirectory(data);
+        string link = Path.Combine(data, PrefsFile.FileName);
+        File.CreateSymbolicLink(link, real);
+        LevelWriter.WriteOnFrame = 2;
+
+        using (var session = OpenRoom(data))
+        {
+            session.RunFrame(HeadlessHost.FrameDelta);
+            session.RunFrame(HeadlessHost.FrameDelta);
+        }
+
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        Assert.Equal(new Dictionary<string, object> { ["Level"] = 1, ["Name"] = "Mira \"Mum\" Ünal", ["ULockLevel"] = 7 }, GameRun.StoreOnDisk(data));
+        // The new contents were made beside the file they replace, and nothing is left of them.
+        Assert.Equal([real], Directory.GetFiles(folder.File("synced")));
+        Assert.DoesNotContain(Directory.GetFiles(data), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,17 +1,19 @@
 using System.Text.Json;
 using Hearth.Engine.Services;
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Ads;
 
 /// <summary>
-/// The revive path played by input scripts on the smallest level (level 1, 50 s): the countdown
-/// runs out, the failure panel and its interstitial come, and the revive asks for a rewarded video.
+/// The revive path played by input scripts on the smallest level (level 1): the countdown runs
+/// out (from its last seconds), the failure panel and its interstitial come, and the revive asks
+/// for a rewarded video.
 /// </summary>
 public class AdScriptTests
 {
     const string ToTheRevive = """
-        until-active FailedPanel 55
+        set-field GameManager.timeCount 2   # the clock's last seconds
+        until-active FailedPanel 5
         close-ad 3          # the interstitial the failure asked for
         click Revive
         """;
@@ -57,7 +59,7 @@ public class AdScriptTests
         var (code, message) = run.Run.Play();
 
         Assert.Equal(3, code);
-        Assert.Equal($"Input script {folder.File("script.txt")}, line 4 (watch-ad 2) failed: after 2 s no rewarded video shows.", message);
+        Assert.Equal($"Input script {folder.File("script.txt")}, line 5 (watch-ad 2) failed: after 2 s no rewarded video shows.", message);
         Assert.DoesNotContain("event interstitialOpened", run.AdTrace());
     }
 }

@@ -1,7 +1,7 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Host;
 using Hearth.Engine.Services.Ads;
-using Hearth.Game;
+using Hearth.Game.Ads;
 using Hearth.Tests.Engine.Host;
 
 namespace Hearth.Tests.Game.Ads;

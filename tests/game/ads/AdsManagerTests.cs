@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Ads;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Ads;
 

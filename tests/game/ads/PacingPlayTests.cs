@@ -1,5 +1,5 @@
 using Hearth.Engine.Services.Ads;
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Ads;
 

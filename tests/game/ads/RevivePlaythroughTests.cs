@@ -11,7 +11,8 @@ public class RevivePlaythroughTests
         using var folder = new TempFolder();
         string script = folder.Write("revive.txt", """
             click UIManage.TextOK                 # the countdown starts
-            until-active UI/FailedPanel 60        # level 3 has 40 seconds; nobody moves
+            set-field GameManager.timeCount 2     # its last two seconds; nobody moves
+            until-active UI/FailedPanel 5
             close-ad 8                            # the interstitial the failure asked for
             click UIManage.Revive
             watch-ad 30                           # played to its end: it pays out

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hearth.Game;
+using Hearth.Game.Autoplay;
 
 namespace Hearth.Tests.Game.Autoplay;
 

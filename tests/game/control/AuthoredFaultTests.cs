@@ -1,5 +1,5 @@
 using Hearth.Engine.Content;
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Control;
 

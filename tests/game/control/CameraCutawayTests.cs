@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
-using Hearth.Game;
+using Hearth.Game.Control;
 
 namespace Hearth.Tests.Game.Control;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
-using Hearth.Game;
+using Hearth.Game.Control;
 
 namespace Hearth.Tests.Game.Control;
 

@@ -3,7 +3,7 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
-using Hearth.Game;
+using Hearth.Game.Control;
 
 namespace Hearth.Tests.Game.Control;
 

@@ -5,7 +5,9 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Control;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Control;
 

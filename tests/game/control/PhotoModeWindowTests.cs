@@ -14,6 +14,7 @@ public sealed class PhotoModeWindowTests(XServer server) : IClassFixture<XServer
         hold w 1
         hold "mouse 1" 0.25
         wait 0.3
+
         """;
 
     /// <summary>Pixels of the clock's rim in the top left and of the pause button in the top right.</summary>
@@ -23,12 +24,12 @@ public sealed class PhotoModeWindowTests(XServer server) : IClassFixture<XServer
     [WindowFact]
     public void In_photo_mode_the_picture_holds_the_house_and_none_of_the_HUD()
     {
-        using var play = new TempFolder();
-        var playing = WindowShot.Take(server, play, WindowShot.Level(20), WindowShot.ConfirmIntro + "wait 0.3\n" + Framing);
-        using var photo = new TempFolder();
-        var picture = WindowShot.Take(server, photo, WindowShot.Level(20), WindowShot.ConfirmIntro + "wait 0.3\npress p\n" + Framing);
+        // Playing, the keys walk her and turn the camera; in photo mode, the same keys fly the view.
+        using var folder = new TempFolder();
+        var shots = WindowShot.Play(server, folder, WindowShot.Level(20), WindowShot.ConfirmIntro + "wait 0.3\n" + Framing + "screenshot playing.png\npress p\n" + Framing + "screenshot picture.png\n");
+        var (playing, picture) = (shots["playing"], shots["picture"]);
 
-        // Playing, the same keys leave the clock and the pause button on screen (and her walking away).
+        // Playing, the clock and the pause button are on screen.
         Assert.True(HudPixels(playing) > 1000, $"the HUD is not on the playing frame ({HudPixels(playing)} pixels)");
         Assert.Equal(0, HudPixels(picture));
         Assert.True(picture.DistinctColours() > 300, "the picture is nearly flat");

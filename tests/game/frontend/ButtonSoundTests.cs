@@ -1,6 +1,6 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
 

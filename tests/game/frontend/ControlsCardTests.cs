@@ -1,6 +1,9 @@
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Control;
+using Hearth.Game.Frontend;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Frontend;
 

@@ -1,5 +1,5 @@
 using Hearth.Engine.Input;
-using Hearth.Game;
+using Hearth.Game.Frontend;
 using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Frontend;

@@ -1,5 +1,5 @@
 using Hearth.Engine.Audio;
-using Hearth.Game;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
 

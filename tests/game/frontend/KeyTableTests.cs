@@ -1,6 +1,7 @@
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Frontend;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Frontend;
 

@@ -1,5 +1,5 @@
 using Hearth.Engine.Input;
-using Hearth.Game;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
 

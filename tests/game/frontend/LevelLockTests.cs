@@ -1,5 +1,6 @@
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
 
@@ -43,6 +44,35 @@ public sealed class LevelLockTests
 
         Assert.Equal([0], OpenLevels(run));
         Assert.Single(run.LogLinesAt(Hearth.Engine.Core.LogLevel.Warning), l => l.Contains("\"ULockLevel\""));
+    }
+
+    [Theory]
+    [InlineData("""{"ULockLevel": "12", "Music": 1}""", 12, "holds whole numbers written as texts (\"ULockLevel\" holds the text \"12\", read as the number 12)", """{"Music":1,"ULockLevel":12}""")]
+    [InlineData("""{"ULockLevel": "-2", "Music": 1}""", 0, "holds -2 under \"ULockLevel\", which is never below 0", """{"Music":1,"ULockLevel":0}""")]
+    [InlineData("""{"ULockLevel": "", "Music": 1}""", 0, "(the value of \"ULockLevel\" (\"\") is a text where a whole number belongs); it was moved aside", """{"Music":1,"ULockLevel":0}""")]
+    [InlineData("""{"ULockLevel": "twelve", "Level": 4}""", 0, "(the value of \"ULockLevel\" (\"twelve\") is a text where a whole number belongs); it was moved aside", """{"Level":4,"ULockLevel":0}""")]
+    [InlineData("""{"ULockLevel": 12, "Music": "on"}""", 12, "(the value of \"Music\" (\"on\") is a text where a whole number belongs); it was moved aside", """{"ULockLevel":12}""")]
+    [InlineData("""{"ULockLevel": 12, "rewardedVideo": "12"}""", 12, null, """{"ULockLevel":12,"rewardedVideo":"12"}""")]
+    public void A_whole_number_written_as_a_text_is_read_as_the_number_and_any_other_text_is_kept_aside_and_read_as_absent(string store, int mark, string? warning, string after)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        folder.Write($"data/{Hearth.Engine.Store.PrefsFile.FileName}", store);
+        using (var run = new GameRun(data, "--ads", "off", "--scene", "LevelSelection"))
+        {
+            run.Frames(1);
+            Assert.Equal(Enumerable.Range(0, mark + 1), OpenLevels(run));
+            var warnings = run.LogLinesAt(Hearth.Engine.Core.LogLevel.Warning).Where(l => l.Contains("store"));
+            if (warning == null) Assert.Empty(warnings);
+            else Assert.Contains(warnings, l => l.Contains(warning));
+        }
+
+        string[] aside = Directory.GetFiles(data, "prefs.damaged-*");
+        if (warning?.Contains("moved aside") == true) Assert.Equal(store, File.ReadAllText(Assert.Single(aside)));
+        else Assert.Empty(aside);
+        // What could be read stays in play, on disk as numbers where numbers belong; the level selection adds keys of its own.
+        var disk = GameRun.StoreOnDisk(data).Where(pair => pair.Key is "Music" or "Level" or "ULockLevel" or "rewardedVideo");
+        Assert.Equal(after, System.Text.Json.JsonSerializer.Serialize(disk.ToDictionary(pair => pair.Key, pair => pair.Value)));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
 

@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
 

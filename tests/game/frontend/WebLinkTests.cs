@@ -1,7 +1,7 @@
 using Hearth.Desktop;
 using Hearth.Engine.Host;
 using Hearth.Engine.Services;
-using Hearth.Game;
+using Hearth.Game.Frontend;
 using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Frontend;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Game;
+using Hearth.Game.Guidance;
 
 namespace Hearth.Tests.Game.Guidance;
 

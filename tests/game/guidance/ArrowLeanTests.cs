@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
-using Hearth.Game;
+using Hearth.Game.Guidance;
 
 namespace Hearth.Tests.Game.Guidance;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Guidance;
 using Hearth.Tests.Engine.Physics;
 
 namespace Hearth.Tests.Game.Guidance;

@@ -1,6 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Guidance;
+using Hearth.Game.Missions;
 using Hearth.Tests.Game.Missions;
 
 namespace Hearth.Tests.Game.Guidance;
@@ -17,9 +19,10 @@ public sealed class FootTrailTests
         public Trail(int level, bool flagBefore = false, Action<Trail>? shape = null)
         {
             PrefsStore.SetInt(Keys.Level, level);
-            footIndicator.FootOutBool = flagBefore;
             World.Build(() =>
             {
+                // Set in the new scene: the old one's value went with it.
+                footIndicator.FootOutBool = flagBefore;
                 Indicator = Build(Groups);
                 shape?.Invoke(this);
                 // The level's root becomes active as the level starts.
@@ -131,7 +134,7 @@ public sealed class FootTrailTests
     }
 
     [Theory]
-    // level, flag left by the level before, flag once the trail is enabled
+    // level, flag before the trail is enabled, flag once it is
     [InlineData(5, true, true)]
     [InlineData(19, true, false)]
     [InlineData(15, true, false)]

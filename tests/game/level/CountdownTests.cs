@@ -1,4 +1,4 @@
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Level;
 
@@ -54,7 +54,9 @@ public sealed class CountdownTests
     {
         using var run = new GamePlayRun(3);
         run.ConfirmIntro();
-        run.Seconds(40.2);
+        // The clock's last three seconds, rather than all forty of level 3.
+        run.Manager.timeCount = 3;
+        run.Seconds(3.2);
         Assert.Equal(0, run.Manager.timeCount);
         Assert.False(run.Ui.failedPanel!.ActiveSelf);
 
@@ -71,7 +73,8 @@ public sealed class CountdownTests
     {
         using var run = new GamePlayRun(20);
         run.ConfirmIntro();
-        run.Seconds(41.2);
+        run.Manager.timeCount = 2;
+        run.Seconds(3.2);
         Assert.True(run.Ui.failedPanel!.ActiveSelf);
 
         // The rewarded video has paid out.

@@ -3,7 +3,8 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 using Hearth.Tests.Engine.Ui;
 
 namespace Hearth.Tests.Game.Level;

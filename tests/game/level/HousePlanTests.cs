@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hearth.Game;
+using Hearth.Game.Autoplay;
+using Hearth.Game.Common;
 
 namespace Hearth.Tests.Game.Level;
 

@@ -1,5 +1,5 @@
 using Hearth.Engine.Input;
-using Hearth.Game;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Level;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Level;
 

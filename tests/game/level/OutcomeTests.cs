@@ -2,7 +2,8 @@ using System.Numerics;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 
 namespace Hearth.Tests.Game.Level;
 

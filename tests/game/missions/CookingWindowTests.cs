@@ -17,7 +17,7 @@ public sealed class CookingWindowTests(XServer server) : IClassFixture<XServer>
         using var folder = new TempFolder();
         // A turn of the camera by a quarter, in one frame, looks at her from the side as she faces the stove.
         var shot = WindowShot.Take(server, folder, WindowShot.Level(2),
-            WindowShot.ConfirmIntro + "walk-to Levels/Level2/Stove 20\naxis \"Mouse X\" -45 0\nwait 1\n");
+            WindowShot.ConfirmIntro + "walk-to Levels/Level2/Stove 20\naxis \"Mouse X\" -45 0\nwait 0.5\n");
 
         // The card at the top: its pot, its word and its bar, a part of the way full.
         Assert.True(shot.Count(CardPot, 4, 460, 150, 820, 270) > 400, "the card's pot is not on screen");
@@ -25,7 +25,7 @@ public sealed class CookingWindowTests(XServer server) : IClassFixture<XServer>
         int row = Enumerable.Range(150, 120).MaxBy(y => shot.Count(BarTrack, 3, 460, y, 820, y + 1) + shot.Count(BarFill, 4, 460, y, 820, y + 1));
         int filled = shot.Count(BarFill, 4, 460, row, 820, row + 1), empty = shot.Count(BarTrack, 3, 460, row, 820, row + 1);
         Assert.True(filled + empty > 150, $"the bar is not on the card (its longest row has {filled + empty} pixels)");
-        Assert.True(filled > 0.05 * (filled + empty) && filled < 0.8 * (filled + empty), $"the bar is {filled} of {filled + empty} pixels full, a second into five");
+        Assert.True(filled > 0.05 * (filled + empty) && filled < 0.8 * (filled + empty), $"the bar is {filled} of {filled + empty} pixels full, half a second into five");
 
         // Her forearms reach out in front of her chest towards the pot, as only her cooking and carrying poses hold them;
         // standing, they hang at her sides and nothing of her shows there.

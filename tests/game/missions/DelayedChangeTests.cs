@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Missions;
 
 namespace Hearth.Tests.Game.Missions;
 

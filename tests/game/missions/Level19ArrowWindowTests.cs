@@ -21,10 +21,17 @@ public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XSer
         // She stands in the hall, the camera looking north over her shoulder. As the level opens her
         // objective, the kettle, lies ahead a little to the left; once she has brought the coffee
         // back to the hall, Tom on the sofa lies ahead to the right.
-        using var start = new TempFolder();
-        var toKettle = WindowShot.Take(server, start, WindowShot.Level(19), WindowShot.ConfirmIntro + "wait 0.5\n");
-        using var coffee = new TempFolder();
-        var toSofa = WindowShot.Take(server, coffee, WindowShot.Level(19), WindowShot.ConfirmIntro + "walk-to Levels/Level19/Kettle 10\nwait 0.3\nwalk-to Levels/Level19/Spawn 10\nwait 0.5\n");
+        using var folder = new TempFolder();
+        var shots = WindowShot.Play(server, folder, WindowShot.Level(19), WindowShot.ConfirmIntro + """
+            wait 0.5
+            screenshot toKettle.png
+            walk-to Levels/Level19/Kettle 10
+            wait 0.3
+            walk-to Levels/Level19/Spawn 10
+            wait 0.5
+            screenshot toSofa.png
+            """);
+        var (toKettle, toSofa) = (shots["toKettle"], shots["toSofa"]);
 
         foreach (var shot in new[] { toKettle, toSofa })
         {

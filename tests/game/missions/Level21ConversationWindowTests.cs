@@ -23,10 +23,16 @@ public sealed class Level21ConversationWindowTests(XServer server) : IClassFixtu
     [WindowFact]
     public void Level_21s_conversation_types_each_line_then_offers_to_go_on()
     {
-        using var first = new TempFolder();
-        var lineDone = WindowShot.Take(server, first, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nwait 0.2\n");
-        using var second = new TempFolder();
-        var typing = WindowShot.Take(server, second, WindowShot.Level(21), ToTheBeds + "until-active DialogText.continueButton 5\nclick DialogText.NextSentence\nwait 0.8\n");
+        using var folder = new TempFolder();
+        var shots = WindowShot.Play(server, folder, WindowShot.Level(21), ToTheBeds + """
+            until-active DialogText.continueButton 5
+            wait 0.2
+            screenshot lineDone.png
+            click DialogText.NextSentence
+            wait 0.8
+            screenshot typing.png
+            """);
+        var (lineDone, typing) = (shots["lineDone"], shots["typing"]);
 
         foreach (var shot in new[] { lineDone, typing })
         {

@@ -1,7 +1,10 @@
 using System.Reflection;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
-using Hearth.Game;
+using Hearth.Game.Guidance;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
+using Hearth.Game.Typewriter;
 
 namespace Hearth.Tests.Game.Missions;
 

@@ -1,5 +1,6 @@
 using Hearth.Engine.Content;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
 using Hearth.Tests.Engine.Content;
 
 namespace Hearth.Tests.Game.Missions;

@@ -6,7 +6,10 @@ using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
+using Hearth.Game.Typewriter;
 using Hearth.Tests.Engine.Audio;
 
 namespace Hearth.Tests.Game.Missions;
@@ -30,8 +33,6 @@ public sealed class MissionWorld : IDisposable
     {
         World = new TestWorld(new RuntimeServices { Audio = device });
         PrefsStore.SetInt(Keys.Level, level);
-        GameManager.count = 0;
-        footIndicator.FootOutBool = false;
         builders.AddRange(build);
         World.Build(Build);
         Ui.TextOK();

@@ -2,7 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Guidance;
+using Hearth.Game.Missions;
 
 namespace Hearth.Tests.Game.Missions;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Hearth.Engine.Animation;
+using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Missions;
 using Hearth.Tests.Engine.Animation;
 
 namespace Hearth.Tests.Game.Missions;
@@ -47,14 +49,17 @@ public sealed class PropTests
         return MathF.Sign(q.Z) * 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f)) * 180f / MathF.PI;
     }
 
+    static readonly AudioClip Swing = new() { Name = "swing", duration = 0.3f };
+
     [Fact]
-    public void DoorOpen_swings_open_and_shut_for_the_mother_and_ignores_every_other_body()
+    public void DoorOpen_swings_open_and_shut_for_the_mother_with_its_sound_and_ignores_every_other_body()
     {
         GameObject doorway = null!, cat = null!;
         using var world = new MissionWorld(0, w =>
         {
             doorway = Volume("Doorway", new Vector3(0, 0, 10));
             doorway.AddComponent<Animator>().controller = Models.Door();
+            doorway.AddComponent<AudioSource>().clip = Swing;
             doorway.AddComponent<DoorOpen>();
             cat = Wanderer("Untagged");
         });
@@ -62,12 +67,44 @@ public sealed class PropTests
 
         Visit(world, cat, doorway);
         Assert.Equal("Closed", animator.CurrentState);
+        Assert.Equal(0, world.Played(Swing));
 
         world.Mother.Transform.Position = doorway.Transform.Position;
         world.World.Frames(2);
         Assert.Equal("Open", animator.CurrentState);
+        Assert.Equal(1, world.Played(Swing));
         world.Leave();
         Assert.Equal("Closed", animator.CurrentState);
+        Assert.Equal(2, world.Played(Swing));
+    }
+
+    /// <summary>Where the door's sound is: on the volume with the controller, on the leaf, on the door around the leaf, or nowhere.</summary>
+    [Theory]
+    [InlineData("volume", 2)]
+    [InlineData("leaf", 2)]
+    [InlineData("door", 2)]
+    [InlineData("nowhere", 0)]
+    public void OpenD_sounds_each_swing_through_the_doors_audio_source_wherever_the_door_keeps_it(string where, int swings)
+    {
+        GameObject gate = null!, cat = null!;
+        using var world = new MissionWorld(0, w =>
+        {
+            gate = Volume("GardenDoorway", new Vector3(0, 0, 10));
+            var door = new GameObject("GardenDoor");
+            var leaf = new GameObject("Hinge", door.Transform);
+            var holder = where switch { "volume" => gate, "leaf" => leaf, "door" => door, _ => null };
+            if (holder != null) holder.AddComponent<AudioSource>().clip = Swing;
+            gate.AddComponent<OpenD>().door = leaf;
+            cat = Wanderer("Untagged");
+        });
+
+        Visit(world, cat, gate);
+        Assert.Equal(0, world.Played(Swing));
+        world.Mother.Transform.Position = gate.Transform.Position;
+        world.Seconds(0.2);
+        world.Leave();
+        Assert.Equal(swings, world.Played(Swing));
+        Assert.Empty(world.World.Exceptions);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Store;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
+using Hearth.Game.Typewriter;
 
 namespace Hearth.Tests.Game.Missions;
 

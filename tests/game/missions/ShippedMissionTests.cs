@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
-using Hearth.Game;
+using Hearth.Game.Guidance;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
 
 namespace Hearth.Tests.Game.Missions;
 

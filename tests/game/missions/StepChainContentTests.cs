@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Hearth.Engine.Host;
 using Hearth.Engine.Render;
-using Hearth.Game;
+using Hearth.Game.Autoplay;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
 
 namespace Hearth.Tests.Game.Missions;
 

@@ -1,5 +1,7 @@
 using Hearth.Engine.Core;
-using Hearth.Game;
+using Hearth.Game.Guidance;
+using Hearth.Game.Level;
+using Hearth.Game.Missions;
 
 namespace Hearth.Tests.Game.Missions;
 

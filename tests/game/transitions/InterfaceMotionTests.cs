@@ -2,7 +2,10 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
+using Hearth.Game.Level;
+using Hearth.Game.Transitions;
 
 namespace Hearth.Tests.Game.Transitions;
 

@@ -1,5 +1,5 @@
 using Hearth.Engine.Content;
-using Hearth.Game;
+using Hearth.Game.Transitions;
 
 namespace Hearth.Tests.Game.Transitions;
 

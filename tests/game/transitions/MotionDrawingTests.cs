@@ -3,7 +3,8 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
 using Hearth.Tests.Desktop;
 
 namespace Hearth.Tests.Game.Transitions;

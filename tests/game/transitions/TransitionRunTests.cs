@@ -3,7 +3,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 using Hearth.Engine.Ui;
-using Hearth.Game;
+using Hearth.Game.Transitions;
 
 namespace Hearth.Tests.Game.Transitions;
 

@@ -1,0 +1,26 @@
+namespace Hearth.Game.Common;
+
+/// <summary>The keys of the player's store; what each holds is told where it is written.</summary>
+public static class Keys
+{
+    /// <summary>Index of the level being played or last chosen, 0 to 24.</summary>
+    public const string Level = "Level";
+    /// <summary>Unlock mark: level buttons up to this index are open.</summary>
+    public const string ULockLevel = "ULockLevel";
+    /// <summary>1 plays the music; anything else mutes the scene's music source.</summary>
+    public const string Music = "Music";
+    /// <summary>1 lets the game be heard; anything else pauses all audio.</summary>
+    public const string Sound = "Sound";
+    /// <summary>1 once the privacy notice has been accepted.</summary>
+    public const string Privacy = "Privacy";
+    /// <summary>Feeds only the menu's developer log line.</summary>
+    public const string Addrun = "addrun";
+    /// <summary>The instruction text the instruction panel's close button hides.</summary>
+    public const string Inter = "Inter";
+    /// <summary>Written at every revive request; nothing reads it.</summary>
+    public const string RewardedVideo = "rewardedVideo";
+    /// <summary>1 turns the interface's slides, pops and shakes into plain fades.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+    /// <summary>1 once the controls card beside level 0's intro has been seen.</summary>
+    public const string ControlsSeen = "ControlsSeen";
+}
