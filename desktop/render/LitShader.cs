@@ -86,14 +86,15 @@ public sealed class LitShader : IDisposable
             fragLevel = log2(max(texels, 1.0));
         """;
 
-    /// <summary>The nearest texel of a picture's cell at a level: cells are stacked down the atlas, so at level n each is <c>Size >> n</c> square.</summary>
+    /// <summary>The nearest texel of a picture's cell at a level (cells are stacked down the atlas, so at level n each is <c>Size >> n</c> square), brought to average one.</summary>
     static readonly string SurfaceFunction = $$"""
+        uniform float cellGain[{{SurfaceAtlas.Pictures.Length}}];
         vec4 surface()
         {
             int level = min(int(fragLevel + 0.5), {{SurfaceAtlas.Levels - 1}});
             int size = {{SurfacePictures.Size}} >> level;
             ivec2 texel = min(ivec2(fract(fragTexCoord) * float(size)), ivec2(size - 1));
-            return texelFetch(texture1, ivec2(texel.x, int(fragCell) * size + texel.y), level);
+            return texelFetch(texture1, ivec2(texel.x, int(fragCell) * size + texel.y), level) * cellGain[int(fragCell)];
         }
         """;
 
@@ -121,7 +122,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int towardsLight, lightColor, ambientColor, unlit, flatFaces, pixelSpread;
+    readonly int towardsLight, lightColor, ambientColor, unlit, flatFaces, pixelSpread, cellGain;
     float currentUnlit = -1, currentFlatFaces = -1;
 
     public LitShader(Surface surface)
@@ -145,6 +146,7 @@ public sealed class LitShader : IDisposable
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
         flatFaces = Raylib.GetShaderLocation(Shader, "flatFaces");
         pixelSpread = Raylib.GetShaderLocation(Shader, "pixelSpread");
+        cellGain = Raylib.GetShaderLocation(Shader, "cellGain");
     }
 
     public Shader Shader { get; }
@@ -159,6 +161,9 @@ public sealed class LitShader : IDisposable
 
     /// <summary>How many metres a pixel spans a metre from the camera, for the pictures' levels: the view's height there over its height in pixels.</summary>
     public void SetPixelSpread(float metres) => Raylib.SetShaderValue(Shader, pixelSpread, metres, ShaderUniformDataType.Float);
+
+    /// <summary>What each cell's picture is multiplied by (<see cref="SurfaceAtlas.Gains"/>).</summary>
+    public void SetCellGains(float[] gains) => Raylib.SetShaderValueV(Shader, cellGain, gains, ShaderUniformDataType.Float, gains.Length);
 
     /// <summary>Switches between lit and full-colour drawing; only a change reaches the driver.</summary>
     public void SetUnlit(bool value) => Set(unlit, ref currentUnlit, value);

@@ -22,13 +22,19 @@ namespace Hearth.Desktop;
 ///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch.
 /// 3. Batches that changed are rebuilt (in the full look with the occlusion of the boxes merged
-///    now, made again when they have changed); those in view are drawn, the nearest first.
+///    now, made again when they have changed); those in view are drawn, the nearest first, with
+///    their pictures when they are within <see cref="PicturesWithin"/>.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
     /// <summary>How long a renderer must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 60;
     const float PatchSize = 4f;
+    /// <summary>
+    /// How near a batch must come for its surface pictures to be read: farther, a picture is at
+    /// most a few texels across a board or a tile, and reading it costs what it shows no more.
+    /// </summary>
+    public const float PicturesWithin = 14f;
 
     readonly PrimitiveMeshes meshes;
     readonly SceneLook look;
@@ -179,7 +185,7 @@ public sealed class StaticBatches : IDisposable
         inView.Sort(nearestFirst);
         foreach (var batch in inView)
         {
-            var (material, shader) = surfaces.For(batch.Pictured);
+            var (material, shader) = surfaces.For(batch.Pictured && batch.Distance < PicturesWithin * PicturesWithin);
             shader.SetUnlit(batch.Unlit);
             foreach (var mesh in batch.Meshes)
             {

@@ -23,11 +23,24 @@ public sealed class SurfaceAtlas : IDisposable
     {
         int size = SurfacePictures.Size;
         var pixels = new byte[size * size * Pictures.Length];
-        for (int cell = 0; cell < Pictures.Length; cell++) Read(Pictures[cell]).CopyTo(pixels, cell * size * size);
+        Gains = new float[Pictures.Length];
+        for (int cell = 0; cell < Pictures.Length; cell++)
+        {
+            var picture = Read(Pictures[cell]);
+            picture.CopyTo(pixels, cell * size * size);
+            Gains[cell] = 255f / (float)picture.Average(level => (double)level);
+        }
         Texture = Upload(pixels, size, size * Pictures.Length);
     }
 
     public Texture2D Texture { get; }
+
+    /// <summary>
+    /// For each cell, what its picture is multiplied by so that it averages to one: a surface then
+    /// shows its material's colour on the whole whether its picture is read or left out, and a
+    /// distant floor drawn without it matches the near one drawn with it.
+    /// </summary>
+    public float[] Gains { get; }
 
     /// <summary>The cell of a texture in the atlas; -1 for none.</summary>
     public static int CellOf(SurfaceTexture texture) => Array.IndexOf(Pictures, texture);

@@ -22,6 +22,7 @@ public sealed class SurfaceMaterials : IDisposable
         if (look != SceneLook.Full) return;
         atlas = new SurfaceAtlas();
         pictured = new LitShader(LitShader.Surface.Pictured);
+        pictured.SetCellGains(atlas.Gains);
         withPictures = NewMaterial(pictured);
         // The pictured shader reads the atlas as its second texture, which raylib binds from this map.
         withPictures.Maps[(int)MaterialMapIndex.Metalness].Texture = atlas.Texture;
