@@ -7,19 +7,26 @@ namespace Hearth.Desktop;
 /// <summary>
 /// What meshes built by <see cref="MergedMeshBuilder"/> are drawn with: the plain coloured
 /// shader, and in the full look the pictured one with the <see cref="SurfaceAtlas"/>, for
-/// meshes with surface pictures laid on them.
+/// meshes with surface pictures laid on them. The atlas and its shader are made when the first
+/// frame of a 3D scene begins, so the splash and the menus open without waiting for them.
 /// </summary>
 public sealed class SurfaceMaterials : IDisposable
 {
+    readonly SceneLook look;
     readonly LitShader coloured = new(LitShader.Surface.Coloured);
-    readonly LitShader? pictured;
-    readonly SurfaceAtlas? atlas;
-    readonly Material plain, withPictures;
+    readonly Material plain;
+    LitShader? pictured;
+    SurfaceAtlas? atlas;
+    Material withPictures;
 
-    public unsafe SurfaceMaterials(SceneLook look)
+    public SurfaceMaterials(SceneLook look)
     {
+        this.look = look;
         plain = NewMaterial(coloured);
-        if (look != SceneLook.Full) return;
+    }
+
+    unsafe void MakePictures()
+    {
         atlas = new SurfaceAtlas();
         pictured = new LitShader(LitShader.Surface.Pictured);
         pictured.SetCellGains(atlas.Gains);
@@ -34,6 +41,7 @@ public sealed class SurfaceMaterials : IDisposable
     /// <summary>Sets this frame's sun on every shader here, and the metres a pixel spans a metre away, for the pictures.</summary>
     public void BeginFrame(Vector3 towards, Vector3 color, Vector3 ambient, float pixelSpread)
     {
+        if (look == SceneLook.Full && pictured == null) MakePictures();
         coloured.SetLight(towards, color, ambient);
         pictured?.SetLight(towards, color, ambient);
         pictured?.SetPixelSpread(pixelSpread);
