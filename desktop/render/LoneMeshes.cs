@@ -17,7 +17,8 @@ public sealed class LoneMeshes : IDisposable
     /// <summary>The smallest mesh the pool makes: room for a capsule at its finest.</summary>
     const int MinVertices = 2048;
 
-    readonly List<Mesh> pool = new();
+    // Room for more transparent things than a frame of the house holds, so growing it never allocates mid-level.
+    readonly List<Mesh> pool = new(128);
     int used;
 
     public MergedMeshBuilder Builder { get; } = new();
