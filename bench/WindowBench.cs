@@ -212,7 +212,7 @@ public static class WindowBench
         {
             foreach (var (mesh, unlit, picture) in list)
             {
-                var (material, shader) = scene.Surfaces.For(picture != SurfaceTexture.None);
+                var (material, shader) = scene.Surfaces.For(picture != SurfaceTexture.None, lightAtCorners: false);
                 shader.SetUnlit(unlit);
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             }

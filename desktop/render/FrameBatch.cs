@@ -52,7 +52,7 @@ public sealed class FrameBatch : IDisposable
         {
             Fill(pass);
             if (pass.Filled.Count == 0) continue;
-            var (material, shader) = surfaces.For(pass.Pictured);
+            var (material, shader) = surfaces.For(pass.Pictured, lightAtCorners: false);
             shader.SetUnlit(pass.Unlit);
             foreach (var mesh in pass.Filled)
             {

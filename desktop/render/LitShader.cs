@@ -10,8 +10,9 @@ namespace Hearth.Desktop;
 /// surface picture of <see cref="SurfaceAtlas"/> (<see cref="Surface.Pictured"/>); sprites show
 /// a picture tinted by the material colour (<see cref="Surface.Sprite"/>). Each kind is a
 /// program of its own rather than a branch: software GL works out both sides of a branch for
-/// every pixel, so a texture read that some pixels skip costs them all the same. Raylib fills
-/// the matrices, the tint and the textures through its standard uniform names.
+/// every pixel, so a texture read that some pixels skip costs them all the same; for the same
+/// reason each kind is made twice, lit at the corners or at every pixel. Raylib fills the
+/// matrices, the tint and the textures through its standard uniform names.
 ///
 /// A surface picture is read texel by texel rather than filtered: on software GL, filtering and
 /// choosing a mipmap level from how the coordinates change across pixels cost more than the rest
@@ -49,8 +50,8 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform mat4 matView;
-        uniform float flatFaces;
         uniform float pixelSpread;
+        uniform float cellGain[CELLS];
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
@@ -64,8 +65,7 @@ public sealed class LitShader : IDisposable
             // A mesh without colours gets whatever the driver holds for the attribute, so sprites never read it.
             fragTint = VERTEX_TINT;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            // Where every face is flat, its corners share its normal and so its light: worked out once a corner, not once a pixel.
-            fragLight = flatFaces > 0.5 ? lightOn(normalize(fragNormal)) : vec3(0.0);
+            fragLight = CORNER_LIGHT;
             LEVEL
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -79,6 +79,8 @@ public sealed class LitShader : IDisposable
     /// </summary>
     static readonly string LevelFunction = $$"""
             fragCell = vertexTexCoord2.x;
+            // Brought to average one here, once a corner: the tint multiplies the picture all the same.
+            fragTint.rgb *= cellGain[int(vertexTexCoord2.x)];
             vec3 fromEye = (matView * vec4(vertexPosition, 1.0)).xyz;
             float distance = length(fromEye);
             float facing = max(abs(dot(normalize(mat3(matView) * vertexNormal), fromEye / max(distance, 1e-4))), 0.1);
@@ -86,15 +88,14 @@ public sealed class LitShader : IDisposable
             fragLevel = log2(max(texels, 1.0));
         """;
 
-    /// <summary>The nearest texel of a picture's cell at a level (cells are stacked down the atlas, so at level n each is <c>Size >> n</c> square), brought to average one.</summary>
+    /// <summary>The nearest texel of a picture's cell at a level: cells are stacked down the atlas, so at level n each is <c>Size >> n</c> square.</summary>
     static readonly string SurfaceFunction = $$"""
-        uniform float cellGain[{{SurfaceAtlas.Pictures.Length}}];
         vec4 surface()
         {
             int level = min(int(fragLevel + 0.5), {{SurfaceAtlas.Levels - 1}});
             int size = {{SurfacePictures.Size}} >> level;
             ivec2 texel = min(ivec2(fract(fragTexCoord) * float(size)), ivec2(size - 1));
-            return texelFetch(texture1, ivec2(texel.x, int(fragCell) * size + texel.y), level) * cellGain[int(fragCell)];
+            return texelFetch(texture1, ivec2(texel.x, int(fragCell) * size + texel.y), level);
         }
         """;
 
@@ -109,28 +110,36 @@ public sealed class LitShader : IDisposable
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform float unlit;
-        uniform float flatFaces;
         out vec4 finalColor;
         """ + LightFunction + """
         SURFACE
         void main()
         {
             vec4 base = PICTURE * colDiffuse * fragTint;
-            vec3 light = flatFaces > 0.5 ? fragLight : lightOn(normalize(fragNormal));
+            vec3 light = PIXEL_LIGHT;
             vec3 lit = base.rgb * light;
             finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
         }
         """;
 
-    readonly int towardsLight, lightColor, ambientColor, unlit, flatFaces, pixelSpread, cellGain;
-    float currentUnlit = -1, currentFlatFaces = -1;
+    readonly int towardsLight, lightColor, ambientColor, unlit, pixelSpread, cellGain;
+    float currentUnlit = -1;
 
-    public LitShader(Surface surface)
+    /// <summary>
+    /// A program of <paramref name="surface"/>'s kind. With <paramref name="lightAtCorners"/> the
+    /// light is worked out once a corner, not once a pixel: right for faces that are all flat
+    /// (boxes and planes), whose corners share their face's normal and so its light. Sprites are
+    /// markers, never lit.
+    /// </summary>
+    public LitShader(Surface surface, bool lightAtCorners = false)
     {
         bool pictured = surface == Surface.Pictured;
         string Kind(string source) => "#version 330\n" + source
             .Replace("VERTEX_TINT", surface == Surface.Sprite ? "vec4(1.0)" : "vertexColor")
+            .Replace("CORNER_LIGHT", lightAtCorners ? "lightOn(normalize(fragNormal))" : "vec3(0.0)")
+            .Replace("PIXEL_LIGHT", surface == Surface.Sprite ? "vec3(1.0)" : lightAtCorners ? "fragLight" : "lightOn(normalize(fragNormal))")
             .Replace("LEVEL", pictured ? LevelFunction : "")
+            .Replace("CELLS", SurfaceAtlas.Pictures.Length.ToString())
             .Replace("SURFACE", pictured ? SurfaceFunction : "")
             .Replace("PICTURE", surface switch
             {
@@ -144,7 +153,6 @@ public sealed class LitShader : IDisposable
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        flatFaces = Raylib.GetShaderLocation(Shader, "flatFaces");
         pixelSpread = Raylib.GetShaderLocation(Shader, "pixelSpread");
         cellGain = Raylib.GetShaderLocation(Shader, "cellGain");
     }
@@ -167,9 +175,6 @@ public sealed class LitShader : IDisposable
 
     /// <summary>Switches between lit and full-colour drawing; only a change reaches the driver.</summary>
     public void SetUnlit(bool value) => Set(unlit, ref currentUnlit, value);
-
-    /// <summary>Tells the shader that every face drawn next is flat (boxes and planes), so their light is worked out at the corners.</summary>
-    public void SetFlatFaces(bool value) => Set(flatFaces, ref currentFlatFaces, value);
 
     void Set(int location, ref float current, bool value)
     {

@@ -35,7 +35,7 @@ public sealed class LoneMeshes : IDisposable
             pool[used] = MergedMeshBuilder.Reusable(Capacity(needed));
         }
         var mesh = Builder.UploadInto(pool[used++]);
-        var (material, shader) = surfaces.For(pictured);
+        var (material, shader) = surfaces.For(pictured, lightAtCorners: false);
         shader.SetUnlit(unlit);
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         counts.Meshes++;

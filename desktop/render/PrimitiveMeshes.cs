@@ -67,10 +67,10 @@ public sealed class PrimitiveMeshes : IDisposable
     /// <summary>
     /// A box or plane, as posed by <paramref name="world"/>, cut where the light worked out at its corners (<see cref="AmbientOcclusion"/>)
     /// must change across a face, and nowhere else, as software GL pays for every triangle: a
-    /// plane (a floor) <see cref="EdgeBand"/> in from each edge, the shade fading across a band
-    /// along the walls that stand on its edges; the sides of a tall box that stands on the
-    /// floor (a wall, a wardrobe) that far up from its foot. Anything else keeps its plain faces,
-    /// its corners' shade spread over them.
+    /// plane at least 2 m each way (a floor) <see cref="EdgeBand"/> in from each edge, the shade
+    /// fading across a band along the walls that stand on its edges; the sides of a tall box at
+    /// least half a metre wide that stands on the floor (a wall, a wardrobe) that far up from its
+    /// foot. Anything else keeps its plain faces, its corners' shade spread over them.
     /// </summary>
     public MeshGeometry Fine(Shape shape, in Matrix4x4 world)
     {
@@ -79,9 +79,12 @@ public sealed class PrimitiveMeshes : IDisposable
         bool standing = world.Translation.Y - 0.5f * (MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32)) < 0.05f;
         // In centimetres: boxes alike to the centimetre share their pieces.
         static int Key(float length, float least) => length > least ? (int)MathF.Round(length * 100f) : 0;
-        var key = shape == Shape.Plane
+        // A room's floor, not a tile laid on it; the foot of a wall or a cupboard, not of a post or a leg.
+        bool floor = shape == Shape.Plane && axisLengths.X >= 2f && axisLengths.Z >= 2f;
+        bool wide = MathF.Max(axisLengths.X, axisLengths.Z) >= 0.5f;
+        var key = floor
             ? (shape, Key(axisLengths.X, 2.5f * EdgeBand), 0, Key(axisLengths.Z, 2.5f * EdgeBand))
-            : (shape, 0, standing ? Key(axisLengths.Y, 1.5f * EdgeBand) : 0, 0);
+            : (shape, 0, shape == Shape.Cube && standing && wide ? Key(axisLengths.Y, 1.5f * EdgeBand) : 0, 0);
         if (key is (_, 0, 0, 0)) return Geometry(shape);
         if (fine.TryGetValue(key, out var geometry)) return geometry;
         static float Band(int centimetres) => EdgeBand * 100f / centimetres;

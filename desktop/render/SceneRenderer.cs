@@ -133,9 +133,7 @@ public sealed class SceneRenderer : IDisposable
         opaque.Sort(nearestFirst);
         foreach (var item in opaque) DrawShape(item.Renderer, item.World, item.Color, batched: true);
         frame.Draw(surfaces, ref counts);
-        surfaces.SetFlatFaces(true);
         counts.Batches = batches.Draw(view, eye, surfaces, ref counts);
-        surfaces.SetFlatFaces(false);
         if (sky) SkyBackdrop.Draw(cameraRotation, fieldOfView, aspect, camera.background, camera.horizon);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {

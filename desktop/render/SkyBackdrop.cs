@@ -9,12 +9,13 @@ namespace Hearth.Desktop;
 /// colour <see cref="FadeDegrees"/> above the horizon. Drawn once the opaque things are, as a
 /// grid over the screen at the far end of the depth range, so that only the pixels nothing covers
 /// take it; its colours are worked out at the grid's corners from the height of the view there.
-/// Pieces wholly below the horizon are left out: the screen is cleared to the horizon's colour.
+/// The grid spans only the screen above the horizon (the lower of where it meets the screen's
+/// two sides, should the view roll): below it the screen is cleared to the horizon's colour.
 /// </summary>
 public static class SkyBackdrop
 {
     const float FadeDegrees = 14f;
-    const int Columns = 4, Rows = 12;
+    const int Columns = 4, Rows = 8;
     // Just in front of the cleared depth, so the sky shows wherever nothing has been drawn.
     const float FarDepth = 0.99999f;
 
@@ -35,6 +36,11 @@ public static class SkyBackdrop
             return SceneRenderer.ToRaylib(EngineColor.Lerp(horizon, background, t * t * (3f - 2f * t)) with { A = 1f });
         }
 
+        // Where the horizon crosses the screen's sides: the height at which the view there is level.
+        float HorizonAt(float x) => up.Y > 1e-4f ? -(forward.Y + right.Y * x * tanX) / (up.Y * tanY) : -1f;
+        float bottom = Math.Clamp(Math.Min(HorizonAt(-1f), HorizonAt(1f)), -1f, 1f);
+        if (bottom >= 1f) return;
+
         Rlgl.DrawRenderBatchActive();
         // Straight in clip space: the corners are where they show.
         var projection = Rlgl.GetMatrixProjection();
@@ -46,8 +52,7 @@ public static class SkyBackdrop
             for (int i = 0; i < Columns; i++)
             {
                 float x0 = -1f + 2f * i / Columns, x1 = -1f + 2f * (i + 1) / Columns;
-                float y0 = -1f + 2f * j / Rows, y1 = -1f + 2f * (j + 1) / Rows;
-                if (Math.Max(Elevation(x0, y1), Elevation(x1, y1)) < 0f && Math.Max(Elevation(x0, y0), Elevation(x1, y0)) < 0f) continue;
+                float y0 = bottom + (1f - bottom) * j / Rows, y1 = bottom + (1f - bottom) * (j + 1) / Rows;
                 // Counter-clockwise on screen, so the face is not culled.
                 Corner(x0, y0);
                 Corner(x1, y0);

@@ -185,7 +185,7 @@ public sealed class StaticBatches : IDisposable
         inView.Sort(nearestFirst);
         foreach (var batch in inView)
         {
-            var (material, shader) = surfaces.For(batch.Pictured && batch.Distance < PicturesWithin * PicturesWithin);
+            var (material, shader) = surfaces.For(batch.Pictured && batch.Distance < PicturesWithin * PicturesWithin, lightAtCorners: true);
             shader.SetUnlit(batch.Unlit);
             foreach (var mesh in batch.Meshes)
             {
