@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Hearth.Desktop;
 using Hearth.Engine.Core;
@@ -7,26 +9,28 @@ using Hearth.Game;
 using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Raylib_cs;
-using Material = Raylib_cs.Material;
 
 namespace Hearth.Bench;
 
 /// <summary>
 /// The gameplay frame in the real window, for levels 0 and 24, three ways: the game's own frame
-/// in its full look; the same frame in the plain look (flat colours, no pictures, no shading
-/// baked in, a one-colour sky: the scene without the new detail, <see cref="SceneLook.Plain"/>);
-/// and a bare raylib loop that replays the same scene's draw list in the full look as it was
-/// drawn before culling, levels of detail and merging: one DrawMesh a primitive (a capsule in
-/// three) at the finest detail, same shader, same camera, same window. The game's frames are
-/// whole: the engine's, the scene's and the HUD's. After each side's warm-up the three take
-/// turns in rounds, the order changed each round, and each round gives the ratio of the
-/// medians. All run without multisampling, then all with 4×, each time in a window of its own.
-/// Goals: the full look at most 1.3 times the plain one, and at most 0.5 times the replay.
+/// in its full look; the same frame in the plain look (flat colours, no surface pictures, no
+/// shade baked in, no bevels, a one-colour sky: the scene without the new detail,
+/// <see cref="SceneLook.Plain"/>), drawn by a second renderer in the same window; and a bare
+/// raylib program of its own (hearth-bare, precompiled as the game is, loading none of its
+/// assemblies) that replays the same scene's draw list in the full look as it was drawn before
+/// culling, levels of detail and merging: one DrawMesh a primitive (a capsule in three) at the
+/// finest detail, with its picture and its baked shade, same shaders, same camera, in a window of
+/// the same size and multisampling. The game's frames are whole: the engine's, the scene's and
+/// the HUD's. After each side's warm-up the three take turns in rounds, in every order by turns,
+/// and each round gives the ratios of the medians. All run without multisampling, then all with
+/// 4×, each time in windows of their own. Goals: the full look at most 1.3 times the plain one,
+/// and at most 0.5 times the bare replay.
 /// </summary>
 public static class WindowBench
 {
     const int Rounds = 12, FramesPerRound = 40;
-    const double NaiveGoal = 0.5, PlainGoal = 1.3;
+    const double BareGoal = 0.5, PlainGoal = 1.3;
     const string Name = "window";
 
     public static IEnumerable<Result> Run()
@@ -52,11 +56,11 @@ public static class WindowBench
             var empty = Spread.Of(Timing.Sample(Empty, Rounds * FramesPerRound));
             yield return new Result(Name, $"{window.RenderWidth}x{window.RenderHeight}, {(antialiasing ? "4x MSAA" : "no MSAA")}: an empty frame (clear, show), ms (min / median / p99)", empty.Text());
             foreach (int level in (int[])[0, 24])
-                foreach (var result in Level(window, full, plain, level, antialiasing ? "4x MSAA" : "no MSAA")) yield return result;
+                foreach (var result in Level(window, full, plain, level, antialiasing)) yield return result;
         }
     }
 
-    static IEnumerable<Result> Level(GameWindow window, WindowRenderer full, WindowRenderer plain, int level, string antialiasing)
+    static IEnumerable<Result> Level(GameWindow window, WindowRenderer full, WindowRenderer plain, int level, bool antialiasing)
     {
         using var data = new BenchFolder();
         var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = level, DataDir = data.Path, Ads = "off" };
@@ -66,75 +70,81 @@ public static class WindowBench
         UIManage.instance!.TextOK();
         runtime.Renderer = full;
         session.RunFrame(1.0 / 60.0);
-        using var naive = new NaiveReplay(window, full.Scene, runtime);
+        string file = Path.Combine(data.Path, "replay.bin");
+        var list = new DrawList(full.Scene, runtime);
+        list.Write(file, window.RenderWidth / (float)window.RenderHeight, window.RenderHeight);
+        using var bare = new BareReplay(file, window.RenderWidth, window.RenderHeight, antialiasing);
 
-        void Full()
+        long allocated = 0;
+        double[] Ours(WindowRenderer look)
         {
-            runtime.Renderer = full;
-            session.RunFrame(1.0 / 60.0);
+            runtime.Renderer = look;
+            var times = Timing.Sample(() => session.RunFrame(1.0 / 60.0), FramesPerRound, out long bytes);
+            if (look == full) allocated += bytes;
+            return times;
         }
-        void Plain()
+        Func<double[]>[] sides = [() => Ours(full), () => Ours(plain), () => bare.Frames(FramesPerRound)];
+        foreach (var look in (WindowRenderer[])[full, plain])
         {
-            runtime.Renderer = plain;
-            session.RunFrame(1.0 / 60.0);
+            runtime.Renderer = look;
+            Timing.WarmUpFor(() => session.RunFrame(1.0 / 60.0));
         }
-        Action[] sides = [Full, Plain, naive.DrawFrame];
-        foreach (var side in sides) Timing.WarmUpFor(side);
-        Full();
+        bare.WarmUp(Timing.WarmUp);
+        allocated = 0;
+        Ours(full);
         var fullCounts = full.Scene.LastFrame;
-        Plain();
+        Ours(plain);
         var plainCounts = plain.Scene.LastFrame;
+        allocated = 0;
+
         var times = sides.Select(_ => new List<double>()).ToArray();
         var toPlain = new List<double>();
-        var toNaive = new List<double>();
-        long allocated = 0;
-        // Every order of the three in turn, so none is always first or always after the same one.
+        var toBare = new List<double>();
+        // Every order of the three in turn, so that none is always first or always after the same one.
         int[][] orders = [[0, 1, 2], [2, 1, 0], [1, 2, 0], [0, 2, 1], [2, 0, 1], [1, 0, 2]];
         for (int round = 0; round < Rounds; round++)
         {
             var medians = new double[sides.Length];
             foreach (int side in orders[round % orders.Length])
             {
-                var sample = Timing.Sample(sides[side], FramesPerRound, out long bytes);
-                if (side == 0) allocated += bytes;
+                var sample = sides[side]();
                 times[side].AddRange(sample);
                 medians[side] = Spread.Of(sample).Median;
             }
             toPlain.Add(medians[0] / medians[1]);
-            toNaive.Add(medians[0] / medians[2]);
+            toBare.Add(medians[0] / medians[2]);
         }
-        string where = $"level {level}, {window.RenderWidth}x{window.RenderHeight}, {antialiasing}";
-        yield return new Result(Name, $"{where}: naive replay, ms a frame (min / median / p99); {naive.Meshes} meshes, {naive.Triangles:N0} triangles", Spread.Of(times[2]).Text());
+        string where = $"level {level}, {window.RenderWidth}x{window.RenderHeight}, {(antialiasing ? "4x MSAA" : "no MSAA")}";
+        yield return new Result(Name, $"{where}: bare raylib replay, ms a frame (min / median / p99); {list.Meshes} meshes, {list.Triangles:N0} triangles", Spread.Of(times[2]).Text());
         yield return new Result(Name, $"{where}: Hearth frame, plain look, ms a frame (min / median / p99); {plainCounts.Meshes} meshes ({plainCounts.Batches} merged), {plainCounts.Triangles:N0} triangles", Spread.Of(times[1]).Text());
         yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {fullCounts.Meshes} meshes ({fullCounts.Batches} merged), {fullCounts.Triangles:N0} triangles, {fullCounts.Culled} out of view", Spread.Of(times[0]).Text());
         yield return new Result(Name, $"{where}: Hearth frame, bytes allocated a frame", $"{allocated / (double)(Rounds * FramesPerRound):0.0}", "0", allocated == 0);
         var plainRatio = Spread.Of(toPlain);
         yield return new Result(Name, $"{where}: Hearth / plain look, per round (min / median / max of {Rounds})", plainRatio.Range(), $"median <= {PlainGoal}", plainRatio.Median <= PlainGoal);
-        var naiveRatio = Spread.Of(toNaive);
-        yield return new Result(Name, $"{where}: Hearth / naive, per round (min / median / max of {Rounds})", naiveRatio.Range(), $"median <= {NaiveGoal}", naiveRatio.Median <= NaiveGoal);
+        var bareRatio = Spread.Of(toBare);
+        yield return new Result(Name, $"{where}: Hearth / bare replay, per round (min / median / max of {Rounds})", bareRatio.Range(), $"median <= {BareGoal}", bareRatio.Median <= BareGoal);
     }
 
     /// <summary>
-    /// The scene's mesh renderers as they stood when it was made, replayed straight through
-    /// raylib every frame, each primitive a mesh of its own in world space with its picture and
-    /// its baked light, as the full look draws it: opaque ones in scene order, the sky, then the
-    /// transparent ones from the farthest, blended. The few sprites are left out.
+    /// The scene's mesh renderers as they stood when it was made, as a plain draw list in the full
+    /// look: each primitive a mesh of its own in world space at the finest detail, with its
+    /// picture and its baked shade, as <see cref="MergedMeshBuilder"/> makes them for the game;
+    /// opaque ones in scene order, then the transparent ones from the farthest. The few sprites
+    /// are left out, and so is the sky, which no mesh renderer draws. Written for the bare program
+    /// with the game's shaders, atlas, camera and light.
     /// </summary>
-    sealed class NaiveReplay : IDisposable
+    sealed class DrawList
     {
-        readonly GameWindow window;
         readonly SceneRenderer scene;
-        readonly List<(Mesh Mesh, bool Unlit, SurfaceTexture Picture)> opaque = new(), transparent = new();
-        readonly Matrix4x4 view, projection;
         readonly Camera camera;
-        readonly Raylib_cs.Color background;
-        readonly Vector3 towardsSun, sunColor, ambient;
+        readonly Light light;
+        readonly List<(MeshGeometry Geometry, Matrix4x4 Pose, Raylib_cs.Color Color, SurfaceMapping Surface, bool Unlit, bool Flat, bool Transparent, AmbientOcclusion? Occlusion)> draws = new();
 
-        public NaiveReplay(GameWindow window, SceneRenderer scene, Runtime runtime)
+        public DrawList(SceneRenderer scene, Runtime runtime)
         {
-            this.window = window;
             this.scene = scene;
             camera = Camera.Main!;
+            light = runtime.Track<Light>()[0];
             var faded = new List<(float Depth, MeshRenderer Renderer)>();
             var solid = new List<MeshRenderer>();
             foreach (var r in runtime.Track<MeshRenderer>())
@@ -144,83 +154,166 @@ public static class WindowBench
                 if (color.A < 1f) faded.Add((Vector3.Dot(r.Transform.Position - camera.Transform.Position, camera.Transform.Forward), r));
                 else solid.Add(r);
             }
-            // The light the full look bakes in: the still boxes and planes shade one another.
+            // The shade the full look bakes in: the still boxes and planes shade one another.
             var occlusion = new AmbientOcclusion(solid.Where(r => r.shape is Shape.Cube or Shape.Plane).Select(r => (r.shape, r.Transform.LocalToWorld)));
-            foreach (var r in solid) Add(opaque, r, occlusion);
-            foreach (var (_, r) in faded.OrderByDescending(f => f.Depth)) Add(transparent, r, null);
-            view = Handedness.ViewForRaylib(camera.Transform.Position, camera.Transform.Rotation);
-            projection = Handedness.ProjectionForRaylib(camera.fieldOfView, window.RenderWidth / (float)window.RenderHeight, camera.nearClip, camera.farClip);
-            background = SceneRenderer.ToRaylib(camera.background);
-            var light = runtime.Track<Light>()[0];
-            towardsSun = Handedness.ToGl(-light.Transform.Forward);
-            sunColor = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
-            ambient = new Vector3(light.ambient.R, light.ambient.G, light.ambient.B);
+            foreach (var r in solid) Add(r, transparent: false, occlusion);
+            foreach (var (_, r) in faded.OrderByDescending(f => f.Depth)) Add(r, transparent: true, null);
         }
 
-        public int Meshes => opaque.Count + transparent.Count;
-        public long Triangles => opaque.Concat(transparent).Sum(d => (long)d.Mesh.TriangleCount);
+        public int Meshes => draws.Count;
+        public long Triangles => draws.Sum(d => (long)d.Geometry.Indices.Length / 3);
 
-        void Add(List<(Mesh, bool, SurfaceTexture)> list, MeshRenderer r, AmbientOcclusion? occlusion)
+        void Add(MeshRenderer r, bool transparent, AmbientOcclusion? occlusion)
         {
             var world = r.Transform.LocalToWorld;
             var color = SceneRenderer.ToRaylib(r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White);
             bool unlit = r.sharedMaterial?.unlit == true;
             var surface = scene.SurfaceOf(r);
-            void One(MeshGeometry geometry, Matrix4x4 pose)
+            void One(MeshGeometry geometry, Matrix4x4 pose, bool flat) =>
+                draws.Add((geometry, pose, color, surface, unlit, flat, transparent, unlit ? null : occlusion));
+            var axes = PrimitiveLod.AxisLengths(world);
+            // Bevels as the full look draws them, at the finest detail.
+            float bevel = transparent ? 0f : Math.Max(r.bevel, 0f);
+            if (BevelledMeshes.Rounds(r.shape, bevel) && BevelledMeshes.Rigid(world, axes) is { } rigid)
             {
-                var builder = new MergedMeshBuilder();
-                builder.Add(geometry, pose, color, surface, unlit ? null : occlusion);
-                list.Add((builder.Upload(), unlit, surface.Texture));
+                One(scene.Bevelled.Get(r.shape, axes, bevel, PrimitiveLod.Slices.Length - 1), rigid, flat: false);
+                return;
             }
             if (r.shape is Shape.Cube or Shape.Plane)
             {
-                One(occlusion != null ? scene.Meshes.Fine(r.shape, world) : scene.Meshes.Geometry(r.shape), world);
+                One(occlusion != null ? scene.Meshes.Fine(r.shape, world) : scene.Meshes.Geometry(r.shape), world, flat: true);
                 return;
             }
             if (r.shape != Shape.Capsule)
             {
-                One(scene.Meshes.Geometry(r.shape), world);
+                One(scene.Meshes.Geometry(r.shape), world, flat: r.shape == Shape.Arrow);
                 return;
             }
-            var parts = CapsuleParts.Of(world, PrimitiveLod.AxisLengths(world));
-            if (parts.Middle is { } middle) One(scene.Meshes.Geometry(Shape.Cylinder), middle);
-            One(scene.Meshes.Geometry(Shape.Sphere), parts.Top);
-            One(scene.Meshes.Geometry(Shape.Sphere), parts.Bottom);
+            var parts = CapsuleParts.Of(world, axes);
+            if (parts.Middle is { } middle) One(scene.Meshes.Geometry(Shape.Cylinder), middle, flat: false);
+            One(scene.Meshes.Geometry(Shape.Sphere), parts.Top, flat: false);
+            One(scene.Meshes.Geometry(Shape.Sphere), parts.Bottom, flat: false);
         }
 
-        public void DrawFrame()
+        /// <summary>
+        /// The file the bare program reads (its Replay): the four programs (plain or pictured, lit at
+        /// the corners or at each pixel), the camera and light, the atlas, then each draw's mesh as
+        /// the game builds it and how it is drawn.
+        /// </summary>
+        public void Write(string path, float aspect, int height)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(0, 0, window.RenderWidth, window.RenderHeight);
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(view);
-            Rlgl.EnableDepthTest();
-            scene.Surfaces.BeginFrame(towardsSun, sunColor, ambient, 2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / window.RenderHeight);
-            Draw(opaque);
-            if (camera.horizon.A > 0f)
-                SkyBackdrop.Draw(camera.Transform.Rotation, camera.fieldOfView, window.RenderWidth / (float)window.RenderHeight, camera.background, camera.horizon);
-            Rlgl.DisableDepthMask();
-            Draw(transparent);
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableDepthTest();
-            Raylib.EndDrawing();
-        }
-
-        void Draw(List<(Mesh Mesh, bool Unlit, SurfaceTexture Picture)> list)
-        {
-            foreach (var (mesh, unlit, picture) in list)
+            using var file = new BinaryWriter(File.Create(path));
+            file.Write(0x4c505249);
+            foreach (var surface in (LitShader.Surface[])[LitShader.Surface.Coloured, LitShader.Surface.Pictured])
+                foreach (bool corners in (bool[])[false, true])
+                {
+                    var (vertex, fragment) = LitShader.Sources(surface, corners);
+                    file.Write(vertex);
+                    file.Write(fragment);
+                }
+            Write(file, SceneRenderer.ToRaylib(camera.background));
+            Write(file, Handedness.ViewForRaylib(camera.Transform.Position, camera.Transform.Rotation));
+            Write(file, Handedness.ProjectionForRaylib(camera.fieldOfView, aspect, camera.nearClip, camera.farClip));
+            Write(file, Vector3.Normalize(Handedness.ToGl(-light.Transform.Forward)));
+            Write(file, new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity);
+            Write(file, new Vector3(light.ambient.R, light.ambient.G, light.ambient.B));
+            file.Write(2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / height);
+            var atlas = SurfaceAtlas.Chain();
+            file.Write(atlas.Width);
+            file.Write(atlas.Height);
+            file.Write(atlas.Mipmaps);
+            file.Write(atlas.Data.Length);
+            file.Write(atlas.Data);
+            file.Write(atlas.Gains.Length);
+            foreach (float gain in atlas.Gains) file.Write(gain);
+            file.Write(draws.Count);
+            foreach (var d in draws)
             {
-                var (material, shader) = scene.Surfaces.For(picture != SurfaceTexture.None, lightAtCorners: false);
-                shader.SetUnlit(unlit);
-                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                var builder = new MergedMeshBuilder();
+                builder.Add(d.Geometry, d.Pose, d.Color, d.Surface, d.Occlusion);
+                var (positions, normals, uvs, cells, colors, indices) = builder.Arrays();
+                file.Write(positions.Length);
+                file.Write(indices.Length);
+                foreach (var v in positions) Write(file, v);
+                foreach (var v in normals) Write(file, v);
+                foreach (var v in uvs) Write(file, v);
+                foreach (var v in cells) Write(file, v);
+                foreach (var c in colors) Write(file, c);
+                foreach (var i in indices) file.Write(i);
+                file.Write(d.Surface.Texture != SurfaceTexture.None);
+                file.Write(d.Unlit);
+                file.Write(d.Flat);
+                file.Write(d.Transparent);
             }
+        }
+
+        static void Write(BinaryWriter file, Raylib_cs.Color c)
+        {
+            file.Write(c.R);
+            file.Write(c.G);
+            file.Write(c.B);
+            file.Write(c.A);
+        }
+
+        static void Write(BinaryWriter file, Vector2 v)
+        {
+            file.Write(v.X);
+            file.Write(v.Y);
+        }
+
+        static void Write(BinaryWriter file, Vector3 v)
+        {
+            file.Write(v.X);
+            file.Write(v.Y);
+            file.Write(v.Z);
+        }
+
+        static void Write(BinaryWriter file, Matrix4x4 m)
+        {
+            foreach (float f in (float[])[m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44]) file.Write(f);
+        }
+    }
+
+    /// <summary>The bare program replaying a draw list in a window of its own, driven by commands on its standard input.</summary>
+    sealed class BareReplay : IDisposable
+    {
+        readonly Process process;
+
+        public BareReplay(string file, int width, int height, bool antialiasing)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in (string[])[Programs.BareWindow, "replay", file, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture), antialiasing ? "msaa" : "plain"])
+                start.ArgumentList.Add(a);
+            process = Process.Start(start) ?? throw new InvalidOperationException("hearth-bare did not start.");
+            Answer("ready");
+        }
+
+        public void WarmUp(TimeSpan time) => Ask($"warm {time.TotalSeconds.ToString(CultureInfo.InvariantCulture)}", "ok");
+
+        public double[] Frames(int count) =>
+            Ask($"frames {count}", "").Split(' ').Select(t => double.Parse(t, CultureInfo.InvariantCulture)).ToArray();
+
+        string Ask(string command, string expected)
+        {
+            process.StandardInput.WriteLine(command);
+            process.StandardInput.Flush();
+            return Answer(expected);
+        }
+
+        string Answer(string expected)
+        {
+            string? line = process.StandardOutput.ReadLine();
+            if (line == null || !line.StartsWith(expected, StringComparison.Ordinal))
+                throw new InvalidOperationException($"hearth-bare answered '{line}' ({process.StandardError.ReadToEnd().Trim()}).");
+            return line;
         }
 
         public void Dispose()
         {
-            foreach (var (mesh, _, _) in opaque.Concat(transparent)) Raylib.UnloadMesh(mesh);
+            process.StandardInput.WriteLine("quit");
+            process.StandardInput.Flush();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(10))) process.Kill();
+            process.Dispose();
         }
     }
 }

@@ -133,6 +133,22 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public LitShader(Surface surface, bool lightAtCorners = false)
     {
+        var (vertex, fragment) = Sources(surface, lightAtCorners);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
+        towardsLight = Raylib.GetShaderLocation(Shader, "towardsLight");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        pixelSpread = Raylib.GetShaderLocation(Shader, "pixelSpread");
+        cellGain = Raylib.GetShaderLocation(Shader, "cellGain");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The GLSL of a kind of program, as it is compiled; the window benchmark's bare replay compiles the same.</summary>
+    public static (string Vertex, string Fragment) Sources(Surface surface, bool lightAtCorners)
+    {
         bool pictured = surface == Surface.Pictured;
         string Kind(string source) => "#version 330\n" + source
             .Replace("VERTEX_TINT", surface == Surface.Sprite ? "vec4(1.0)" : "vertexColor")
@@ -147,17 +163,8 @@ public sealed class LitShader : IDisposable
                 Surface.Sprite => "texture(texture0, fragTexCoord)",
                 _ => "vec4(1.0)",
             });
-        Shader = Raylib.LoadShaderFromMemory(Kind(VertexSource), Kind(FragmentSource));
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
-        towardsLight = Raylib.GetShaderLocation(Shader, "towardsLight");
-        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        pixelSpread = Raylib.GetShaderLocation(Shader, "pixelSpread");
-        cellGain = Raylib.GetShaderLocation(Shader, "cellGain");
+        return (Kind(VertexSource), Kind(FragmentSource));
     }
-
-    public Shader Shader { get; }
 
     /// <summary>The sun for this frame, in GL space: the direction towards it, its colour times its intensity, and the ambient.</summary>
     public void SetLight(Vector3 towards, Vector3 color, Vector3 ambient)

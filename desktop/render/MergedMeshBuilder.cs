@@ -84,6 +84,14 @@ public sealed class MergedMeshBuilder
         return new Matrix4x4(ra.X, ra.Y, ra.Z, 0, rb.X, rb.Y, rb.Z, 0, rc.X, rc.Y, rc.Z, 0, 0, 0, 0, 1);
     }
 
+    /// <summary>What was added since the last upload, as arrays, for a program that uploads it itself; starts the next.</summary>
+    public (Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, Vector2[] Cells, Color[] Colors, ushort[] Indices) Arrays()
+    {
+        var arrays = (positions.ToArray(), normals.ToArray(), uvs.ToArray(), cells.ToArray(), colors.ToArray(), indices.ToArray());
+        Clear();
+        return arrays;
+    }
+
     /// <summary>Sends what was added since the last upload to the GPU as a mesh of its own and starts the next.</summary>
     public Mesh Upload()
     {

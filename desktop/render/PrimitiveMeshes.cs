@@ -7,13 +7,15 @@ namespace Hearth.Desktop;
 /// <summary>
 /// The engine's primitives as GPU meshes, each of unit size and centred on the origin: a 1×1×1
 /// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), a
-/// 1×1 plane facing up, and a flat arrow filling its unit box. The round ones come at each level of detail of <see cref="PrimitiveLod"/>.
-/// A capsule has no mesh of its own: the renderer builds it from a cylinder and two spheres, so
-/// that its ends stay round however it is scaled. Every shape but the arrow is mirror-symmetric
-/// in z, which lets the renderer flip the engine's forward axis without touching the meshes; the
-/// arrow points along -z, which is the object's forward once the axis is flipped. The sprite quad
+/// 1×1 plane facing up, and a flat arrow filling its unit box. The round ones come at each level
+/// of detail of <see cref="PrimitiveLod"/>. A capsule has no mesh of its own: the renderer builds
+/// it from a tube and two domes (<see cref="CapsuleMeshes"/>), so that its ends stay round however
+/// it is scaled. Every shape but the arrow is mirror-symmetric in z, which lets the renderer flip
+/// the engine's forward axis without touching the meshes; the arrow points along -z, which is the
+/// object's forward once the axis is flipped. The sprite quad
 /// is the plane with texture coordinates whose top edge lies towards -z in mesh space, which is
-/// the object's forward edge once the axis is flipped.
+/// the object's forward edge once the axis is flipped. A round shape's mesh at a level is made
+/// the first time it is asked for, so that a start pays only for the ones its first frame draws.
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
@@ -22,7 +24,9 @@ public sealed class PrimitiveMeshes : IDisposable
 
     readonly Mesh cube, plane, arrow;
     readonly MeshGeometry cubeGeometry, planeGeometry, arrowGeometry;
-    readonly (Mesh Mesh, MeshGeometry Geometry)[][] round;
+    // The round shapes by their number: how to make one with so many slices, and those made so far at each level.
+    readonly Func<int, Builder>?[] lathes;
+    readonly (Mesh Mesh, MeshGeometry Geometry)?[][] round;
     readonly Dictionary<(Shape, int, int, int), MeshGeometry> fine = new();
     static readonly float[] Whole = [0f, 1f];
 
@@ -34,19 +38,16 @@ public sealed class PrimitiveMeshes : IDisposable
         cube = Upload(cubeGeometry);
         plane = Upload(planeGeometry);
         arrow = Upload(arrowGeometry);
-        round = new (Mesh, MeshGeometry)[Enum.GetValues<Shape>().Length][];
-        round[(int)Shape.Sphere] = AtEachLevel(slices => Lathe(SphereProfile(0.5f, slices / 2), slices));
-        round[(int)Shape.Cylinder] = AtEachLevel(slices => Lathe(CylinderProfile(), slices));
-        round[(int)Shape.Cone] = AtEachLevel(slices => Lathe(ConeProfile(), slices));
+        int shapes = Enum.GetValues<Shape>().Length;
+        lathes = new Func<int, Builder>?[shapes];
+        lathes[(int)Shape.Sphere] = slices => Lathe(SphereProfile(0.5f, slices / 2), slices);
+        lathes[(int)Shape.Cylinder] = slices => Lathe(CylinderProfile(), slices);
+        lathes[(int)Shape.Cone] = slices => Lathe(ConeProfile(), slices);
+        round = new (Mesh, MeshGeometry)?[shapes][];
+        for (int i = 0; i < shapes; i++) round[i] = new (Mesh, MeshGeometry)?[PrimitiveLod.Slices.Length];
     }
 
-    static (Mesh, MeshGeometry)[] AtEachLevel(Func<int, Builder> build) => PrimitiveLod.Slices.Select(slices =>
-    {
-        var geometry = build(slices).Geometry();
-        return (Upload(geometry), geometry);
-    }).ToArray();
-
-    /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
+    /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="CapsuleMeshes"/>.</summary>
     public Mesh Get(Shape shape, int level = int.MaxValue) => shape switch
     {
         Shape.Cube => cube,
@@ -99,9 +100,16 @@ public sealed class PrimitiveMeshes : IDisposable
         return geometry;
     }
 
-    (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level) => shape == Shape.Capsule
-        ? throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape))
-        : round[(int)shape][Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1)];
+    (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level)
+    {
+        if (lathes[(int)shape] is not { } lathe) throw new ArgumentException("A capsule is drawn from a tube and two domes.", nameof(shape));
+        level = Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1);
+        if (round[(int)shape][level] is { } made) return made;
+        var geometry = lathe(PrimitiveLod.Slices[level]).Geometry();
+        var mesh = (Upload(geometry), geometry);
+        round[(int)shape][level] = mesh;
+        return mesh;
+    }
 
     /// <summary>The unit plane, whose texture's top edge is the sprite's forward edge.</summary>
     public Mesh SpriteQuad => plane;
@@ -112,11 +120,11 @@ public sealed class PrimitiveMeshes : IDisposable
         Raylib.UnloadMesh(plane);
         Raylib.UnloadMesh(arrow);
         foreach (var levels in round)
-            if (levels != null)
-                foreach (var (mesh, _) in levels) Raylib.UnloadMesh(mesh);
+            foreach (var made in levels)
+                if (made is var (mesh, _)) Raylib.UnloadMesh(mesh);
     }
 
-    sealed class Builder
+    internal sealed class Builder
     {
         public readonly List<Vector3> Positions = new(), Normals = new();
         public readonly List<Vector2> Uvs = new();
@@ -229,7 +237,7 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>A point of a profile turned about the y axis: radius, height and the outward normal in the (r, y) plane.</summary>
-    readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
+    internal readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
 
     static List<ProfilePoint[]> SphereProfile(float radius, int rings)
     {
@@ -267,7 +275,7 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Turns each strip of a profile (listed from top to bottom) about the y axis.</summary>
-    static Builder Lathe(List<ProfilePoint[]> strips, int slices)
+    internal static Builder Lathe(List<ProfilePoint[]> strips, int slices)
     {
         var b = new Builder();
         foreach (var strip in strips)
@@ -298,7 +306,7 @@ public sealed class PrimitiveMeshes : IDisposable
         return b;
     }
 
-    static Mesh Upload(MeshGeometry g)
+    internal static Mesh Upload(MeshGeometry g)
     {
         var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
         mesh.AllocVertices();

@@ -22,26 +22,32 @@ namespace Hearth.Desktop;
 ///    faded by its opacity (a wall the camera looks through) is a veil in one even light: lit
 ///    face by face, the top of a long wall seen from just above it is a bright thin strip, a
 ///    line across the whole view once the wall below it has faded.
-/// Whatever lies wholly outside the camera's view is skipped, and round primitives are drawn
-/// with as many segments as their size on screen needs (<see cref="PrimitiveLod"/>). Its
-/// <see cref="SceneLook"/> says whether surface pictures, ambient occlusion and the sky's
-/// gradient are drawn.
+/// Markers (guidance) are left out when the camera leaves them out. Whatever lies wholly
+/// outside the camera's view is skipped, and round primitives are drawn with as many segments
+/// as their size on screen needs (<see cref="PrimitiveLod"/>), or not at all when they are
+/// smaller than a pixel. Its <see cref="SceneLook"/> says whether surface pictures, ambient
+/// occlusion, the sky's gradient and bevels are drawn.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>Floor sprites sit this far above their pose, clear of the floor they lie on.</summary>
     const float FloorLift = 0.01f;
+    /// <summary>Round primitives smaller than this on screen every way are left out.</summary>
+    const float MinPixels = 1f;
 
     static readonly Vector3 DefaultTowardsSun = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.3f));
 
     readonly LitShader spriteShader;
     readonly SurfaceMaterials surfaces;
     readonly PrimitiveMeshes meshes;
+    readonly BevelledMeshes bevelled = new();
+    readonly CapsuleMeshes capsules = new();
     readonly StaticBatches batches;
     readonly FrameBatch frame = new();
     readonly LoneMeshes lone = new();
     readonly PictureTextures<SpriteShape> sprites;
-    readonly Material[] spriteSurfaces;
+    // Made when a sprite of the shape is first drawn, as its picture is loaded then.
+    readonly Material?[] spriteSurfaces;
     readonly List<Item> opaque = new(), transparent = new();
     readonly Comparison<Item> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     // Near things first: what they hide is then rejected by the depth test before it is shaded.
@@ -60,15 +66,16 @@ public sealed class SceneRenderer : IDisposable
         spriteShader = new LitShader(LitShader.Surface.Sprite);
         surfaces = new SurfaceMaterials(look);
         meshes = new PrimitiveMeshes();
-        batches = new StaticBatches(meshes, look);
+        batches = new StaticBatches(meshes, bevelled, look);
         sprites = new PictureTextures<SpriteShape>();
-        spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => SpriteMaterial(sprites[s])).ToArray();
+        spriteSurfaces = new Material?[Enum.GetValues<SpriteShape>().Length];
     }
 
     public SceneLook Look { get; }
     /// <summary>What merged meshes are drawn with: their shaders and their pictures' materials.</summary>
     public SurfaceMaterials Surfaces => surfaces;
     public PrimitiveMeshes Meshes => meshes;
+    public BevelledMeshes Bevelled => bevelled;
     public StaticBatches Batches => batches;
 
     /// <summary>What the last frame drew: meshes sent to the driver, their triangles, and renderers left out of view.</summary>
@@ -84,6 +91,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The surface picture of a renderer's material in this look: none in the plain one.</summary>
     public SurfaceMapping SurfaceOf(MeshRenderer renderer) => Look == SceneLook.Full ? SurfaceMapping.Of(renderer.sharedMaterial, renderer.shape) : default;
+
+    /// <summary>The rounding of a renderer's edges in this look: none in the plain one.</summary>
+    float BevelOf(MeshRenderer renderer) => Look == SceneLook.Full ? Math.Max(renderer.bevel, 0f) : 0f;
 
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -121,12 +131,12 @@ public sealed class SceneRenderer : IDisposable
         batches.BeginFrame(runtime);
         foreach (var renderer in runtime.Track<MeshRenderer>())
         {
-            bool live = renderer.IsLive;
+            bool live = renderer.IsLive && Shows(camera, renderer);
             var color = live ? ColorOf(renderer, EngineColor.White) : default;
             bool drawn = live && color.A > 0f;
             var world = drawn ? renderer.Transform.LocalToWorld : default;
             bool unlit = renderer.sharedMaterial?.unlit == true;
-            if (batches.Take(renderer, drawn, world, color, unlit, SurfaceOf(renderer)) || !drawn) continue;
+            if (batches.Take(renderer, drawn, world, color, unlit, SurfaceOf(renderer), BevelOf(renderer)) || !drawn) continue;
             if (!Visible(world)) counts.Culled++;
             else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }
@@ -137,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
         if (sky) SkyBackdrop.Draw(cameraRotation, fieldOfView, aspect, camera.background, camera.horizon);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
-            if (!sprite.IsLive) continue;
+            if (!sprite.IsLive || !Shows(camera, sprite)) continue;
             var color = ColorOf(sprite, sprite.color);
             if (color.A <= 0f) continue;
             var world = SpriteWorld(sprite, camera.Transform);
@@ -152,7 +162,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (item.Renderer is SpriteRenderer sprite)
             {
-                DrawSprite(spriteSurfaces[(int)sprite.sprite], item.World, item.Color);
+                DrawSprite(spriteSurfaces[(int)sprite.sprite] ??= SpriteMaterial(sprites[sprite.sprite]), item.World, item.Color);
                 continue;
             }
             DrawShape(item.Renderer, item.World, item.Color, batched: false);
@@ -185,6 +195,8 @@ public sealed class SceneRenderer : IDisposable
         surfaces.BeginFrame(towards, color, ambient, pixelSpread);
         spriteShader.SetLight(towards, color, ambient);
     }
+
+    static bool Shows(Camera camera, Renderer renderer) => camera.showMarkers || renderer.sharedMaterial?.marker != true;
 
     /// <summary>The renderer's colour: its own tint (sprites) times its material's, faded by its opacity (a wall the camera looks through).</summary>
     static EngineColor ColorOf(Renderer renderer, EngineColor tint)
@@ -225,43 +237,53 @@ public sealed class SceneRenderer : IDisposable
 
     static float BoxRadius(in Matrix4x4 world) => 0.5f * PrimitiveLod.AxisLengths(world).Length();
 
-    /// <summary>The level of detail for a round primitive <paramref name="size"/> across at the pose's place, its unit box stretched by <paramref name="axes"/>.</summary>
-    int Level(in Matrix4x4 world, Vector3 axes, float size)
-    {
-        float distance = Vector3.Distance(world.Translation, eye) - 0.5f * axes.Length();
-        return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
-    }
-
-    /// <summary>A mesh renderer's primitive: into this frame's batch when opaque, else into the lone mesh drawn next.</summary>
+    /// <summary>
+    /// A mesh renderer's primitive: into this frame's batch when opaque, else into the lone mesh
+    /// drawn next. Its bevel goes into the batch only: a faded one is drawn plain, where no one
+    /// can tell.
+    /// </summary>
     void DrawShape(Renderer renderer, in Matrix4x4 world, EngineColor color, bool batched)
     {
-        var mesh = (MeshRenderer)renderer;
-        var shape = mesh.shape;
-        var part = new Part(renderer.sharedMaterial?.unlit == true, SurfaceOf(mesh), batched, !batched && renderer.opacity < 1f);
-        if (shape is Shape.Cube or Shape.Plane or Shape.Arrow)
+        var meshRenderer = (MeshRenderer)renderer;
+        var shape = meshRenderer.shape;
+        var part = new Part(renderer.sharedMaterial?.unlit == true, SurfaceOf(meshRenderer), batched, !batched && renderer.opacity < 1f);
+        float bevel = batched ? BevelOf(meshRenderer) : 0f;
+        if (shape is Shape.Cube or Shape.Plane or Shape.Arrow && !BevelledMeshes.Rounds(shape, bevel))
         {
-            DrawPart(shape, 0, world, color, part);
+            DrawPiece(meshes.Geometry(shape), world, color, part);
             return;
         }
         var axes = PrimitiveLod.AxisLengths(world);
-        int level = Level(world, axes, PrimitiveLod.RoundWidth(shape, axes));
+        int level = 0;
+        if (shape != Shape.Cube)
+        {
+            float pixelsPerUnit = pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(world.Translation, eye) - 0.5f * axes.Length(), 1e-3f);
+            // Smaller than a pixel every way: nothing of it would show but flicker.
+            if (MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)) * pixelsPerUnit < MinPixels) return;
+            level = PrimitiveLod.Level(PrimitiveLod.RoundWidth(shape, axes) * pixelsPerUnit);
+        }
+        if (BevelledMeshes.Rounds(shape, bevel) && BevelledMeshes.Rigid(world, axes) is { } rigid)
+        {
+            DrawPiece(bevelled.Get(shape, axes, bevel, level), rigid, color, part);
+            return;
+        }
         if (shape != Shape.Capsule)
         {
-            DrawPart(shape, level, world, color, part);
+            DrawPiece(meshes.Geometry(shape, level), world, color, part);
             return;
         }
         var parts = CapsuleParts.Of(world, axes);
-        if (parts.Middle is { } middle) DrawPart(Shape.Cylinder, level, middle, color, part);
-        DrawPart(Shape.Sphere, level, parts.Top, color, part);
-        DrawPart(Shape.Sphere, level, parts.Bottom, color, part);
+        if (parts.Middle is { } middle) DrawPiece(capsules.TubeAt(level).Geometry, middle, color, part);
+        var dome = capsules.DomeAt(level).Geometry;
+        DrawPiece(dome, parts.Top, color, part);
+        DrawPiece(dome, CapsuleMeshes.Downwards(parts.Bottom), color, part);
     }
 
-    /// <summary>How a renderer's parts are drawn: lit or not, with which picture, batched or alone, and as a veil.</summary>
+    /// <summary>How a renderer's pieces are drawn: lit or not, with which picture, batched or alone, and as a veil.</summary>
     readonly record struct Part(bool Unlit, SurfaceMapping Surface, bool Batched, bool Veil);
 
-    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, in Part part)
+    void DrawPiece(MeshGeometry geometry, in Matrix4x4 pose, EngineColor color, in Part part)
     {
-        var geometry = meshes.Geometry(shape, level);
         if (part.Batched) frame.Add(geometry, pose, ToRaylib(color), part.Unlit, part.Surface);
         else lone.Builder.Add(geometry, pose, ToRaylib(color), part.Surface, oneNormal: part.Veil ? towardsEye : null);
     }
@@ -299,8 +321,10 @@ public sealed class SceneRenderer : IDisposable
         frame.Dispose();
         lone.Dispose();
         surfaces.Dispose();
-        foreach (var m in spriteSurfaces) Release(m);
+        foreach (var m in spriteSurfaces)
+            if (m is { } made) Release(made);
         sprites.Dispose();
+        capsules.Dispose();
         meshes.Dispose();
         spriteShader.Dispose();
     }

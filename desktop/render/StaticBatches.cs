@@ -10,20 +10,21 @@ namespace Hearth.Desktop;
 /// <summary>
 /// The house's still, opaque boxes and planes (walls, floors, most furniture) merged into a few
 /// meshes, one for each patch of floor and way of lighting, their colours in the vertices, so
-/// that a frame draws a few dozen meshes instead of hundreds. Round primitives stay apart: the
-/// detail they need depends on how near the camera is. Boxes with surface pictures and those
-/// without are batched apart, so only the first pay for reading them. In the full look the
-/// boxes' faces are cut along their edges and shaded by the
-/// <see cref="AmbientOcclusion"/> of all the merged boxes. For each frame:
+/// that a frame draws a few dozen meshes instead of hundreds; a bevelled box goes in at its size
+/// (<see cref="BevelledMeshes"/>). Round primitives stay apart: the detail they need depends on
+/// how near the camera is. Boxes with surface pictures and those without are batched apart, so
+/// only the first pay for reading them. In the full look the boxes' faces are cut along their
+/// edges and shaded by the <see cref="AmbientOcclusion"/> of all the merged boxes. For each frame:
 /// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
 ///    still, so the house is merged on its first frame.
-/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour or
-///    lighting, turned transparent or was hidden leaves its batch, which is rebuilt, and is
+/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour,
+///    lighting, picture or bevel, turned transparent or was hidden leaves its batch, which is rebuilt, and is
 ///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch.
 /// 3. Batches that changed are rebuilt (in the full look with the occlusion of the boxes merged
 ///    now, made again when they have changed); those in view are drawn, the nearest first, with
-///    their pictures when they are within <see cref="PicturesWithin"/>.
+///    their pictures when they are within <see cref="PicturesWithin"/>, and without their bevels
+///    when they are farther than <see cref="BevelDistance"/>.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -35,8 +36,11 @@ public sealed class StaticBatches : IDisposable
     /// most a few texels across a board or a tile, and reading it costs what it shows no more.
     /// </summary>
     public const float PicturesWithin = 14f;
+    /// <summary>Past this many metres a patch's bevels, a centimetre or two, are a pixel or less across, and it is drawn square.</summary>
+    public const float BevelDistance = 8f;
 
     readonly PrimitiveMeshes meshes;
+    readonly BevelledMeshes bevelled;
     readonly SceneLook look;
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int X, int Z, bool Unlit, bool Pictured), Batch> batches = new();
@@ -58,6 +62,7 @@ public sealed class StaticBatches : IDisposable
         public bool Unlit;
         public Shape Shape;
         public SurfaceMapping Surface;
+        public float Bevel;
         public int StillFrames;
         public Batch? Batch;
     }
@@ -68,14 +73,18 @@ public sealed class StaticBatches : IDisposable
         public readonly bool Pictured = pictured;
         public readonly List<MeshRenderer> Renderers = new();
         public readonly List<Mesh> Meshes = new();
+        /// <summary>The same with every bevel left out, made the first time the batch is seen from afar.</summary>
+        public readonly List<Mesh> FarMeshes = new();
+        public bool HasBevels, FarBuilt;
         public Vector3 Min, Max;
         public float Distance;
         public bool Dirty;
     }
 
-    public StaticBatches(PrimitiveMeshes meshes, SceneLook look = SceneLook.Full)
+    public StaticBatches(PrimitiveMeshes meshes, BevelledMeshes bevelled, SceneLook look = SceneLook.Full)
     {
         this.meshes = meshes;
+        this.bevelled = bevelled;
         this.look = look;
     }
 
@@ -108,17 +117,17 @@ public sealed class StaticBatches : IDisposable
 
     /// <summary>
     /// Step 2 for a mesh renderer, with what it would be drawn as this frame (drawn is false for
-    /// one hidden or fully faded); true when its batch draws it.
+    /// one hidden or fully faded; bevel is the rounding drawn, 0 for none); true when its batch draws it.
     /// </summary>
-    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit, SurfaceMapping surface)
+    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit, SurfaceMapping surface, float bevel = 0f)
     {
         if (!members.TryGetValue(renderer, out var member))
         {
             if (!drawn) return false;
-            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, Surface = surface, StillFrames = sceneIsNew ? SettleFrames : 0 };
+            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, Surface = surface, Bevel = bevel, StillFrames = sceneIsNew ? SettleFrames : 0 };
             members[renderer] = member;
         }
-        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape || member.Surface != surface)
+        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape || member.Surface != surface || member.Bevel != bevel)
         {
             Leave(renderer, member);
             member.World = world;
@@ -126,6 +135,7 @@ public sealed class StaticBatches : IDisposable
             member.Unlit = unlit;
             member.Shape = renderer.shape;
             member.Surface = surface;
+            member.Bevel = bevel;
             member.StillFrames = 0;
             return false;
         }
@@ -187,7 +197,13 @@ public sealed class StaticBatches : IDisposable
         {
             var (material, shader) = surfaces.For(batch.Pictured && batch.Distance < PicturesWithin * PicturesWithin, lightAtCorners: true);
             shader.SetUnlit(batch.Unlit);
-            foreach (var mesh in batch.Meshes)
+            bool far = batch.HasBevels && batch.Distance > BevelDistance * BevelDistance;
+            if (far && !batch.FarBuilt)
+            {
+                Fill(batch, batch.FarMeshes, bevels: false);
+                batch.FarBuilt = true;
+            }
+            foreach (var mesh in far ? batch.FarMeshes : batch.Meshes)
             {
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
                 counts.Meshes++;
@@ -197,32 +213,46 @@ public sealed class StaticBatches : IDisposable
         return inView.Count;
     }
 
-    /// <summary>The batch's renderers in scene order, each carried into GL space with its colour, in meshes small enough for 16-bit indices.</summary>
+    /// <summary>The batch's renderers in scene order; its square version for afar waits until it is needed.</summary>
     void Build(Batch batch)
     {
         Builds++;
         batch.Dirty = false;
         Unload(batch);
         batch.Renderers.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
+        batch.HasBevels = batch.Renderers.Any(r => BevelledMeshes.Rounds(members[r].Shape, members[r].Bevel));
+        (batch.Min, batch.Max) = Fill(batch, batch.Meshes, bevels: true);
+    }
+
+    /// <summary>Each renderer of the batch carried into GL space with its colour, in meshes small enough for 16-bit indices; returns their bounds.</summary>
+    (Vector3 Min, Vector3 Max) Fill(Batch batch, List<Mesh> into, bool bevels)
+    {
         var builder = new MergedMeshBuilder();
-        batch.Min = new Vector3(float.MaxValue);
-        batch.Max = new Vector3(float.MinValue);
         foreach (var renderer in batch.Renderers)
         {
             var member = members[renderer];
             var geometry = occlusion != null ? meshes.Fine(member.Shape, member.World) : meshes.Geometry(member.Shape);
-            if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
+            var pose = member.World;
+            if (bevels && BevelledMeshes.Rounds(member.Shape, member.Bevel))
+            {
+                var axes = PrimitiveLod.AxisLengths(pose);
+                if (BevelledMeshes.Rigid(pose, axes) is { } rigid) (geometry, pose) = (bevelled.Get(member.Shape, axes, member.Bevel), rigid);
+            }
+            if (!builder.Fits(geometry)) into.Add(builder.Upload());
             // Unlit things glow: no shade darkens them.
-            builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color), member.Surface, member.Unlit ? null : occlusion);
+            builder.Add(geometry, pose, SceneRenderer.ToRaylib(member.Color), member.Surface, member.Unlit ? null : occlusion);
         }
-        if (!builder.IsEmpty) batch.Meshes.Add(builder.Upload());
-        (batch.Min, batch.Max) = builder.Bounds;
+        var bounds = builder.Bounds;
+        if (!builder.IsEmpty) into.Add(builder.Upload());
+        return bounds;
     }
 
     static void Unload(Batch batch)
     {
-        foreach (var mesh in batch.Meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in batch.Meshes.Concat(batch.FarMeshes)) Raylib.UnloadMesh(mesh);
         batch.Meshes.Clear();
+        batch.FarMeshes.Clear();
+        batch.FarBuilt = false;
     }
 
     void Clear()

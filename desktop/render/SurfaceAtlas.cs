@@ -21,17 +21,13 @@ public sealed class SurfaceAtlas : IDisposable
 
     public SurfaceAtlas()
     {
-        int size = SurfacePictures.Size;
-        var pixels = new byte[size * size * Pictures.Length];
-        Gains = new float[Pictures.Length];
-        for (int cell = 0; cell < Pictures.Length; cell++)
-        {
-            var picture = Read(Pictures[cell]);
-            picture.CopyTo(pixels, cell * size * size);
-            Gains[cell] = 255f / (float)picture.Average(level => (double)level);
-        }
-        Texture = Upload(pixels, size, size * Pictures.Length);
+        var chain = Chain();
+        Gains = chain.Gains;
+        Texture = Upload(chain);
     }
+
+    /// <summary>The atlas's texels: its whole chain of mipmaps, level after level, row by row, and each cell's gain.</summary>
+    public sealed record Texels(int Width, int Height, int Mipmaps, byte[] Data, float[] Gains);
 
     public Texture2D Texture { get; }
 
@@ -70,24 +66,29 @@ public sealed class SurfaceAtlas : IDisposable
     }
 
     /// <summary>
-    /// The grey levels as a texture with its whole chain of mipmaps, each a box-filtered half of
-    /// the last, as the driver needs it complete; the shader reads only the first
-    /// <see cref="Levels"/>, where the cells are still apart.
+    /// The pictures read from the build into one strip, with its whole chain of mipmaps, each a
+    /// box-filtered half of the last, as the driver needs it complete; the shader reads only the
+    /// first <see cref="Levels"/>, where the cells are still apart.
     /// </summary>
-    static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    public static Texels Chain()
     {
+        int size = SurfacePictures.Size, width = size, height = size * Pictures.Length;
         var sizes = new List<(int W, int H)> { (width, height) };
         while (sizes[^1] is var (w, h) && (w > 1 || h > 1)) sizes.Add((Math.Max(1, w / 2), Math.Max(1, h / 2)));
-        int total = sizes.Sum(s => s.W * s.H);
-        var data = (byte*)Raylib.MemAlloc((uint)total);
-        var all = new Span<byte>(data, total);
-        pixels.CopyTo(all);
+        var all = new byte[sizes.Sum(s => s.W * s.H)];
+        var gains = new float[Pictures.Length];
+        for (int cell = 0; cell < Pictures.Length; cell++)
+        {
+            var picture = Read(Pictures[cell]);
+            picture.CopyTo(all, cell * size * size);
+            gains[cell] = 255f / (float)picture.Average(level => (double)level);
+        }
         for (int level = 1, at = 0; level < sizes.Count; level++)
         {
             var (w, h) = sizes[level - 1];
             var (nw, nh) = sizes[level];
-            var source = all.Slice(at, w * h);
-            var target = all.Slice(at + w * h, nw * nh);
+            var source = all.AsSpan(at, w * h);
+            var target = all.AsSpan(at + w * h, nw * nh);
             for (int y = 0; y < nh; y++)
                 for (int x = 0; x < nw; x++)
                 {
@@ -96,7 +97,14 @@ public sealed class SurfaceAtlas : IDisposable
                 }
             at += w * h;
         }
-        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = sizes.Count, Format = PixelFormat.UncompressedGrayscale };
+        return new Texels(width, height, sizes.Count, all, gains);
+    }
+
+    static unsafe Texture2D Upload(Texels texels)
+    {
+        var data = (byte*)Raylib.MemAlloc((uint)texels.Data.Length);
+        texels.Data.CopyTo(new Span<byte>(data, texels.Data.Length));
+        var image = new Image { Data = data, Width = texels.Width, Height = texels.Height, Mipmaps = texels.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         // Read texel by texel by the shader, which picks the level itself.

@@ -24,13 +24,14 @@ public sealed class UiPainter : IDisposable
 
     public FontCache Fonts => fonts;
 
-    public void Draw(Runtime runtime, int width, int height)
+    /// <param name="forPicture">draws the player's picture: the UI without what is kept out of pictures (the advert banner).</param>
+    public void Draw(Runtime runtime, int width, int height, bool forPicture = false)
     {
         fonts.BeginFrame();
         float uiScale = Math.Min(width / 1280f, height / 720f);
         // Shapes here are wound either way; nothing in 2D has a back to hide.
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var item in runtime.Ui.BuildDrawList())
+        foreach (ref readonly var item in runtime.Ui.BuildDrawList(forPicture))
         {
             bool turned = item.Rotation != 0f;
             if (turned)
@@ -126,8 +127,7 @@ public sealed class UiPainter : IDisposable
     {
         string text = item.Text!;
         float size = Math.Max(item.FontSize, 1f);
-        fonts.Require(text);
-        var (font, spacing) = fonts.Get(size, item.Bold);
+        var (font, spacing) = fonts.Get(size, item.Bold, text);
         float maxWidth = item.Wrap ? item.Rect.Width : float.PositiveInfinity;
         // A text of one line that fits, as most are (a clock counting down makes a new one every
         // second), is drawn as it is, without laying out and keeping its lines.

@@ -13,4 +13,6 @@ public sealed class Material : Asset
     public SurfaceTexture texture = SurfaceTexture.None;
     /// <summary>How many metres one repeat of the picture covers, on every face whatever its size; 0 keeps the picture's own (a board 0.15 m wide, a tile 0.3 m).</summary>
     public float textureSize;
+    /// <summary>A marker that guides the player (rings, arrows, footprints), not part of the house: a camera that leaves markers out does not draw it.</summary>
+    public bool marker;
 }
