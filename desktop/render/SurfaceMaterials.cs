@@ -51,11 +51,13 @@ public sealed class SurfaceMaterials : IDisposable
     public void BeginFrame(Vector3 towards, Vector3 color, Vector3 ambient, float pixelSpread)
     {
         if (look == SceneLook.Full && pictured == null) MakePictures();
-        foreach (var shader in coloured.Concat(pictured ?? []))
-        {
-            shader.SetLight(towards, color, ambient);
-            shader.SetPixelSpread(pixelSpread);
-        }
+        // Array by array: this runs every frame, and a chain of enumerators would allocate.
+        foreach (var shaders in (ReadOnlySpan<LitShader[]?>)[coloured, pictured])
+            foreach (var shader in shaders ?? [])
+            {
+                shader.SetLight(towards, color, ambient);
+                shader.SetPixelSpread(pixelSpread);
+            }
     }
 
     static Material NewMaterial(LitShader shader)
