@@ -13,7 +13,7 @@ public sealed class GameSetup : IGameSetup
 
     public GameLevels? Levels { get; } = new(Keys.Level, Common.Levels.Count) { UnlockKey = Keys.ULockLevel, Scene = SceneNames.GamePlay };
 
-    public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen];
+    public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen, .. Keys.PerLevelIntegers];
 
     public void Configure(HostSession session)
     {

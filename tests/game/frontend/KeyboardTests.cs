@@ -29,6 +29,7 @@ public sealed class KeyboardTests
         using var run = GameRun.OpenScene(folder.File("data"), "Menu");
 
         Assert.Equal(["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "PlayButton"], TabThrough(run, 6));
+        run.Read();
         run.Press(KeyCode.Return);
 
         Assert.Equal("LevelSelection", run.Scene);
@@ -97,6 +98,7 @@ public sealed class KeyboardTests
         using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection");
         TabThrough(run, 4);
         Assert.Equal("Level1", run.Runtime.Ui.Focused?.GameObject.Name);
+        run.Read();
 
         run.Press(KeyCode.GamepadA);
 
