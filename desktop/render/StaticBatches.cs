@@ -59,7 +59,8 @@ public sealed class StaticBatches : IDisposable
     Runtime? world;
     int sceneLoads;
     bool sceneIsNew, showMarkers;
-    // The newest renderer taken in (scene order grows as components are added), and how many were.
+    // The scene order of the newest renderer taken in (it grows as components are added), and
+    // the number the next one taken in gets.
     long newest;
     long listed;
     // Movers that joined a batch or were destroyed, to be dropped from the movers next frame.
