@@ -15,17 +15,19 @@ namespace Hearth.Desktop;
 /// how near the camera is. Boxes with surface pictures and those without are batched apart, so
 /// only the first pay for reading them. In the full look the boxes' faces are cut along their
 /// edges and shaded by the <see cref="AmbientOcclusion"/> of all the merged boxes.
-/// It also keeps the scene's mesh renderers in two sets: the merged ones, and the movers (every
-/// other one: what moves or changes, round things, hidden ones), which alone the frame walks to
-/// pose, cull and sort. For each frame:
+/// It also keeps the scene's mesh renderers in three sets: the merged ones; those asleep, not live
+/// (on objects switched off, as the levels not played are); and the movers (every other one: what
+/// moves or changes, round things), which alone the frame walks to pose, cull and sort. For each
+/// frame:
 /// 1. <see cref="BeginFrame"/>: a new scene lets go of the last one's batches, and every
 ///    renderer of the new one counts as still, so the house is merged on its first frame;
-///    renderers added since the last frame join the movers. A merged renderer whose pose, its
+///    renderers added since the last frame and those asleep that have come alive join the
+///    movers. A merged renderer whose pose, its
 ///    own or its material's fields changed, or that is no longer live, leaves its batch (which
 ///    is rebuilt) for the movers; the other merged ones are only compared, never posed again.
 /// 2. <see cref="Take"/> for each mover, with what it is drawn as this frame: one that moved,
 ///    changed colour, lighting, picture or bevel, turned transparent or was hidden starts
-///    settling again; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
+///    settling again (and falls asleep if it is not live); a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch and leaves the movers.
 /// 3. <see cref="Draw"/>: batches that changed are rebuilt (in the full look with the occlusion
 ///    of the boxes merged now, made again when they have changed); those in view are drawn, the
@@ -52,6 +54,9 @@ public sealed class StaticBatches : IDisposable
     // In the order the scene lists them, so a frame meets them as it would walking the scene.
     readonly List<Member> movers = new();
     readonly List<Member> leaving = new();
+    // Renderers that are not live (on objects switched off, such as the levels not played): only
+    // looked at to see whether they have come alive.
+    readonly List<Member> asleep = new();
     readonly Dictionary<(int X, int Z, bool Unlit, bool Pictured), Batch> batches = new();
     readonly List<Batch> inView = new();
     readonly Comparison<Batch> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
@@ -63,8 +68,9 @@ public sealed class StaticBatches : IDisposable
     // the number the next one taken in gets.
     long newest;
     long listed;
-    // Movers that joined a batch or were destroyed, to be dropped from the movers next frame.
+    // Movers that joined a batch, fell asleep or were destroyed, to be dropped from the movers next frame.
     bool moversToDrop;
+    int woken;
     // The occlusion of the merged boxes, made again when the boxes merged have changed.
     AmbientOcclusion? occlusion;
     bool mergedChanged;
@@ -87,6 +93,7 @@ public sealed class StaticBatches : IDisposable
         public readonly long Listed = listed;
         /// <summary>False until it is first drawn: what follows holds nothing yet.</summary>
         public bool Seen;
+        public bool Asleep;
         public Matrix4x4 World;
         public EngineColor Color;
         public bool Unlit;
@@ -125,7 +132,7 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Whether <paramref name="renderer"/> is drawn as part of a batch.</summary>
     public bool IsMerged(MeshRenderer renderer) => members.TryGetValue(renderer, out var m) && m.Batch != null;
 
-    /// <summary>How many renderers the frame walks: those not merged.</summary>
+    /// <summary>How many renderers the frame walks: those neither merged nor asleep.</summary>
     public int MoverCount => movers.Count;
 
     /// <summary>The mover at <paramref name="index"/>, from 0 to <see cref="MoverCount"/>.</summary>
@@ -143,20 +150,42 @@ public sealed class StaticBatches : IDisposable
         }
         else if (moversToDrop) DropMovers();
         TakeNewRenderers(runtime.Track<MeshRenderer>());
+        WakeUp();
         bool markersChanged = showMarkers != this.showMarkers;
         this.showMarkers = showMarkers;
         foreach (var batch in batches.Values)
             foreach (var member in batch.Members)
                 if (Changed(member, markersChanged)) leaving.Add(member);
-        if (leaving.Count == 0) return;
         foreach (var member in leaving)
         {
             Leave(member);
             member.StillFrames = 0;
             movers.Add(member);
         }
+        if (leaving.Count + woken == 0) return;
         leaving.Clear();
+        woken = 0;
         movers.Sort(sceneListOrder);
+    }
+
+    /// <summary>Renderers asleep that have come alive go back to the movers, and destroyed ones are forgotten.</summary>
+    void WakeUp()
+    {
+        int kept = 0;
+        for (int i = 0; i < asleep.Count; i++)
+        {
+            var member = asleep[i];
+            var renderer = member.Renderer;
+            if (renderer.IsDestroyed) members.Remove(renderer);
+            else if (renderer.IsLive)
+            {
+                member.Asleep = false;
+                movers.Add(member);
+                woken++;
+            }
+            else asleep[kept++] = member;
+        }
+        asleep.RemoveRange(kept, asleep.Count - kept);
     }
 
     static bool Changed(Member member, bool markersChanged)
@@ -188,6 +217,7 @@ public sealed class StaticBatches : IDisposable
         {
             var member = movers[i];
             if (member.Renderer.IsDestroyed) members.Remove(member.Renderer);
+            else if (member.Asleep) asleep.Add(member);
             else if (member.Batch == null) movers[kept++] = member;
         }
         movers.RemoveRange(kept, movers.Count - kept);
@@ -206,7 +236,7 @@ public sealed class StaticBatches : IDisposable
         {
             if (!drawn)
             {
-                moversToDrop |= renderer.IsDestroyed;
+                Sleep(member);
                 return false;
             }
             member.Seen = true;
@@ -217,7 +247,7 @@ public sealed class StaticBatches : IDisposable
         {
             Keep(member, world, color, unlit, surface, bevel);
             member.StillFrames = 0;
-            moversToDrop |= renderer.IsDestroyed;
+            if (!drawn) Sleep(member);
             return false;
         }
         else if (member.StillFrames < SettleFrames) member.StillFrames++;
@@ -227,6 +257,14 @@ public sealed class StaticBatches : IDisposable
         Join(member);
         moversToDrop = true;
         return true;
+    }
+
+    /// <summary>A mover not drawn is set aside while it is not live, and dropped when destroyed.</summary>
+    void Sleep(Member member)
+    {
+        if (member.Renderer.IsLive) return;
+        member.Asleep = true;
+        moversToDrop = true;
     }
 
     static void Keep(Member member, in Matrix4x4 world, EngineColor color, bool unlit, SurfaceMapping surface, float bevel)
@@ -354,6 +392,8 @@ public sealed class StaticBatches : IDisposable
         batches.Clear();
         members.Clear();
         movers.Clear();
+        asleep.Clear();
+        woken = 0;
         newest = long.MinValue;
         moversToDrop = false;
         occlusion = null;

@@ -107,6 +107,7 @@ public sealed class StaticBatchesTests(WindowFixture window)
         { "fades", Shape.Sphere, (115, 30, 25) },
         { "is hidden", Shape.Sphere, Black },
         { "is destroyed", Shape.Sphere, Black },
+        { "is hidden, then shown again", Shape.Sphere, Red },
         { "moves", Shape.Cube, Black },
         { "changes colour", Shape.Cube, Green },
         { "fades", Shape.Cube, (115, 30, 25) },
@@ -141,6 +142,12 @@ public sealed class StaticBatchesTests(WindowFixture window)
             case "fades": mover.opacity = 0.5f; break;
             case "is hidden": mover.GameObject.SetActive(false); break;
             case "is destroyed": GameObject.Destroy(mover.GameObject); break;
+            case "is hidden, then shown again":
+                mover.GameObject.SetActive(false);
+                world.Frames(1);
+                Assert.False(window.Capture(world.Runtime).Near(before.Width / 2, before.Height / 2, Red), "the hidden renderer is still drawn");
+                mover.GameObject.SetActive(true);
+                break;
         }
         world.Frames(1);
         var after = window.Capture(world.Runtime);
@@ -171,6 +178,13 @@ public sealed class StaticBatchesTests(WindowFixture window)
         var batches = window.Renderer!.Scene.Batches;
         Assert.Equal(1, batches.MoverCount);
         Assert.Same(sphere, batches.Mover(0));
+        // One switched off is not walked until it is live again.
+        sphere!.Enabled = false;
+        world.Frames(2);
+        Assert.Equal(0, batches.MoverCount);
+        sphere.Enabled = true;
+        world.Frames(1);
+        Assert.Equal(1, batches.MoverCount);
 
         var box = Build.Mesh(Shape.Cube, new(0, 2.5f, 0), Build.Unlit(60, 200, 90));
         world.Frames(1);
