@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 using Hearth.Game.Guidance;
 
 namespace Hearth.Tests.Game.Guidance;
@@ -61,5 +62,23 @@ public sealed class ArrowGamePlayTests
             """));
         var (code, message) = run.Play();
         Assert.True(code == 0, message);
+    }
+
+    [Fact]
+    public void Where_a_wall_of_the_house_pulls_the_camera_in_to_her_head_the_arrow_fades_and_it_shows_again_once_she_walks_clear()
+    {
+        // Level 5 opens in the laundry, 2 m from its outer wall, with the camera looking away from it.
+        using var run = new GamePlayRun(5);
+        run.ConfirmIntro();
+        run.Run.Frames(2);
+        var body = run.Run.Get<MeshRenderer>("Arrow/Float/Model/Body");
+        float near = Vector3.Distance(run.Camera.Transform.Position, body.Transform.Position);
+        Assert.True(near < 2f, $"the camera stands {near:0.00} m from the arrow: the wall no longer pulls it in, so this shows nothing");
+        Assert.True(body.opacity < 0.3f, $"the arrow {near:0.00} m from the camera shows at {body.opacity:0.00}");
+
+        // Out in the hallway, nothing but walls that fade behind her.
+        run.Mother.Transform.Position = new Vector3(12f, 0f, 6f);
+        run.Seconds(2);
+        Assert.Equal(1f, body.opacity);
     }
 }
