@@ -5,27 +5,24 @@ using Hearth.Engine.Render;
 namespace Hearth.Game.Guidance;
 
 /// <summary>
-/// Fades the arrow as the camera comes close to it (an outer wall behind her pulls the camera in
-/// to her head), so that it never fills the view: fully shown from <see cref="clearDistance"/>
-/// out, gone at <see cref="goneDistance"/>, easing between. It follows the distance alone, so it
-/// holds while time is frozen. Runs in the late stage.
+/// Shrinks the arrow as the camera comes closer to it than <see cref="clearDistance"/> (an outer
+/// wall behind her pulls the camera in to her head), in step with the distance, so that it never
+/// looks larger than it does from there and never fills the view; it stays whole and solid.
+/// It follows the distance alone, so it holds while time is frozen. Runs in the late stage.
 /// </summary>
 public sealed class ArrowCloseUp : Component
 {
-    public float clearDistance = 2.8f;
-    public float goneDistance = 1.4f;
+    public float clearDistance = 3.2f;
 
-    readonly List<Renderer> renderers = new();
+    Vector3 authoredScale;
 
-    protected override void Start() => GameObject.GetComponentsInChildren(renderers);
+    protected override void Start() => authoredScale = Transform.LocalScale;
 
     protected override void LateUpdate()
     {
         var view = Camera.Main;
         if (view == null) return;
         float distance = Vector3.Distance(view.Transform.Position, Transform.Position);
-        float t = Math.Clamp((distance - goneDistance) / (clearDistance - goneDistance), 0f, 1f);
-        float opacity = t * t * (3f - 2f * t);
-        foreach (var r in renderers) r.opacity = opacity;
+        Transform.LocalScale = authoredScale * Math.Min(1f, distance / clearDistance);
     }
 }

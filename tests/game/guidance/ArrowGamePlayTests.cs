@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Render;
 using Hearth.Game.Guidance;
 
 namespace Hearth.Tests.Game.Guidance;
@@ -65,20 +64,20 @@ public sealed class ArrowGamePlayTests
     }
 
     [Fact]
-    public void Where_a_wall_of_the_house_pulls_the_camera_in_to_her_head_the_arrow_fades_and_it_shows_again_once_she_walks_clear()
+    public void Where_a_wall_of_the_house_pulls_the_camera_in_to_her_head_the_arrow_shrinks_and_it_is_its_own_size_again_once_she_walks_clear()
     {
         // Level 5 opens in the laundry, 2 m from its outer wall, with the camera looking away from it.
         using var run = new GamePlayRun(5);
         run.ConfirmIntro();
         run.Run.Frames(2);
-        var body = run.Run.Get<MeshRenderer>("Arrow/Float/Model/Body");
-        float near = Vector3.Distance(run.Camera.Transform.Position, body.Transform.Position);
+        var model = run.Run.Find("Arrow/Float/Model").Transform;
+        float near = Vector3.Distance(run.Camera.Transform.Position, model.Position);
         Assert.True(near < 2f, $"the camera stands {near:0.00} m from the arrow: the wall no longer pulls it in, so this shows nothing");
-        Assert.True(body.opacity < 0.3f, $"the arrow {near:0.00} m from the camera shows at {body.opacity:0.00}");
+        Assert.True(model.LocalScale.X < 0.85f, $"the arrow {near:0.00} m from the camera keeps {model.LocalScale.X:0.00} of its size");
 
         // Out in the hallway, nothing but walls that fade behind her.
         run.Mother.Transform.Position = new Vector3(12f, 0f, 6f);
         run.Seconds(2);
-        Assert.Equal(1f, body.opacity);
+        Assert.Equal(Vector3.One, model.LocalScale);
     }
 }
