@@ -11,7 +11,8 @@ namespace Hearth.Engine.Content;
 /// <item>prefabs/NAME.json: one reusable object tree, placed with {"prefab": "NAME", ...};</item>
 /// <item>assets/**.json: named assets, {"key": {"type": "Material", ...}}; the asset in
 /// assets/materials.json under "wood" is named "materials/wood";</item>
-/// <item>text/en.json: the texts, which string fields take with "@key.path";</item>
+/// <item>text/en.json: the texts, which string fields take with "@key.path"; text/es.json and the
+/// like: the same keys in other languages, which the built objects take in the world's language;</item>
 /// <item>settings.json: build settings, a flat object of strings.</item>
 /// </list>
 /// Loading is strict: every fault is collected and thrown as one <see cref="ContentException"/>
@@ -24,6 +25,7 @@ namespace Hearth.Engine.Content;
 public sealed class ContentLibrary : ISceneProvider
 {
     internal const string TextFile = "text/en.json";
+    const string TextFolder = "text";
     const string SettingsFile = "settings.json";
 
     readonly Dictionary<string, string> scenes, prefabs;
@@ -37,6 +39,11 @@ public sealed class ContentLibrary : ISceneProvider
     ContentFault[] assetIndexFaults = [];
     TextTable? texts;
     ContentFault[] textFaults = [];
+    // The other languages, read on first use, with their files' faults.
+    readonly Dictionary<string, (TextTable Table, ContentFault[] Faults)> translations = new(StringComparer.Ordinal);
+    // Which key each text of every language read so far is the text of, by the string itself:
+    // a field holding one of these came from that key, whichever language it shows.
+    readonly Dictionary<object, string> keyOfText = new(ReferenceEqualityComparer.Instance);
     ContentSettings? settings;
     ContentFault[] settingsFaults = [];
 
@@ -48,6 +55,7 @@ public sealed class ContentLibrary : ISceneProvider
         prefabs = Index("prefabs");
         assetFiles = Index("assets").Values.ToList();
         SceneNames = scenes.Keys.ToArray();
+        Languages = [Content.Languages.English, .. Index(TextFolder).Keys.Where(l => l != Content.Languages.English)];
     }
 
     /// <summary>Opens the content folder at <paramref name="root"/>; the engine's types and those of <paramref name="gameAssemblies"/> can be named.</summary>
@@ -76,6 +84,12 @@ public sealed class ContentLibrary : ISceneProvider
 
     public bool Has(string name) => scenes.ContainsKey(name);
 
+    /// <summary>The languages of the text files, English first; the pseudo-language is not among them, though it can be shown.</summary>
+    public IReadOnlyList<string> Languages { get; }
+
+    /// <summary>Whether texts can be shown in <paramref name="language"/>: one of <see cref="Languages"/>, or the pseudo-language.</summary>
+    public bool HasLanguage(string language) => language == Content.Languages.Pseudo || Languages.Contains(language);
+
     /// <summary>Whether the scene's next load follows the plan of an earlier one.</summary>
     internal bool IsPlanned(string name) => plans.ContainsKey(name);
 
@@ -86,21 +100,22 @@ public sealed class ContentLibrary : ISceneProvider
             throw new InvalidOperationException("ContentLibrary.Build creates objects in a runtime that is building a scene; load scenes with Runtime.LoadScene.");
         if (!scenes.TryGetValue(name, out string? file))
             throw new ContentException(new ContentFault("", "", "", Missing("scene", name, scenes.Keys)));
-        if (plans.TryGetValue(name, out var plan))
+        if (plans.TryGetValue(name, out var plan)) plan.Build(runtime);
+        else
         {
-            plan.Build(runtime);
-            return;
+            var faults = new FaultList();
+            if (Document(file, faults) is { } scene)
+            {
+                var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
+                Guarded(file, faults, () => build.BuildScene(file, scene));
+                if (faults.Count > 0)
+                    foreach (var root in build.Roots) runtime.Lifecycle.Destroy(root);
+                else if (build.Plan() is { } made) plans.Add(name, made);
+            }
+            faults.ThrowIfAny();
         }
-        var faults = new FaultList();
-        if (Document(file, faults) is { } scene)
-        {
-            var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
-            Guarded(file, faults, () => build.BuildScene(file, scene));
-            if (faults.Count > 0)
-                foreach (var root in build.Roots) runtime.Lifecycle.Destroy(root);
-            else if (build.Plan() is { } made) plans.Add(name, made);
-        }
-        faults.ThrowIfAny();
+        // Scenes are built, and planned, in English; a world in another language takes its texts now, before anything starts.
+        if (runtime.Services.Language != Content.Languages.English) Translate(runtime);
     }
 
     /// <summary>The asset of that name ("materials/wood"), made once and shared.</summary>
@@ -134,6 +149,25 @@ public sealed class ContentLibrary : ISceneProvider
 
     public bool HasText(string key) => LoadTexts().TryGet(key, out _);
 
+    /// <summary>The text of a key in <paramref name="language"/>; English where that language lacks it.</summary>
+    public string Text(string key, string language) =>
+        TextsIn(language).TryGet(key, out string text) ? text : Text(key);
+
+    /// <summary>
+    /// Shows the texts of <paramref name="runtime"/>'s objects in its language: every field of a
+    /// component (or of a record it holds) that holds a text of the text files, in whichever
+    /// language, takes the text of the same key in this one. Texts a component made itself
+    /// (a formatted line, letters typed so far) are left as they are.
+    /// </summary>
+    internal void Translate(Runtime runtime)
+    {
+        var table = TextsIn(runtime.Services.Language);
+        Func<string, string?> shown = text => keyOfText.TryGetValue(text, out string? key) && table.TryGet(key, out string? translated) ? translated : null;
+        foreach (var obj in runtime.Objects)
+            foreach (var component in obj.Components)
+                TextFields.Rewrite(component, shown);
+    }
+
     /// <summary>The build settings; throws when settings.json cannot be read.</summary>
     public ContentSettings Settings
     {
@@ -156,6 +190,7 @@ public sealed class ContentLibrary : ISceneProvider
         var faults = new FaultList();
         LoadTexts();
         faults.AddRange(textFaults);
+        foreach (string language in Languages.Skip(1)) CheckLanguage(language, faults);
         LoadSettings(faults);
         var index = AssetIndex(faults);
         foreach (string name in index.Keys.ToArray()) Guarded(index[name].File, faults, () => ResolveAsset(name, faults, out _));
@@ -374,9 +409,60 @@ public sealed class ContentLibrary : ISceneProvider
             var own = new FaultList();
             texts = new TextTable(Document(TextFile, own, optional: true), TextFile, own);
             textFaults = own.Items.ToArray();
+            KnowTexts(texts);
         }
         return texts;
     }
+
+    static string LanguageFile(string language) => $"{TextFolder}/{language}.json";
+
+    /// <summary>The texts of a language: English, the pseudo-language made from it, or a text file's; an unknown language has none.</summary>
+    TextTable TextsIn(string language)
+    {
+        if (language == Content.Languages.English) return LoadTexts();
+        if (!translations.TryGetValue(language, out var read))
+        {
+            var own = new FaultList();
+            var table = language == Content.Languages.Pseudo ? LoadTexts().Derive(PseudoText.Of)
+                : Languages.Contains(language) ? new TextTable(Document(LanguageFile(language), own), LanguageFile(language), own)
+                : new TextTable(null, "", own);
+            read = (table, own.Items.ToArray());
+            translations.Add(language, read);
+            KnowTexts(table);
+        }
+        return read.Table;
+    }
+
+    void KnowTexts(TextTable table)
+    {
+        // An empty text is the one shared empty string, which says nothing of where it came from.
+        foreach (var (key, text) in table.Texts)
+            if (text.Length > 0) keyOfText.TryAdd(text, key);
+    }
+
+    /// <summary>
+    /// A language's file holds exactly the keys of en.json, and each of its texts the same
+    /// {placeholders} as the English one, which code fills in: a missing key would show English,
+    /// and a lost placeholder a blank or a wrong value.
+    /// </summary>
+    void CheckLanguage(string language, FaultList faults)
+    {
+        var english = LoadTexts().Texts;
+        var table = TextsIn(language).Texts;
+        string file = LanguageFile(language);
+        faults.AddRange(translations[language].Faults);
+        foreach (var (key, text) in english)
+        {
+            if (!table.TryGetValue(key, out string? translated))
+                faults.Add(new ContentFault(file, "", key, $"this language has no text of this key, which {TextFile} has"));
+            else if (Placeholders.In(text) is var wanted && Placeholders.In(translated) is var found && !wanted.SequenceEqual(found))
+                faults.Add(new ContentFault(file, "", key, $"holds the placeholders {Listed(found)}, where English holds {Listed(wanted)}"));
+        }
+        foreach (string key in table.Keys)
+            if (!english.ContainsKey(key)) faults.Add(new ContentFault(file, "", key, $"{TextFile} has no text of this key"));
+    }
+
+    static string Listed(string[] placeholders) => placeholders.Length == 0 ? "none" : string.Join(" ", placeholders);
 
     ContentSettings LoadSettings(FaultList faults)
     {

@@ -18,7 +18,18 @@ internal sealed class TextTable
         Add(table, "", file, faults);
     }
 
+    /// <summary>A table of the same keys, each text made by <paramref name="make"/> from this one's (the pseudo-language).</summary>
+    public TextTable Derive(Func<string, string> make)
+    {
+        var derived = new TextTable(null, "", new FaultList());
+        foreach (var (key, text) in texts) derived.texts.Add(key, make(text));
+        return derived;
+    }
+
     public bool TryGet(string key, out string text) => texts.TryGetValue(key, out text!);
+
+    /// <summary>Every key and its text.</summary>
+    public IReadOnlyDictionary<string, string> Texts => texts;
 
     void Add(JsonElement table, string prefix, string file, FaultList faults)
     {
