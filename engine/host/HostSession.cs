@@ -19,7 +19,7 @@ namespace Hearth.Engine.Host;
 ///    In a folder that cannot be written, the store is told so at once, so that the player hears progress cannot be saved.
 /// 5. The content library.
 /// 6. The trace, when asked.
-/// 7. The game's setup: its services, script verbs and input driver.
+/// 7. The game's setup: its services, script verbs, input driver and the player's language; then the language asked for, over it.
 /// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start); the recording, when asked.
 /// 9. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
 /// 10. SIGINT and SIGTERM are caught from here on: the run ends after the frame, closing as a quit does (a second one ends the process at once).
@@ -152,6 +152,8 @@ public sealed class HostSession : IDisposable
                 Runtime.Services.Settings = Content.Settings;
             }
             catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
+            if (Options.Language is string language && !Content.HasLanguage(language))
+                throw new HostStartException($"There is no language '{language}' in the content (it has {string.Join(", ", Content.Languages)}, and {Languages.Pseudo}).", 2);
         }
         Runtime.Services.Scenes = scenes ?? Content;
 
@@ -164,6 +166,7 @@ public sealed class HostSession : IDisposable
 
         // 7
         game.Configure(this);
+        if (Options.Language is string asked) Runtime.Services.Language = asked;
 
         // 8
         if (Options.InputScript is string scriptPath)
@@ -245,6 +248,7 @@ public sealed class HostSession : IDisposable
         if (Options.Scene is string scene) replay.AddRange(["--scene", scene]);
         if (Options.Level is int asked) replay.AddRange(["--level", asked.ToString(CultureInfo.InvariantCulture)]);
         if (Options.Ads is string ads) replay.AddRange(["--ads", ads]);
+        if (Options.Language is string language) replay.AddRange(["--language", language]);
         yield return $"# A session of {BuildVersion.Title}, recorded frame by frame (each frame 1/60 s of game time).";
         yield return $"# It began in the scene {Options.Scene ?? game.FirstScene}{level}, adverts {Options.Ads ?? "as the settings say"}, on a {screen.X}×{screen.Y} screen.";
         yield return $"# Replay it with: {string.Join(' ', replay.Select(arg => SessionRecorder.Quote(arg)))}";

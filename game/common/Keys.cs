@@ -23,4 +23,6 @@ public static class Keys
     public const string ReduceMotion = "ReduceMotion";
     /// <summary>1 once the controls card beside level 0's intro has been seen.</summary>
     public const string ControlsSeen = "ControlsSeen";
+    /// <summary>The language the game is read in: "en", "es" or "de" (a text).</summary>
+    public const string Language = "Language";
 }

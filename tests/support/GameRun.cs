@@ -23,7 +23,8 @@ public sealed class GameRun : IDisposable
     readonly TestInput? input;
     readonly List<(LogLevel Level, string Text)> log = new();
 
-    public GameRun(string dataDir, params string[] args) : this(dataDir, args, new GameSetup(), content: null) { }
+    /// <summary>The game as shipped, on a system without a locale, so that it speaks English unless a test asks otherwise.</summary>
+    public GameRun(string dataDir, params string[] args) : this(dataDir, args, new GameSetup { Environment = _ => null }, content: null) { }
 
     /// <summary>A run of <paramref name="game"/> on <paramref name="content"/>, or on the shipped content when it is null.</summary>
     public GameRun(string dataDir, string[] args, IGameSetup game, ContentLibrary? content)
