@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Engine.Content;
 
@@ -13,7 +14,8 @@ namespace Hearth.Engine.Content;
 /// assets/materials.json under "wood" is named "materials/wood";</item>
 /// <item>text/en.json: the texts, which string fields take with "@key.path"; text/es.json and the
 /// like: the same keys in other languages, which the built objects take in the world's language;</item>
-/// <item>settings.json: build settings, a flat object of strings.</item>
+/// <item>settings.json: build settings, a flat object of strings; "uiFont" and "uiFontBold" name
+/// the interface's TrueType faces in the folder, which must draw every character of every language.</item>
 /// </list>
 /// Loading is strict: every fault is collected and thrown as one <see cref="ContentException"/>
 /// that names the file, the object path and the field. Only the engine's and the game's own
@@ -26,6 +28,10 @@ public sealed class ContentLibrary : ISceneProvider
 {
     internal const string TextFile = "text/en.json";
     const string TextFolder = "text";
+    /// <summary>The build settings that name the interface's regular and bold faces.</summary>
+    public const string FontSetting = "uiFont", BoldFontSetting = "uiFontBold";
+    /// <summary>A font file larger than this is refused: the faces the game ships are under a megabyte.</summary>
+    const long MaxFontBytes = 16 << 20;
     const string SettingsFile = "settings.json";
 
     readonly Dictionary<string, string> scenes, prefabs;
@@ -46,6 +52,7 @@ public sealed class ContentLibrary : ISceneProvider
     readonly Dictionary<object, string> keyOfText = new(ReferenceEqualityComparer.Instance);
     ContentSettings? settings;
     ContentFault[] settingsFaults = [];
+    (UiFonts? Fonts, ContentFault[] Faults)? fonts;
 
     ContentLibrary(string root, TypeRegistry registry)
     {
@@ -180,6 +187,60 @@ public sealed class ContentLibrary : ISceneProvider
         }
     }
 
+    /// <summary>The interface's faces the build settings name, or null where they name none or a file cannot be read (validation says why).</summary>
+    public UiFonts? Fonts => LoadFonts().Fonts;
+
+    (UiFonts? Fonts, ContentFault[] Faults) LoadFonts()
+    {
+        if (fonts is { } loaded) return loaded;
+        var own = new FaultList();
+        var settings = LoadSettings(new FaultList());
+        string? regularName = settings.Get(FontSetting), boldName = settings.Get(BoldFontSetting) ?? regularName;
+        UiFonts? made = null;
+        if (regularName != null
+            && ReadFont(FontSetting, regularName, own) is { } regular
+            && (boldName == regularName ? regular : ReadFont(BoldFontSetting, boldName!, own)) is { } bold)
+            made = new UiFonts(regular, bold, Path.Combine(Root, regularName), Path.Combine(Root, boldName!));
+        fonts = (made, own.Items.ToArray());
+        return fonts.Value;
+    }
+
+    FontMetrics? ReadFont(string setting, string name, FaultList faults)
+    {
+        string path = Path.Combine(Root, name);
+        string? problem;
+        try
+        {
+            var file = new FileInfo(path);
+            if (Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) problem = "names a file outside the content folder";
+            else if (!file.Exists) problem = "names a file that is not there";
+            else if (file.Length > MaxFontBytes) problem = $"names a file of {file.Length} bytes, more than a font of the game's holds";
+            else if (FontMetrics.Read(File.ReadAllBytes(path), out problem) is { } metrics) return metrics;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = $"names a file that cannot be read ({ex.Message})"; }
+        faults.Add(new ContentFault(SettingsFile, "", setting, $"{Excerpt.Quote(name)} {problem}"));
+        return null;
+    }
+
+    /// <summary>Every character of every language's texts, the pseudo-language's too, is one both faces draw; else the player would see empty boxes.</summary>
+    void CheckFonts(FaultList faults)
+    {
+        var (loaded, fontFaults) = LoadFonts();
+        faults.AddRange(fontFaults);
+        if (loaded == null) return;
+        var settings = LoadSettings(new FaultList());
+        foreach (var (setting, face) in new[] { (FontSetting, loaded.Regular), (BoldFontSetting, loaded.Bold) })
+        {
+            var missing = new HashSet<int>();
+            foreach (string language in Languages.Append(Content.Languages.Pseudo))
+                foreach (var (key, text) in TextsIn(language).Texts)
+                    foreach (var rune in text.EnumerateRunes())
+                        if (rune.Value >= 32 && !face.Has(rune.Value) && missing.Add(rune.Value))
+                            faults.Add(new ContentFault(language == Content.Languages.Pseudo ? TextFile : LanguageFile(language), "", key,
+                                $"uses '{rune}' (U+{rune.Value:X4}), which the font {settings.Get(setting) ?? settings.Get(FontSetting)} has no letter for"));
+        }
+    }
+
     /// <summary>
     /// Checks all content without running it: texts, settings, every asset, every prefab on its
     /// own, and every scene built into a throwaway runtime; then, in each scene that built without
@@ -192,6 +253,7 @@ public sealed class ContentLibrary : ISceneProvider
         faults.AddRange(textFaults);
         foreach (string language in Languages.Skip(1)) CheckLanguage(language, faults);
         LoadSettings(faults);
+        CheckFonts(faults);
         var index = AssetIndex(faults);
         foreach (string name in index.Keys.ToArray()) Guarded(index[name].File, faults, () => ResolveAsset(name, faults, out _));
         foreach (var (name, file) in prefabs)

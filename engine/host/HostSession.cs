@@ -17,7 +17,7 @@ namespace Hearth.Engine.Host;
 /// 3. The log: the file in the data folder (one that cannot be opened is let go, and said so), and the console when asked.
 /// 4. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
 ///    In a folder that cannot be written, the store is told so at once, so that the player hears progress cannot be saved.
-/// 5. The content library.
+/// 5. The content library, and the interface's faces it names; a --language it does not have stops the start.
 /// 6. The trace, when asked.
 /// 7. The game's setup: its services, script verbs, input driver and the player's language; then the language asked for, over it.
 /// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start); the recording, when asked.
@@ -150,6 +150,7 @@ public sealed class HostSession : IDisposable
             {
                 Content = OpenContent(Options.ContentRoot, gameAssemblies);
                 Runtime.Services.Settings = Content.Settings;
+                if (Content.Fonts is { } fonts) Runtime.Ui.Fonts = fonts;
             }
             catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
             if (Options.Language is string language && !Content.HasLanguage(language))

@@ -24,6 +24,7 @@ public sealed class UiSystem
     readonly UiTree tree;
     readonly UiFocus focus;
     readonly List<UiDrawItem> drawList = new();
+    readonly TextLayout layout = new();
     Button? hovered, pressed, focusShown;
     Vector2 lastMouse;
 
@@ -32,6 +33,25 @@ public sealed class UiSystem
         this.runtime = runtime;
         tree = new UiTree(runtime);
         focus = new UiFocus(tree);
+    }
+
+    /// <summary>
+    /// How much larger than the fit to the screen the interface is drawn (the player's interface
+    /// scale, 1 to 1.5): every canvas's scale is multiplied by it, so a canvas holds fewer
+    /// reference pixels and its stretched parts take less room.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+    float interfaceScale = 1f;
+
+    /// <summary>The faces texts are measured with; the host hands in the content's.</summary>
+    public UiFonts Fonts
+    {
+        get => layout.Fonts;
+        set => layout.Fonts = value;
     }
 
     /// <summary>The button under the mouse that a click would press, if any.</summary>
@@ -206,7 +226,7 @@ public sealed class UiSystem
         if (obj.GetComponent<Canvas>() is { } canvas && !UiTree.HasCanvasAbove(canvas))
         {
             Vector2 screen = runtime.Input.ScreenSize;
-            float scale = canvas.ScaleFactorFor(screen);
+            float scale = canvas.ScaleFactorFor(screen) * InterfaceScale;
             local = new UiRect(0, 0, screen.X / scale, screen.Y / scale);
             toScreen = Matrix3x2.CreateScale(scale);
             return true;
@@ -226,6 +246,8 @@ public sealed class UiSystem
     {
         tree.Rebuild();
         drawList.Clear();
+        Vector2 screen = runtime.Input.ScreenSize;
+        float smallest = TextLayout.SmallestOn(screen.X, screen.Y);
         foreach (ref readonly var node in tree.Nodes)
         {
             if (node.Alpha <= 0f || (node.Image == null && node.Text == null)) continue;
@@ -252,15 +274,36 @@ public sealed class UiSystem
             {
                 var color = text.color.WithAlpha(text.color.A * node.Alpha);
                 if (color.A > 0f)
+                {
+                    var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, rect.Width, rect.Height, text.bold, text.wrap);
                     drawList.Add(new UiDrawItem
                     {
                         Kind = UiDrawKind.Text, Rect = rect, Rotation = rotation, Color = color,
-                        Text = text.text, FontSize = text.fontSize * scale.Y, Alignment = text.alignment,
-                        Bold = text.bold, Wrap = text.wrap, State = state, Source = text,
+                        Text = text.text, Lines = laid.Lines, FontSize = laid.Size, TextBounds = Bounds(rect, laid, text.alignment),
+                        TextFits = laid.Fits, Alignment = text.alignment, Bold = text.bold, Wrap = text.wrap, State = state, Source = text,
                     });
+                }
             }
         }
         return CollectionsMarshal.AsSpan(drawList);
+    }
+
+    /// <summary>Where the laid-out block stands in its rectangle, as its alignment places it.</summary>
+    static UiRect Bounds(UiRect rect, TextLayout.Result laid, TextAlignment alignment)
+    {
+        float x = ((int)alignment % 3) switch
+        {
+            0 => rect.X,
+            1 => rect.Center.X - laid.Width / 2f,
+            _ => rect.Right - laid.Width,
+        };
+        float y = ((int)alignment / 3) switch
+        {
+            0 => rect.Y,
+            1 => rect.Center.Y - laid.Height / 2f,
+            _ => rect.Bottom - laid.Height,
+        };
+        return new UiRect(x, y, laid.Width, laid.Height);
     }
 
     ButtonVisualState StateOf(in UiNode node)

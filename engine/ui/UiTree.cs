@@ -27,7 +27,7 @@ internal sealed class UiTree
         Vector2 screen = runtime.Input.ScreenSize;
         foreach (var canvas in roots)
         {
-            float scale = canvas.ScaleFactorFor(screen);
+            float scale = canvas.ScaleFactorFor(screen) * runtime.Ui.InterfaceScale;
             Visit(canvas.GameObject, -1, new UiRect(0, 0, screen.X / scale, screen.Y / scale), Matrix3x2.CreateScale(scale));
         }
     }

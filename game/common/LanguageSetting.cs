@@ -5,25 +5,22 @@ using Hearth.Engine.Store;
 namespace Hearth.Game.Common;
 
 /// <summary>
-/// The language the player reads the game in, kept under "Language" as "en", "es" or "de". The
-/// first run takes the system's language from the locale variables when the game has it, else
-/// English, and keeps it, so that the game does not change language under a player whose
-/// system does; a value the game does not have reads as that first-run choice, with a warning.
+/// The language the player reads the game in, kept under "Language" as "en", "es" or "de" once
+/// they choose one in the settings. Until then the game speaks the system's language, taken from
+/// the locale variables when the game has it, else English; nothing is written for that, so a
+/// first run leaves the store as it was. A value the game does not have reads as the system's
+/// language, with a warning.
 /// </summary>
 public static class LanguageSetting
 {
     /// <summary>The locale variables, in the order that decides: LANGUAGE's list is only heeded under a locale that is not "C".</summary>
     static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
-    /// <summary>The stored language, or the first-run choice stored now.</summary>
+    /// <summary>The chosen language, or the system's.</summary>
     public static string Resolve(IReadOnlyList<string> offered, Func<string, string?> environment)
     {
         string fromSystem = FromLocale(offered, environment);
-        if (!PrefsStore.HasKey(Keys.Language))
-        {
-            PrefsStore.SetString(Keys.Language, fromSystem);
-            return fromSystem;
-        }
+        if (!PrefsStore.HasKey(Keys.Language)) return fromSystem;
         string stored = PrefsStore.GetString(Keys.Language);
         if (offered.Contains(stored)) return stored;
         Log.Warning($"The store holds {Excerpt.Quote(stored)} under {Excerpt.Quote(Keys.Language)}, which is none of the game's languages ({string.Join(", ", offered)}); the game shows {fromSystem}.");
