@@ -21,6 +21,9 @@ public sealed class GameSetup : IGameSetup
     public void Configure(HostSession session)
     {
         if (session.Content is { } content) session.Runtime.Services.Language = LanguageSetting.Resolve(content.Languages, Environment);
+        session.Runtime.Ui.InterfaceScale = PlayerSettings.UiScale / 100f;
+        AudioSettings.ApplyVolumes(session.Runtime.Audio);
+        KeyBindings.Read().Use(session.Runtime);
         AdServices.Register(session);
         session.Runtime.Services.Set(new PlayerDataFolder(session.DataDir));
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);

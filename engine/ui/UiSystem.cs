@@ -47,6 +47,9 @@ public sealed class UiSystem
     }
     float interfaceScale = 1f;
 
+    /// <summary>While set, the interface answers no key (the mouse still works): a component is waiting for the next key itself, as the settings do for a key to bind.</summary>
+    public bool KeysTaken { get; set; }
+
     /// <summary>The faces texts are measured with; the host hands in the content's.</summary>
     public UiFonts Fonts
     {
@@ -81,6 +84,15 @@ public sealed class UiSystem
             if (released != null && released == hovered) Click(released);
         }
 
+        if (!KeysTaken) DeliverKey(input);
+
+        hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
+        focusShown = focus.Shown;
+    }
+
+    /// <summary>One key acts: back, press, or a move of the focus.</summary>
+    void DeliverKey(InputState input)
+    {
         if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadB) || input.GetKeyDown(KeyCode.GamepadStart))
         {
             if (TopmostEscapeButton() is { } back)
@@ -100,9 +112,6 @@ public sealed class UiSystem
         else if (input.GetKeyDown(KeyCode.DownArrow)) focus.Move(new Vector2(0, 1));
         else if (input.GetKeyDown(KeyCode.LeftArrow)) focus.Move(new Vector2(-1, 0));
         else if (input.GetKeyDown(KeyCode.RightArrow)) focus.Move(new Vector2(1, 0));
-
-        hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
-        focusShown = focus.Shown;
     }
 
     void Click(Button button)
