@@ -178,7 +178,13 @@ public sealed class FontCache : IDisposable
 
     static void Unload(Face face)
     {
-        if (face.Owned) Raylib.UnloadFont(face.Font);
+        if (face.Owned)
+        {
+            // Letters of this frame may still wait in the batch for the face's texture; drawn after
+            // its name went to the next face's texture, they would show pieces of the wrong letters.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(face.Font);
+        }
         face.Owned = false;
     }
 

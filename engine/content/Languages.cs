@@ -14,6 +14,13 @@ public static class Languages
 
     public static string Current => Runtime.Require().Services.Language;
 
+    /// <summary>The text of a key in the world's language, for a line that code puts together (a key's name); null where the content has no such text.</summary>
+    public static string? Text(string key)
+    {
+        var runtime = Runtime.Require();
+        return runtime.Services.Scenes is ContentLibrary library && library.HasText(key) ? library.Text(key, runtime.Services.Language) : null;
+    }
+
     /// <summary>
     /// Shows the world in <paramref name="language"/> from now on, in this order:
     /// 1. every object's texts from the text files take that language's (<see cref="ContentLibrary"/>);

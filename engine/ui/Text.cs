@@ -21,6 +21,9 @@ public sealed class Text : Graphic, IValidatedRecord
     /// <summary>Whether long lines break at spaces to stay within the rectangle's width.</summary>
     public bool wrap = true;
 
+    /// <summary>Whether the rectangle grows taller about its pivot, rather than the letters smaller, until the lines fit (a strip that takes a second line on a narrow window).</summary>
+    public bool grow;
+
     public Text() => color = Color.Black;
 
     public (string Field, string Message)? Validate() => fontSize is > 0f and <= MaxFontSize

@@ -31,7 +31,7 @@ public sealed class UiSystem
     internal UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        tree = new UiTree(runtime);
+        tree = new UiTree(runtime, layout);
         focus = new UiFocus(tree);
     }
 

@@ -12,11 +12,18 @@ namespace Hearth.Engine.Ui;
 internal sealed class UiTree
 {
     readonly Runtime runtime;
+    readonly TextLayout layout;
     readonly List<UiNode> nodes = new();
     readonly List<Canvas> roots = new();
     ComponentList<Canvas>? canvases;
 
-    public UiTree(Runtime runtime) => this.runtime = runtime;
+    float smallest;
+
+    public UiTree(Runtime runtime, TextLayout layout)
+    {
+        this.runtime = runtime;
+        this.layout = layout;
+    }
 
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(nodes);
 
@@ -25,6 +32,7 @@ internal sealed class UiTree
         nodes.Clear();
         CollectRoots();
         Vector2 screen = runtime.Input.ScreenSize;
+        smallest = TextLayout.SmallestOn(screen.X, screen.Y);
         foreach (var canvas in roots)
         {
             float scale = canvas.ScaleFactorFor(screen) * runtime.Ui.InterfaceScale;
@@ -90,6 +98,7 @@ internal sealed class UiTree
             node.Button = node.OwnButton ?? above.Button;
             node.Panel = above.Parent < 0 ? index : above.Panel;
             Place(node.Rect, obj.Transform, above.Local, above.ToScreen, out node.Local, out node.ToScreen);
+            if (node.Text is { grow: true } growing) Grow(ref node, growing);
         }
         nodes.Add(node);
         foreach (var child in obj.Transform.Children)
@@ -98,7 +107,8 @@ internal sealed class UiTree
 
     /// <summary>
     /// Lays a rectangle out in its parent's, then scales it about its pivot by the object's local
-    /// scale and turns it by its rotation about z. An object without a rectangle fills its parent.
+    /// scale (and down to fit the parent, where it asks to) and turns it by its rotation about z.
+    /// An object without a rectangle fills its parent.
     /// </summary>
     internal static void Place(RectTransform? rect, Transform transform, UiRect parentLocal, Matrix3x2 parentToScreen,
         out UiRect local, out Matrix3x2 toScreen)
@@ -107,10 +117,27 @@ internal sealed class UiTree
         Vector2 pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
         var pivotPoint = new Vector2(local.X + local.Width * pivot.X, local.Y + local.Height * pivot.Y);
         Vector3 scale = transform.LocalScale;
+        if (rect is { fitInParent: true } && local.Width > 0f && local.Height > 0f)
+        {
+            float fit = MathF.Min(1f, MathF.Min(parentLocal.Width / local.Width, parentLocal.Height / local.Height));
+            scale = new Vector3(scale.X * fit, scale.Y * fit, scale.Z);
+        }
         float turn = CounterClockwiseTurn(transform.LocalRotation);
         toScreen = parentToScreen;
         if (turn != 0f) toScreen = Matrix3x2.CreateRotation(-turn, pivotPoint) * toScreen;
         if (scale.X != 1f || scale.Y != 1f) toScreen = Matrix3x2.CreateScale(scale.X, scale.Y, pivotPoint) * toScreen;
+    }
+
+    /// <summary>A growing text's rectangle made tall enough, about its pivot, for its lines at its size.</summary>
+    void Grow(ref UiNode node, Text text)
+    {
+        var onScreen = ScreenRect(node.Local, node.ToScreen, out _, out Vector2 scale);
+        if (scale.Y <= 0f) return;
+        var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, onScreen.Width, float.PositiveInfinity, text.bold, text.wrap);
+        float needed = laid.Height / scale.Y;
+        if (needed <= node.Local.Height) return;
+        float pivot = node.Rect?.pivot.Y ?? 0.5f;
+        node.Local = new UiRect(node.Local.X, node.Local.Y - (needed - node.Local.Height) * pivot, node.Local.Width, needed);
     }
 
     /// <summary>The rotation about z, in radians, counter-clockwise as the player sees it (the screen's y points down).</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Store;
@@ -74,6 +75,28 @@ public sealed class KeyBindings
         for (int key = 0; key < InputState.KeyCount; key++)
             if (Bindable((KeyCode)key) && Input.GetKeyDown((KeyCode)key)) return (KeyCode)key;
         return null;
+    }
+
+    /// <summary>
+    /// A key as the player reads it: its letter, digit or F-number, or its name in the game's
+    /// language ("keyName.LeftShift" is "Shift", for either Shift key).
+    /// </summary>
+    public static string NameOf(KeyCode key)
+    {
+        if (key is >= KeyCode.A and <= KeyCode.Z) return ((char)('A' + (key - KeyCode.A))).ToString();
+        if (key is >= KeyCode.Alpha0 and <= KeyCode.Alpha9) return ((char)('0' + (key - KeyCode.Alpha0))).ToString();
+        if (key is >= KeyCode.F1 and <= KeyCode.F12) return $"F{key - KeyCode.F1 + 1}";
+        var named = key is KeyCode.RightShift or KeyCode.RightControl or KeyCode.RightAlt ? Twin(key)!.Value : key;
+        return Languages.Text($"keyName.{named}") ?? named.ToString();
+    }
+
+    /// <summary>The text with {forward}, {back}, {left}, {right}, {run}, {pause} and {photo} written as the keys those actions are on.</summary>
+    public string Fill(string text)
+    {
+        if (text.IndexOf('{') < 0) return text;
+        foreach (var action in Actions)
+            text = text.Replace("{" + action.ToString().ToLowerInvariant() + "}", NameOf(this[action]), StringComparison.Ordinal);
+        return text;
     }
 
     /// <summary>The stored bindings; the defaults when nothing is stored or the value is damaged.</summary>
