@@ -10,6 +10,13 @@ namespace Hearth.Bench;
 /// her character body that crosses the triggers and slides along the walls. Reports
 /// microseconds per frame and bytes allocated per frame. Goals: under 300 µs a frame and
 /// nothing allocated.
+///
+/// Then how the frame grows with what is in the world, each pair of worlds side by side in rounds
+/// that alternate their order, a ratio or a difference per round:
+/// - the walker alone, and the walker among 4,000 still triggers: still triggers cost her frame
+///   nothing that grows with their number (goal: at most 5 µs more, by median);
+/// - 20,000 and 100,000 moving objects: the cost of an object holds as the world outgrows the
+///   caches (goal: at 100,000 at most 1.5 times that at 20,000, by median).
 /// </summary>
 public static class EngineFrameBench
 {
@@ -52,7 +59,9 @@ public static class EngineFrameBench
         protected override void OnTriggerExit(Collider other) => Exits++;
     }
 
-    public static IEnumerable<Result> Run()
+    public static IEnumerable<Result> Run() => Busy().Concat(StillTriggers()).Concat(Scale());
+
+    static IEnumerable<Result> Busy()
     {
         using var runtime = new Runtime();
         runtime.BuildScene("Bench", Build);
@@ -68,6 +77,98 @@ public static class EngineFrameBench
         yield return new Result(name, "trigger entries / exits while measuring", $"{EntryCounter.Entries} / {EntryCounter.Exits}");
     }
 
+    const int StillTriggerCount = 4000, Rounds = 10, FramesPerRound = 500;
+
+    static IEnumerable<Result> StillTriggers()
+    {
+        using var alone = new Runtime();
+        alone.BuildScene("Alone", () => Walker(new Vector3(12, 0, 0)));
+        using var among = new Runtime();
+        among.BuildScene("Among", () =>
+        {
+            // A grid of pick points over the ground she walks, 1.5 m apart.
+            for (int x = 0; x < 80; x++)
+                for (int z = 0; z < StillTriggerCount / 80; z++)
+                    Point($"Point {x},{z}", new Vector3(x * 1.5f - 60, 0.5f, z * 1.5f - 37.5f));
+            Walker(new Vector3(12, 0, 0));
+        });
+        var (a, b, perRound) = SideBySide(alone, among, FramesPerRound, (x, y) => (y - x) * 1000);
+        const string name = "engine";
+        yield return new Result(name, "the walker alone, µs a frame (min / median / p99)", a.Times(1000).Text("0.0"));
+        yield return new Result(name, $"the walker among {StillTriggerCount:N0} still triggers, µs a frame (min / median / p99)", b.Times(1000).Text("0.0"));
+        yield return new Result(name, $"{StillTriggerCount:N0} still triggers, µs more a frame, per round (min / median / max of {Rounds})", perRound.Range("0.0"), "median <= 5", perRound.Median <= 5);
+    }
+
+    static IEnumerable<Result> Scale()
+    {
+        const int small = 20_000, large = 100_000;
+        using var few = new Runtime();
+        few.BuildScene("Few", () => MovingObjects(small));
+        using var many = new Runtime();
+        many.BuildScene("Many", () => MovingObjects(large));
+        var (a, b, perRound) = SideBySide(few, many, 40, (x, y) => y / large / (x / small));
+        const string name = "engine";
+        yield return new Result(name, $"{small:N0} moving objects, ns an object a frame (min / median / p99)", a.Times(1e6 / small).Text("0.0"));
+        yield return new Result(name, $"{large:N0} moving objects, ns an object a frame (min / median / p99)", b.Times(1e6 / large).Text("0.0"));
+        yield return new Result(name, $"ns an object at {large:N0} / at {small:N0}, per round (min / median / max of {Rounds})", perRound.Range(), "median <= 1.5", perRound.Median <= 1.5);
+    }
+
+    /// <summary>
+    /// Frames of two worlds after each has warmed up, in rounds that alternate which goes first:
+    /// the spread of each one's frame, in ms, and of <paramref name="compare"/> over each round's medians.
+    /// </summary>
+    static (Spread A, Spread B, Spread PerRound) SideBySide(Runtime a, Runtime b, int frames, Func<double, double, double> compare)
+    {
+        Timing.WarmUpFor(() => a.Frame(FrameDelta));
+        Timing.WarmUpFor(() => b.Frame(FrameDelta));
+        var timesA = new List<double>();
+        var timesB = new List<double>();
+        var rounds = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            double[] x, y;
+            if (round % 2 == 0) { x = Timing.Sample(() => a.Frame(FrameDelta), frames); y = Timing.Sample(() => b.Frame(FrameDelta), frames); }
+            else { y = Timing.Sample(() => b.Frame(FrameDelta), frames); x = Timing.Sample(() => a.Frame(FrameDelta), frames); }
+            timesA.AddRange(x);
+            timesB.AddRange(y);
+            rounds.Add(compare(Spread.Of(x).Median, Spread.Of(y).Median));
+        }
+        return (Spread.Of(timesA), Spread.Of(timesB), Spread.Of(rounds));
+    }
+
+    static void MovingObjects(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var prop = new GameObject($"Prop {i}");
+            prop.Transform.Position = new Vector3(i % 200 - 100, 0.5f, i / 200 - 250);
+            prop.AddComponent<Drifter>();
+        }
+    }
+
+    static void Point(string name, Vector3 position)
+    {
+        var point = new GameObject(name) { Tag = "Point" };
+        point.Transform.Position = position;
+        var box = point.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1, 1, 1);
+        point.AddComponent<EntryCounter>();
+    }
+
+    /// <summary>The mother, walking her circle through her character body.</summary>
+    static void Walker(Vector3 position)
+    {
+        var mother = new GameObject("Mother") { Tag = "Player" };
+        mother.Transform.Position = position;
+        var capsule = mother.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.3f;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0, 0.9f, 0);
+        mother.AddComponent<CharacterBody>();
+        mother.AddComponent<CircleWalker>();
+    }
+
     static void Build()
     {
         for (int i = 0; i < Movers; i++)
@@ -78,14 +179,7 @@ public static class EngineFrameBench
         }
         for (int x = 0; x < TriggerColumns; x++)
             for (int z = 0; z < TriggerRows; z++)
-            {
-                var point = new GameObject($"Point {x},{z}") { Tag = "Point" };
-                point.Transform.Position = new Vector3(x * 3 - 30, 0.5f, z * 3 - 15);
-                var box = point.AddComponent<BoxCollider>();
-                box.isTrigger = true;
-                box.size = new Vector3(1, 1, 1);
-                point.AddComponent<EntryCounter>();
-            }
+                Point($"Point {x},{z}", new Vector3(x * 3 - 30, 0.5f, z * 3 - 15));
         for (int i = 0; i < Walls; i++)
         {
             var wall = new GameObject($"Wall {i}");
@@ -95,13 +189,6 @@ public static class EngineFrameBench
             wall.Transform.LocalScale = new Vector3(0.2f, 3, 4);
             wall.AddComponent<BoxCollider>();
         }
-        var mother = new GameObject("Mother") { Tag = "Player" };
-        mother.Transform.Position = new Vector3(12, 0, 0);
-        var capsule = mother.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0, 0.9f, 0);
-        mother.AddComponent<CharacterBody>();
-        mother.AddComponent<CircleWalker>();
+        Walker(new Vector3(12, 0, 0));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 using Hearth.Engine.Input;
@@ -10,10 +11,15 @@ namespace Hearth.Bench;
 /// <summary>
 /// The gameplay scene in the headless host with the game's own setup (adverts off), at level 24,
 /// the fullest, and at level 16, whose pick point, footprint trail and open cabinet are live from
-/// the start. Each run opens on the splash, so the first load of the gameplay scene is a cold one,
-/// as a player's is; then loads once warm; then frames once the intro is confirmed, first with
-/// the mother standing, then walking in circles. Goals: a warm load under 150 ms; under 500 µs a
-/// frame; nothing allocated standing.
+/// the start. Each run opens on the splash, so the first load of the gameplay scene in the
+/// process is a cold one for that scene; then loads once warm; then frames once the intro is
+/// confirmed, first with the mother standing, then walking in circles. Goals: a warm load under
+/// 150 ms; under 500 µs a frame; nothing allocated standing.
+///
+/// Then level 24's first load in a cold process of its own, precompiled as the game is, that
+/// opens on the splash: right after the splash's first frame, and as a player meets it, after
+/// the splash's two seconds, its plan made beside them as the window host has it made
+/// (<see cref="HostSession.PrepareScenes"/>). Goal: at most 30 ms, by median, as a player meets it.
 /// </summary>
 public static class GamePlayBench
 {
@@ -36,7 +42,42 @@ public static class GamePlayBench
         }
     }
 
-    public static IEnumerable<Result> Run() => Run(24).Concat(Run(16));
+    public static IEnumerable<Result> Run() => Run(24).Concat(Run(16)).Concat(ColdFirstLoads(24));
+
+    const int ColdRounds = 8;
+    const double ColdGoal = 30;
+
+    static IEnumerable<Result> ColdFirstLoads(int level)
+    {
+        double Load(bool prepared) => double.Parse(Programs.Output(Programs.Bench, ["first-load", level.ToString(CultureInfo.InvariantCulture), .. prepared ? (string[])["prepared"] : []]), CultureInfo.InvariantCulture);
+        var straight = new List<double>();
+        var prepared = new List<double>();
+        for (int round = 0; round < ColdRounds; round++)
+        {
+            if (round % 2 == 0) { straight.Add(Load(false)); prepared.Add(Load(true)); }
+            else { prepared.Add(Load(true)); straight.Add(Load(false)); }
+        }
+        var meets = Spread.Of(prepared);
+        yield return new Result(Name, $"level {level}: first load in a cold process, right after the splash's first frame, ms (min / median / p99 of {ColdRounds})", Spread.Of(straight).Text("0.0"));
+        yield return new Result(Name, $"level {level}: first load in a cold process, after the splash's 2 s with the plans made beside it, ms (min / median / p99 of {ColdRounds})", meets.Text("0.0"), $"median <= {ColdGoal}", meets.Median <= ColdGoal);
+    }
+
+    /// <summary>The cold process of <see cref="ColdFirstLoads"/>: prints the milliseconds of the gameplay scene's first load.</summary>
+    public static int FirstLoad(string[] args)
+    {
+        using var data = new BenchFolder();
+        var options = new HostOptions { Headless = true, Level = int.Parse(args[0], CultureInfo.InvariantCulture), DataDir = data.Path, Ads = "off" };
+        using var session = HostSession.Open(options, new GameSetup());
+        session.RunFrame(FrameDelta);
+        if (args is [_, "prepared"])
+        {
+            session.PrepareScenes();
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+        }
+        double ms = Timing.Sample(() => session.Runtime.LoadScene(SceneNames.GamePlay), 1)[0];
+        Console.WriteLine(ms.ToString("0.00", CultureInfo.InvariantCulture));
+        return 0;
+    }
 
     static IEnumerable<Result> Run(int level)
     {

@@ -6,11 +6,12 @@ namespace Hearth.Bench;
 
 /// <summary>
 /// How much faster than real time the headless game plays: the built-in player through all the
-/// levels, and a long walk through level 24's house. Each is timed in this process
-/// (the run from opening the session to closing it, once warm) and as a whole process of its
-/// own, from start to exit, cold as a player's or a test's run is. Game time is the run's
-/// frames at 1/60 s; the headless run is the same every time, so both share one count.
-/// Goals: 1,000 times real time for the player, 2,000 for the walk.
+/// levels, one after another and with a level a core (--jobs 0), and a long walk through level
+/// 24's house. Each is timed in this process (the run from opening the session to closing it,
+/// once warm) and as a whole process of its own, from start to exit, cold as a player's or a
+/// test's run is. Game time is the run's frames at 1/60 s, each level's up to its completion
+/// card; the headless run is the same every time, so both share one count.
+/// Goals: 1,000 times real time for the player, 3,000 for a level a core, 2,000 for the walk.
 /// </summary>
 public static class HeadlessBench
 {
@@ -32,6 +33,7 @@ public static class HeadlessBench
         string walk = Path.Combine(scripts.Path, "walk.txt");
         File.WriteAllText(walk, Walk);
         foreach (var result in Case("autoplay, levels 0 to 24", 1000, ["--headless", "--autoplay", "--levels", "0-24"])) yield return result;
+        foreach (var result in Case("autoplay, levels 0 to 24, --jobs 0", 3000, ["--headless", "--autoplay", "--levels", "0-24", "--jobs", "0"])) yield return result;
         foreach (var result in Case("walking level 24 for 100 s", 2000, ["--headless", "--scene", "GamePlay", "--level", "24", "--input", walk])) yield return result;
     }
 
@@ -50,7 +52,7 @@ public static class HeadlessBench
                 using (var session = HostSession.Open(options, new GameSetup()))
                 {
                     if (HeadlessHost.Run(session) != 0) throw new InvalidOperationException($"The run of {what} failed: {session.FinishMessage}");
-                    frames = session.Runtime.FrameCount;
+                    frames = session.FramesPlayed;
                 }
                 return clock.Elapsed.TotalMilliseconds;
             }

@@ -13,7 +13,7 @@ public static class Program
           headless  the headless game against real time: the built-in player, and a long walk
           autoplay  the built-in player through each level headless, against real time, level by level
           window    the gameplay frame of levels 0 and 24 in the window against a naive replay of its draw list
-          start     process start to the first frame in the window against a bare raylib program
+          start     process start to the first frame in the window against a bare raylib program of its own
           release   the Linux release in dist/ to its first frame against the build and against dotnet run
           all       every one of them, in this order
           fuzz      [--seed N] [--count N] [--workers N]: mutated content and store files through validate and headless
@@ -36,12 +36,8 @@ public static class Program
         // The fuzz harness prints a table of its own, and runs its tries in worker processes.
         if (args is ["fuzz", ..]) return Fuzz.Run(args[1..]);
         if (args is ["fuzz-worker", ..]) return FuzzWorker.Run(args[1..]);
-        // What the start benchmark measures against; not a benchmark of its own.
-        if (args is ["bare-window"])
-        {
-            BareWindow.Run();
-            return 0;
-        }
+        // A cold process for the gameplay benchmark's first load; not a benchmark of its own.
+        if (args is ["first-load", ..]) return GamePlayBench.FirstLoad(args[1..]);
         var names = args is ["all"] ? Benches.Keys.ToArray() : args;
         if (names.Length == 0 || names.Any(n => !Benches.ContainsKey(n)))
         {

@@ -2,19 +2,14 @@ using System.Diagnostics;
 
 namespace Hearth.Bench;
 
-/// <summary>The programs the process benchmarks start: the game as built in the bench's configuration, and this bench.</summary>
+/// <summary>The programs the process benchmarks start: the game and the bare raylib program as built in the bench's configuration, and this bench.</summary>
 public static class Programs
 {
     /// <summary>The game's own build output (precompiled as a player's is), found from the source tree above the bench.</summary>
-    public static string Game
-    {
-        get
-        {
-            var binaries = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string candidate = Path.Combine(SourceRoot, "desktop", "bin", binaries.Parent!.Name, binaries.Name, "hearth.dll");
-            return File.Exists(candidate) ? candidate : throw new FileNotFoundException($"The game's build was not found at {candidate}.");
-        }
-    }
+    public static string Game => Built("desktop", "hearth.dll");
+
+    /// <summary>The bare raylib program the window benchmarks measure the game against, built and precompiled as the game is.</summary>
+    public static string BareWindow => Built(Path.Combine("bench", "bare"), "hearth-bare.dll");
 
     /// <summary>The source tree the bench was built in: the folder above its binaries that holds Hearth.slnx.</summary>
     public static string SourceRoot
@@ -28,6 +23,14 @@ public static class Programs
     }
 
     public static string Bench => Path.Combine(AppContext.BaseDirectory, "Hearth.Bench.dll");
+
+    /// <summary>A program of the source tree, built in the bench's own configuration.</summary>
+    static string Built(string project, string file)
+    {
+        var binaries = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string candidate = Path.Combine(SourceRoot, project, "bin", binaries.Parent!.Name, binaries.Name, file);
+        return File.Exists(candidate) ? candidate : throw new FileNotFoundException($"The build of {file} was not found at {candidate}.");
+    }
 
     /// <summary>
     /// Runs `dotnet program args` to its end; its wall time in milliseconds. A busy virtual display
@@ -47,6 +50,13 @@ public static class Programs
             if (!displayRefused || attempt == 3)
                 throw new InvalidOperationException($"{executable} {string.Join(' ', args)} exited {code}: {output}");
         }
+    }
+
+    /// <summary>Runs `dotnet program args` to its end and returns what it printed; a failure stops the benchmark.</summary>
+    public static string Output(string program, params string[] args)
+    {
+        var (_, code, output) = Run("dotnet", [program, .. args]);
+        return code == 0 ? output : throw new InvalidOperationException($"dotnet {program} {string.Join(' ', args)} exited {code}: {output}");
     }
 
     static (double Elapsed, int Code, string Output) Run(string executable, string[] args)

@@ -50,6 +50,9 @@ public readonly record struct Spread(double Min, double Median, double P99, doub
         return new Spread(sorted[0], At(0.5), At(0.99), sorted[^1]);
     }
 
+    /// <summary>The same spread in another unit: every figure times <paramref name="factor"/>.</summary>
+    public Spread Times(double factor) => new(Min * factor, Median * factor, P99 * factor, Max * factor);
+
     /// <summary>"min / median / p99", in a unit of <paramref name="format"/>.</summary>
     public string Text(string format = "0.00") => $"{Min.ToString(format)} / {Median.ToString(format)} / {P99.ToString(format)}";
 

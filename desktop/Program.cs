@@ -49,10 +49,17 @@ public static class Program
     {
         try
         {
-            using var session = HostSession.Open(options, game);
-            if (!options.LogToConsole)
-                foreach (string notice in session.Notices) Console.Error.WriteLine($"hearth: {notice}");
-            int code = options.Headless ? HeadlessHost.Run(session) : RunWindow(session);
+            HostSession session;
+            int code;
+            if (options.Headless)
+            {
+                using (session = HostSession.Open(options, game))
+                {
+                    Tell(session);
+                    code = HeadlessHost.Run(session);
+                }
+            }
+            else code = RunWindow(options, game, Tell, out session);
             // With --log-console the message is already on the console, as a log line.
             if (session.FinishMessage is string message && !options.LogToConsole) (code == 0 ? Console.Out : Console.Error).WriteLine(message);
             return code;
@@ -62,11 +69,18 @@ public static class Program
             Console.Error.WriteLine($"hearth: {ex.Message}");
             return ex.ExitCode;
         }
+
+        // What the person who started the run should know, once it is open; with --log-console it is there already, as log lines.
+        void Tell(HostSession session)
+        {
+            if (!options.LogToConsole)
+                foreach (string notice in session.Notices) Console.Error.WriteLine($"hearth: {notice}");
+        }
     }
 
     // Kept out of Play, so that a headless run never loads the window's types or its native library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(HostSession session) => RaylibHost.Run(session);
+    static int RunWindow(HostOptions options, IGameSetup game, Action<HostSession> opened, out HostSession session) => RaylibHost.Run(options, game, opened, out session);
 
     static int PrintPrefs(HostOptions options, IGameSetup game)
     {

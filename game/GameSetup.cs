@@ -11,7 +11,7 @@ public sealed class GameSetup : IGameSetup
 {
     public string FirstScene => SceneNames.Splash;
 
-    public GameLevels? Levels { get; } = new(Keys.Level, Common.Levels.Count) { UnlockKey = Keys.ULockLevel };
+    public GameLevels? Levels { get; } = new(Keys.Level, Common.Levels.Count) { UnlockKey = Keys.ULockLevel, Scene = SceneNames.GamePlay };
 
     public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen];
 
@@ -28,7 +28,7 @@ public sealed class GameSetup : IGameSetup
         session.Runtime.Services.Set(new PlayerDataFolder(session.DataDir));
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);
         if (session.Options.Autoplay)
-            session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Common.Levels.Count).ToList(), Console.Out));
+            session.TakeOverInput(new AutoplayDriver(session, session.Options.Levels ?? Enumerable.Range(0, Common.Levels.Count).ToList(), session.Output));
         // Tells the player when progress cannot be saved, over whichever scene shows.
         session.Runtime.FrameServices.Add(new SaveProblemNotice());
     }

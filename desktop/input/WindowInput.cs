@@ -25,7 +25,9 @@ public sealed class WindowInput : IInputSource
 
     readonly GameWindow window;
     readonly bool[] held = new bool[InputState.KeyCount];
-    readonly List<KeyCode> tapped = new();
+    // Keys pressed and let go again between two frames; a frame seldom sees more than a few.
+    KeyCode[] tapped = new KeyCode[8];
+    int tappedCount;
     readonly KeyCode[] mappedCodes;
     CursorLockMode appliedLock = CursorLockMode.None;
     bool appliedVisible = true;
@@ -33,10 +35,20 @@ public sealed class WindowInput : IInputSource
     public WindowInput(GameWindow window)
     {
         this.window = window;
-        mappedCodes = KeyMap.Keyboard.Select(p => p.Code)
-            .Concat(KeyMap.Mouse.Select(p => p.Code))
-            .Concat(KeyMap.Gamepad.Select(p => p.Code))
-            .Distinct().ToArray();
+        // Every code the window sets, once each, in a plain array (see KeyMap).
+        var seen = new bool[InputState.KeyCount];
+        var codes = new KeyCode[KeyMap.KeyboardKeys.Length + KeyMap.MouseButtons.Length + KeyMap.GamepadButtons.Length];
+        int count = 0;
+        void Take(KeyCode code)
+        {
+            if (seen[(int)code]) return;
+            seen[(int)code] = true;
+            codes[count++] = code;
+        }
+        foreach (var (_, code) in KeyMap.KeyboardKeys) Take(code);
+        foreach (var (_, code) in KeyMap.MouseButtons) Take(code);
+        foreach (var (_, code) in KeyMap.GamepadButtons) Take(code);
+        mappedCodes = codes[..count];
     }
 
     /// <summary>Set while the window has lost the focus or is minimised.</summary>
@@ -52,10 +64,10 @@ public sealed class WindowInput : IInputSource
         }
         ReadButtons();
         foreach (var code in mappedCodes) input.SetKey(code, held[(int)code]);
-        foreach (var code in tapped)
+        for (int i = 0; i < tappedCount; i++)
         {
-            input.SetKey(code, true);
-            input.SetKey(code, false);
+            input.SetKey(tapped[i], true);
+            input.SetKey(tapped[i], false);
         }
 
         bool locked = input.CursorLock == CursorLockMode.Locked;
@@ -63,7 +75,7 @@ public sealed class WindowInput : IInputSource
         input.SetAxis(InputState.Wheel, Raylib.GetMouseWheelMove());
 
         Vector2 drag = Vector2.Zero;
-        if (locked || KeyMap.Mouse.Any(p => held[(int)p.Code]))
+        if (locked || AnyMouseButtonHeld())
         {
             Vector2 delta = Raylib.GetMouseDelta();
             // Screen y grows downwards; the drag axis grows upwards.
@@ -81,18 +93,29 @@ public sealed class WindowInput : IInputSource
         input.SetAxis(InputState.MouseY, drag.Y);
     }
 
+    bool AnyMouseButtonHeld()
+    {
+        foreach (var (_, code) in KeyMap.MouseButtons)
+            if (held[(int)code]) return true;
+        return false;
+    }
+
     void ReadButtons()
     {
         Array.Clear(held);
-        tapped.Clear();
-        foreach (var (key, code) in KeyMap.Keyboard)
+        tappedCount = 0;
+        foreach (var (key, code) in KeyMap.KeyboardKeys)
             if (Raylib.IsKeyDown(key)) held[(int)code] = true;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (KeyMap.TryMap((KeyboardKey)key, out var code) && !held[(int)code]) tapped.Add(code);
-        foreach (var (button, code) in KeyMap.Mouse)
+            if (KeyMap.TryMap((KeyboardKey)key, out var code) && !held[(int)code])
+            {
+                if (tappedCount == tapped.Length) Array.Resize(ref tapped, tapped.Length * 2);
+                tapped[tappedCount++] = code;
+            }
+        foreach (var (button, code) in KeyMap.MouseButtons)
             if (Raylib.IsMouseButtonDown(button)) held[(int)code] = true;
         if (Gamepad() is int pad)
-            foreach (var (button, code) in KeyMap.Gamepad)
+            foreach (var (button, code) in KeyMap.GamepadButtons)
                 if (Raylib.IsGamepadButtonDown(pad, button)) held[(int)code] = true;
     }
 

@@ -7,13 +7,18 @@ namespace Hearth.Desktop;
 /// The UI's TTF faces, regular and bold, rasterised at the sizes the texts ask for and with the
 /// characters they use. Sizes snap up to a short ladder and are drawn a little smaller, so a
 /// resize does not load a new face for every pixel. A character seen for the first time joins
-/// the set, and each face is built again with it the next time it is asked for. Faces unused
-/// for a while are let go. The content's faces are drawn where it has them (<see cref="Prefer"/>),
-/// else the system's; without either, the built-in bitmap font.
+/// the set, and each face is built again with it the next time it is asked for. A large face
+/// first holds only the characters of the text it is made for (a title's), since rasterising the
+/// whole set that large costs a start tens of milliseconds; once another text needs more, it takes
+/// the whole set like the others, so a clock or a typed text rebuilds it once, not every letter.
+/// Faces unused for a while are let go. The content's faces are drawn where it has them
+/// (<see cref="Prefer"/>), else the system's; without either, the built-in bitmap font.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
     const int UnusedFramesBeforeUnload = 600;
+    /// <summary>Faces above this size hold only the characters drawn at it.</summary>
+    const int LargestFullFace = 48;
 
     static readonly string[] RegularCandidates =
     [
@@ -60,6 +65,8 @@ public sealed class FontCache : IDisposable
         public long LastUsed;
         /// <summary>False for the built-in font standing in after a failed load; that one is never unloaded.</summary>
         public bool Owned;
+        /// <summary>A large face's first text's characters; null for a face of the whole set.</summary>
+        public HashSet<int>? Characters;
     }
 
     public FontCache()
@@ -105,17 +112,8 @@ public sealed class FontCache : IDisposable
         }
     }
 
-    /// <summary>Makes sure every character of <paramref name="text"/> will be in the faces.</summary>
-    public void Require(string text)
-    {
-        bool added = false;
-        foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && codepoints.Add(rune.Value)) added = true;
-        if (added) Rebuild();
-    }
-
-    /// <summary>A face for letters <paramref name="size"/> pixels high, and the letter spacing to draw it with.</summary>
-    public (Font Font, float Spacing) Get(float size, bool bold)
+    /// <summary>A face for letters <paramref name="size"/> pixels high that holds every character of <paramref name="text"/>, and the letter spacing to draw it with.</summary>
+    public (Font Font, float Spacing) Get(float size, bool bold, string text)
     {
         if (regularPath == null)
         {
@@ -125,19 +123,38 @@ public sealed class FontCache : IDisposable
         }
         int snapped = Snap(size);
         var key = (snapped, bold);
+        bool outgrown = false;
         if (!faces.TryGetValue(key, out var face))
         {
             face = new Face { Version = -1 };
+            if (snapped > LargestFullFace) Add(face.Characters = new HashSet<int>(), text);
             faces[key] = face;
         }
-        if (face.Version != version)
+        else if (face.Characters is { } first && Add(first, text))
+        {
+            face.Characters = null;
+            outgrown = true;
+        }
+        if (Add(codepoints, text)) Rebuild();
+        // A face of its first text's characters stays as it is while the set grows for the others.
+        if (face.Version != version && face.Characters == null || face.Version == -1 || outgrown)
         {
             Unload(face);
-            face.Font = Load(bold ? boldPath! : regularPath, snapped, out face.Owned);
+            int[] characters = face.Characters is { } own ? own.Order().ToArray() : codepointArray;
+            face.Font = Load(bold ? boldPath! : regularPath, snapped, characters, out face.Owned);
             face.Version = version;
         }
         face.LastUsed = frame;
         return (face.Font, 0f);
+    }
+
+    /// <summary>Adds the characters of <paramref name="text"/> to <paramref name="set"/>; whether one was new.</summary>
+    static bool Add(HashSet<int> set, string text)
+    {
+        bool added = false;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && set.Add(rune.Value)) added = true;
+        return added;
     }
 
     static int Snap(float size)
@@ -163,9 +180,9 @@ public sealed class FontCache : IDisposable
         version++;
     }
 
-    Font Load(string path, int size, out bool owned)
+    static Font Load(string path, int size, int[] characters, out bool owned)
     {
-        var font = Raylib.LoadFontEx(path, size, codepointArray, codepointArray.Length);
+        var font = Raylib.LoadFontEx(path, size, characters, characters.Length);
         owned = Raylib.IsFontValid(font);
         if (!owned)
         {

@@ -8,18 +8,16 @@ namespace Hearth.Desktop;
 /// picture's coverage as alpha, so that a colour tints it. The pictures are made from their
 /// shapes (<see cref="IconPictures"/>, <see cref="SpritePictures"/>) ahead of time and ship
 /// inside this assembly as PNGs named <see cref="ResourceName"/>; a test keeps them equal to
-/// what the shapes give.
+/// what the shapes give. A picture is loaded the first time it is drawn.
 /// </summary>
 public sealed class PictureTextures<T> : IDisposable where T : struct, Enum
 {
-    readonly Texture2D[] textures;
+    readonly Texture2D?[] textures;
 
     public PictureTextures()
     {
         if (Enum.GetUnderlyingType(typeof(T)) != typeof(int)) throw new ArgumentException($"{typeof(T).Name} must be an int enum.");
-        var values = Enum.GetValues<T>();
-        textures = new Texture2D[values.Max(v => Index(v)) + 1];
-        foreach (var value in values) textures[Index(value)] = Load(value);
+        textures = new Texture2D?[Enum.GetValues<T>().Max(v => Index(v)) + 1];
     }
 
     /// <summary>The embedded PNG of a picture, as "pictures/UiIcon.Star.png".</summary>
@@ -28,7 +26,7 @@ public sealed class PictureTextures<T> : IDisposable where T : struct, Enum
     // Reads the enum's number without boxing it, as Convert.ToInt32 would every frame.
     static int Index(T value) => Unsafe.As<T, int>(ref value);
 
-    public Texture2D this[T value] => textures[Index(value)];
+    public Texture2D this[T value] => textures[Index(value)] ??= Load(value);
 
     static Texture2D Load(T value)
     {
@@ -54,6 +52,7 @@ public sealed class PictureTextures<T> : IDisposable where T : struct, Enum
 
     public void Dispose()
     {
-        foreach (var texture in textures) Raylib.UnloadTexture(texture);
+        foreach (var texture in textures)
+            if (texture is { } loaded) Raylib.UnloadTexture(loaded);
     }
 }

@@ -12,13 +12,16 @@ namespace Hearth.Desktop;
 /// that its ends stay round however it is scaled. Every shape is mirror-symmetric in z, which
 /// lets the renderer flip the engine's forward axis without touching the meshes. The sprite quad
 /// is the plane with texture coordinates whose top edge lies towards -z in mesh space, which is
-/// the object's forward edge once the axis is flipped.
+/// the object's forward edge once the axis is flipped. A round shape's mesh at a level is made
+/// the first time it is asked for, so that a start pays only for the ones its first frame draws.
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
     readonly Mesh cube, plane;
     readonly MeshGeometry cubeGeometry, planeGeometry;
-    readonly (Mesh Mesh, MeshGeometry Geometry)[][] round;
+    // The round shapes by their number: how to make one with so many slices, and those made so far at each level.
+    readonly Func<int, Builder>?[] lathes;
+    readonly (Mesh Mesh, MeshGeometry Geometry)?[][] round;
 
     public PrimitiveMeshes()
     {
@@ -26,17 +29,14 @@ public sealed class PrimitiveMeshes : IDisposable
         planeGeometry = Plane().Geometry();
         cube = Upload(cubeGeometry);
         plane = Upload(planeGeometry);
-        round = new (Mesh, MeshGeometry)[Enum.GetValues<Shape>().Length][];
-        round[(int)Shape.Sphere] = AtEachLevel(slices => Lathe(SphereProfile(0.5f, slices / 2), slices));
-        round[(int)Shape.Cylinder] = AtEachLevel(slices => Lathe(CylinderProfile(), slices));
-        round[(int)Shape.Cone] = AtEachLevel(slices => Lathe(ConeProfile(), slices));
+        int shapes = Enum.GetValues<Shape>().Length;
+        lathes = new Func<int, Builder>?[shapes];
+        lathes[(int)Shape.Sphere] = slices => Lathe(SphereProfile(0.5f, slices / 2), slices);
+        lathes[(int)Shape.Cylinder] = slices => Lathe(CylinderProfile(), slices);
+        lathes[(int)Shape.Cone] = slices => Lathe(ConeProfile(), slices);
+        round = new (Mesh, MeshGeometry)?[shapes][];
+        for (int i = 0; i < shapes; i++) round[i] = new (Mesh, MeshGeometry)?[PrimitiveLod.Slices.Length];
     }
-
-    static (Mesh, MeshGeometry)[] AtEachLevel(Func<int, Builder> build) => PrimitiveLod.Slices.Select(slices =>
-    {
-        var geometry = build(slices).Geometry();
-        return (Upload(geometry), geometry);
-    }).ToArray();
 
     /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
     public Mesh Get(Shape shape, int level = int.MaxValue) => shape switch
@@ -54,9 +54,16 @@ public sealed class PrimitiveMeshes : IDisposable
         _ => Round(shape, level).Geometry,
     };
 
-    (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level) => shape == Shape.Capsule
-        ? throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape))
-        : round[(int)shape][Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1)];
+    (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level)
+    {
+        if (lathes[(int)shape] is not { } lathe) throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape));
+        level = Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1);
+        if (round[(int)shape][level] is { } made) return made;
+        var geometry = lathe(PrimitiveLod.Slices[level]).Geometry();
+        var mesh = (Upload(geometry), geometry);
+        round[(int)shape][level] = mesh;
+        return mesh;
+    }
 
     /// <summary>The unit plane, whose texture's top edge is the sprite's forward edge.</summary>
     public Mesh SpriteQuad => plane;
@@ -66,8 +73,8 @@ public sealed class PrimitiveMeshes : IDisposable
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(plane);
         foreach (var levels in round)
-            if (levels != null)
-                foreach (var (mesh, _) in levels) Raylib.UnloadMesh(mesh);
+            foreach (var made in levels)
+                if (made is var (mesh, _)) Raylib.UnloadMesh(mesh);
     }
 
     sealed class Builder

@@ -33,7 +33,8 @@ public sealed class SceneRenderer : IDisposable
     readonly FrameBatch frame = new();
     readonly PictureTextures<SpriteShape> sprites;
     readonly Material surface;
-    readonly Material[] spriteSurfaces;
+    // Made when a sprite of the shape is first drawn, as its picture is loaded then.
+    readonly Material?[] spriteSurfaces;
     readonly List<Item> opaque = new(), transparent = new();
     readonly Comparison<Item> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     // Near things first: what they hide is then rejected by the depth test before it is shaded.
@@ -53,7 +54,7 @@ public sealed class SceneRenderer : IDisposable
         batches = new StaticBatches(meshes);
         sprites = new PictureTextures<SpriteShape>();
         surface = NewMaterial(null);
-        spriteSurfaces = Enum.GetValues<SpriteShape>().Select(s => NewMaterial(sprites[s])).ToArray();
+        spriteSurfaces = new Material?[Enum.GetValues<SpriteShape>().Length];
     }
 
     public LitShader Shader => shader;
@@ -139,7 +140,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in transparent)
         {
             if (item.Renderer is SpriteRenderer sprite)
-                DrawMesh(meshes.SpriteQuad, spriteSurfaces[(int)sprite.sprite], item.World, item.Color, unlit: true);
+            {
+                var spriteSurface = spriteSurfaces[(int)sprite.sprite] ??= NewMaterial(sprites[sprite.sprite]);
+                DrawMesh(meshes.SpriteQuad, spriteSurface, item.World, item.Color, unlit: true);
+            }
             else DrawShape(item.Renderer, item.World, item.Color, batched: false);
         }
         Rlgl.EnableDepthMask();
@@ -267,7 +271,8 @@ public sealed class SceneRenderer : IDisposable
         batches.Dispose();
         frame.Dispose();
         Release(surface);
-        foreach (var m in spriteSurfaces) Release(m);
+        foreach (var m in spriteSurfaces)
+            if (m is { } made) Release(made);
         sprites.Dispose();
         meshes.Dispose();
         shader.Dispose();

@@ -124,8 +124,7 @@ public sealed class UiPainter : IDisposable
     void Text(in UiDrawItem item, Raylib_cs.Color color)
     {
         float size = Math.Max(item.FontSize, 1f);
-        fonts.Require(item.Text!);
-        var (font, spacing) = fonts.Get(size, item.Bold);
+        var (font, spacing) = fonts.Get(size, item.Bold, item.Text!);
         var block = item.TextBounds;
         var lines = item.Lines!;
         for (int i = 0; i < lines.Length; i++)

@@ -52,7 +52,7 @@ public sealed class GameWindow : IDisposable
             _ => 0,
         });
         antialiasing = settings.Antialiasing ?? !IsSoftwareRenderer(renderer);
-        var place = Fit(monitor, settings, stored);
+        var place = Fit(monitor, settings, stored, settings.Antialiasing != false);
         windowedWidth = place.Width;
         windowedHeight = place.Height;
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -80,14 +80,14 @@ public sealed class GameWindow : IDisposable
         renderer != null && ((string[])["llvmpipe", "softpipe", "swrast", "software", "gdi generic"]).Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Sizes and places the window on its monitor's work area; leaves it as opened where the monitor cannot be measured.</summary>
-    static ScreenArea Fit(int monitor, WindowSettings settings, bool stored)
+    static ScreenArea Fit(int monitor, WindowSettings settings, bool stored, bool multisampled)
     {
         var corner = Raylib.GetMonitorPosition(monitor);
         var screen = new ScreenArea((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (screen.Width <= 0 || screen.Height <= 0) return new ScreenArea(0, 0, settings.Width, settings.Height);
         var workArea = WindowFit.Within(screen, OperatingSystem.IsLinux() ? X11Display.WorkArea() : null);
         var place = WindowFit.Place(workArea, settings.Width, settings.Height, stored);
-        Hearth.Engine.Core.Log.Info($"The window opens at {place.Width}×{place.Height} on a work area of {workArea.Width}×{workArea.Height} at ({workArea.X}, {workArea.Y}).");
+        Hearth.Engine.Core.Log.Info($"The window opens at {place.Width}×{place.Height}{(multisampled ? " with 4× multisampling" : "")} on a work area of {workArea.Width}×{workArea.Height} at ({workArea.X}, {workArea.Y}).");
         if (place.Width != settings.Width || place.Height != settings.Height) Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         return place;

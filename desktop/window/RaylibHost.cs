@@ -8,7 +8,11 @@ using Raylib_cs;
 namespace Hearth.Desktop;
 
 /// <summary>
-/// The game in a real window. Each pass of the loop:
+/// The game in a real window. The window opens while the session opens its content and makes
+/// its first scene's plan on another thread (<see cref="HostSession.Open(HostOptions, IGameSetup, Action{HostSession})"/>),
+/// after the data folder, the log and the store, so a second copy is refused before any window
+/// shows; the first frame drawn is the first scene's, and once it is up the other scenes' plans
+/// are made on another thread (<see cref="HostSession.PrepareScenes"/>). Each pass of the loop:
 /// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
 /// 2. While the player's devices drive the run, losing the focus or being minimised pauses the
 ///    application and coming back resumes it; a script or the built-in player plays on, and so
@@ -32,22 +36,45 @@ public static class RaylibHost
     /// <summary>Seconds of the clock between the frames a fast-forwarded run shows.</summary>
     const double FastForwardShowEvery = 0.2;
 
-    public static int Run(HostSession session)
+    /// <summary>
+    /// Opens the session beside the window, tells <paramref name="opened"/> of it, and plays it;
+    /// <paramref name="session"/> is the run, disposed by the time this returns.
+    /// </summary>
+    /// <exception cref="HostStartException">The session could not open; the window is closed again.</exception>
+    public static int Run(HostOptions options, IGameSetup game, Action<HostSession> opened, out HostSession session)
     {
-        var pacing = Pacing(session);
-        GameWindow window;
+        var pacing = Pacing(options);
+        GameWindow? window = null;
+        WindowUnavailableException? refused = null;
         try
         {
-            var settings = WindowSettings.Load(session.DataDir, out bool stored);
-            window = new GameWindow(settings, pacing, message => Abandon(session, message), stored);
+            session = HostSession.Open(options, game, opening =>
+            {
+                try
+                {
+                    var settings = WindowSettings.Load(opening.DataDir, out bool stored);
+                    window = new GameWindow(settings, pacing, message => Abandon(opening, message), stored);
+                }
+                catch (WindowUnavailableException ex) { refused = ex; }
+            });
         }
-        catch (WindowUnavailableException ex)
+        catch (HostStartException)
         {
-            Console.Error.WriteLine("hearth: " + ex.Message);
+            window?.Dispose();
+            throw;
+        }
+        opened(session);
+        if (window == null)
+        {
+            Console.Error.WriteLine("hearth: " + refused!.Message);
             session.Dispose();
             return 1;
         }
+        return Run(session, window, pacing);
+    }
 
+    static int Run(HostSession session, GameWindow window, FramePacing pacing)
+    {
         var runtime = session.Runtime;
         var audio = new RaylibAudioDevice(session.Content?.Root);
         if (audio.Ready && session.Content is { } content)
@@ -92,7 +119,8 @@ public static class RaylibHost
 
                 double now = clock.Elapsed.TotalSeconds;
                 renderer.ShowNextFrame = pacing != FramePacing.Unlimited || now - shown >= FastForwardShowEvery;
-                session.RunFrame(FixedStep(session) ? HeadlessHost.FrameDelta : now - last);
+                session.RunFrame(FixedStep(session.Options) ? HeadlessHost.FrameDelta : now - last);
+                if (runtime.FrameCount == 1) session.PrepareScenes();
                 last = now;
                 if (renderer.Drew) shown = clock.Elapsed.TotalSeconds;
             }
@@ -123,11 +151,12 @@ public static class RaylibHost
     }
 
     /// <summary>A recording is replayed frame for frame, so a recorded run steps as a fixed-step one does.</summary>
-    static bool FixedStep(HostSession session) => session.Options.FixedStep || session.Options.RecordPath != null;
+    static bool FixedStep(HostOptions options) => options.FixedStep || options.RecordPath != null;
 
-    static FramePacing Pacing(HostSession session) =>
-        !FixedStep(session) ? FramePacing.Display
-        : session.Runtime.InputSource != null ? FramePacing.Unlimited
+    /// <summary>Decided before the window opens, so from the command line: a script or the built-in player drives a run that nobody plays.</summary>
+    static FramePacing Pacing(HostOptions options) =>
+        !FixedStep(options) ? FramePacing.Display
+        : options.InputScript != null || options.Autoplay ? FramePacing.Unlimited
         : FramePacing.GameSpeed;
 
     static void SaveScreenshot(WindowRenderer renderer, string path) => renderer.CaptureNextFrame(path, error =>

@@ -69,7 +69,7 @@ public sealed class Animator : Component
             return ControllerPlan.NoParameter;
         }
         int index = p.IndexOf(name, type);
-        if (index == ControllerPlan.NoParameter && p.Warned.Add(name))
+        if (index == ControllerPlan.NoParameter && Runtime.FirstTime(p.Parameters, name))
             Log.Warning($"Animator on '{Transform.Path}': controller '{p.Name}' has no {type.ToString().ToLowerInvariant()} parameter '{name}'; it is ignored.");
         return index;
     }
@@ -105,9 +105,8 @@ public sealed class Animator : Component
             values = [];
             return null;
         }
-        if (plan.Faults.Count > 0 && !plan.FaultsReported)
+        if (plan.Faults.Count > 0 && Runtime.FirstTime(plan.Faults, ""))
         {
-            plan.FaultsReported = true;
             foreach (var (field, message) in plan.Faults)
                 Log.Error($"Animation controller '{plan.Name}', {field}: {message}. That piece is left out.");
         }

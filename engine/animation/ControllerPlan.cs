@@ -36,9 +36,6 @@ internal sealed partial class ControllerPlan
     public List<Transition> Transitions { get; } = new();
     public int Entry { get; private set; }
     public List<(string Field, string Message)> Faults { get; } = new();
-    /// <summary>Parameter names already warned about for this controller.</summary>
-    public HashSet<string> Warned { get; } = new(StringComparer.Ordinal);
-    public bool FaultsReported { get; set; }
 
     public int IndexOf(string name, AnimatorParameterType type) =>
         parameterIndex.TryGetValue(name, out int i) && Parameters[i].Type == type ? i : NoParameter;

@@ -49,13 +49,14 @@ public sealed class AudioClip : Asset, IValidatedRecord
     /// <summary>22050 or 44100 samples a second.</summary>
     public int sampleRate = 22050;
 
+    // Runtimes on other threads may share the clip; what is made on first use is made once.
+    readonly Lock made = new();
     short[]? samples;
     Task<short[]>? making;
     List<ClipSynthesizer.Segment>? segments;
     string? filePath;
     float fileLength;
     float? synthesizedLength;
-    internal bool warnedUnresolved;
 
     public bool IsFile => file.Length > 0;
 
@@ -63,12 +64,26 @@ public sealed class AudioClip : Asset, IValidatedRecord
     public string? FilePath => filePath;
 
     /// <summary>Seconds of sound.</summary>
-    public float Length => IsFile ? fileLength : synthesizedLength ??= ClipSynthesizer.SampleCount(this, Segments) / (float)SampleRate;
+    public float Length
+    {
+        get
+        {
+            if (IsFile) return fileLength;
+            lock (made) return synthesizedLength ??= ClipSynthesizer.SampleCount(this, Segments) / (float)SampleRate;
+        }
+    }
 
     public int SampleRate => sampleRate is 44100 ? 44100 : 22050;
 
     /// <summary>The made sound's samples at <see cref="SampleRate"/>; empty for a file. Made here unless <see cref="Prepare"/> has them under way, which is waited for.</summary>
-    public ReadOnlySpan<short> Samples => IsFile ? [] : (samples ??= making?.Result ?? ClipSynthesizer.Synthesize(this, Segments));
+    public ReadOnlySpan<short> Samples
+    {
+        get
+        {
+            if (IsFile) return [];
+            lock (made) return samples ??= making?.Result ?? ClipSynthesizer.Synthesize(this, Segments);
+        }
+    }
 
     /// <summary>
     /// Starts making the samples on a worker thread, so that the frame that first plays the
@@ -77,12 +92,21 @@ public sealed class AudioClip : Asset, IValidatedRecord
     /// </summary>
     public void Prepare()
     {
-        if (IsFile || samples != null || making != null) return;
-        var plan = Segments;
-        making = Task.Run(() => ClipSynthesizer.Synthesize(this, plan));
+        lock (made)
+        {
+            if (IsFile || samples != null || making != null) return;
+            var plan = Segments;
+            making = Task.Run(() => ClipSynthesizer.Synthesize(this, plan));
+        }
     }
 
-    internal List<ClipSynthesizer.Segment> Segments => segments ??= ClipSynthesizer.Plan(this, out _);
+    internal List<ClipSynthesizer.Segment> Segments
+    {
+        get
+        {
+            lock (made) return segments ??= ClipSynthesizer.Plan(this, out _);
+        }
+    }
 
     /// <summary>
     /// Finds <see cref="file"/> under <paramref name="contentRoot"/> and reads its length from its

@@ -86,9 +86,8 @@ public sealed class AudioSystem
 
     int Add(AudioClip clip, float volume, bool loop, AudioSource from, bool owned)
     {
-        if (clip.IsFile && clip.FilePath == null && !clip.warnedUnresolved)
+        if (clip.IsFile && clip.FilePath == null && runtime.FirstTime(clip, "unresolved"))
         {
-            clip.warnedUnresolved = true;
             Log.Warning($"Sound '{clip.Name}' names the file '{clip.file}', which was never found in the content folder; it plays silently.");
         }
         int id = ++lastVoice;

@@ -22,6 +22,8 @@ namespace Hearth.Engine.Content;
 /// component, asset and record types can be created (see <see cref="TypeRegistry"/>).
 /// Files are read once and kept; assets are made once and shared by every scene; a scene built
 /// without faults is kept as a plan, and its next loads follow the plan (<see cref="ScenePlan"/>).
+/// Runtimes on several threads may share one library: what it reads and makes is read and made
+/// by one of them at a time, and a scene's plan, once kept, is followed by all of them at once.
 /// docs/content.md describes the format.
 /// </summary>
 public sealed class ContentLibrary : ISceneProvider
@@ -34,6 +36,8 @@ public sealed class ContentLibrary : ISceneProvider
     const long MaxFontBytes = 16 << 20;
     const string SettingsFile = "settings.json";
 
+    // Held while files are read, assets made and scenes built from their files; a plan is followed without it.
+    readonly Lock gate = new();
     readonly Dictionary<string, string> scenes, prefabs;
     readonly List<string> assetFiles;
     readonly Dictionary<string, (JsonElement? Root, ContentFault[] Faults)> documents = new();
@@ -98,7 +102,10 @@ public sealed class ContentLibrary : ISceneProvider
     public bool HasLanguage(string language) => language == Content.Languages.Pseudo || Languages.Contains(language);
 
     /// <summary>Whether the scene's next load follows the plan of an earlier one.</summary>
-    internal bool IsPlanned(string name) => plans.ContainsKey(name);
+    internal bool IsPlanned(string name)
+    {
+        lock (gate) return plans.ContainsKey(name);
+    }
 
     /// <summary>Creates the scene's objects in <paramref name="runtime"/>, which must be building a scene (<see cref="Runtime.LoadScene"/> does that). Nothing is left behind when it throws.</summary>
     public void Build(string name, Runtime runtime)
@@ -107,27 +114,56 @@ public sealed class ContentLibrary : ISceneProvider
             throw new InvalidOperationException("ContentLibrary.Build creates objects in a runtime that is building a scene; load scenes with Runtime.LoadScene.");
         if (!scenes.TryGetValue(name, out string? file))
             throw new ContentException(new ContentFault("", "", "", Missing("scene", name, scenes.Keys)));
-        if (plans.TryGetValue(name, out var plan)) plan.Build(runtime);
-        else
+        ScenePlan? plan;
+        lock (gate)
         {
+            if (!plans.TryGetValue(name, out plan)) BuildFromFile(name, file, runtime);
+        }
+        plan?.Build(runtime);
+        // Scenes are built, and planned, in English; a world in another language takes its texts now, before anything starts.
+        if (runtime.Services.Language != Content.Languages.English) Translate(runtime);
+    }
+
+    void BuildFromFile(string name, string file, Runtime runtime)
+    {
+        var faults = new FaultList();
+        if (Document(file, faults) is { } scene)
+        {
+            var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
+            Guarded(file, faults, () => build.BuildScene(file, scene));
+            if (faults.Count > 0)
+                foreach (var root in build.Roots) runtime.Lifecycle.Destroy(root);
+            else if (build.Plan() is { } made) plans.Add(name, made);
+        }
+        faults.ThrowIfAny();
+    }
+
+    /// <summary>
+    /// Makes the plan of a scene ahead of its first load, in a runtime of its own that is thrown
+    /// away, so that the load follows the plan; any thread may. A scene with faults gets no plan,
+    /// and its load reports them as ever.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        if (!scenes.TryGetValue(name, out string? file)) return;
+        lock (gate)
+        {
+            if (plans.ContainsKey(name)) return;
             var faults = new FaultList();
-            if (Document(file, faults) is { } scene)
+            if (Document(file, faults) is not { } scene) return;
+            Runtime.BuildDetached(runtime =>
             {
                 var build = new SceneBuild(this, runtime, faults, checkAbsolutePaths: true);
                 Guarded(file, faults, () => build.BuildScene(file, scene));
-                if (faults.Count > 0)
-                    foreach (var root in build.Roots) runtime.Lifecycle.Destroy(root);
-                else if (build.Plan() is { } made) plans.Add(name, made);
-            }
-            faults.ThrowIfAny();
+                if (faults.Count == 0 && build.Plan() is { } made) plans.Add(name, made);
+            });
         }
-        // Scenes are built, and planned, in English; a world in another language takes its texts now, before anything starts.
-        if (runtime.Services.Language != Content.Languages.English) Translate(runtime);
     }
 
     /// <summary>The asset of that name ("materials/wood"), made once and shared.</summary>
     public T GetAsset<T>(string name) where T : Asset
     {
+        using var held = gate.EnterScope();
         var faults = new FaultList();
         var asset = ResolveAsset(name, faults, out string? missing);
         if (missing != null) faults.Add(new ContentFault("", "", "", missing));
@@ -148,17 +184,25 @@ public sealed class ContentLibrary : ISceneProvider
     /// <summary>The text of a key such as "menu.play".</summary>
     public string Text(string key)
     {
+        using var held = gate.EnterScope();
         var faults = new FaultList();
         if (!TryText(key, faults, out string text)) faults.Add(new ContentFault(TextFile, "", key, "there is no text of this key"));
         faults.ThrowIfAny();
         return text;
     }
 
-    public bool HasText(string key) => LoadTexts().TryGet(key, out _);
+    public bool HasText(string key)
+    {
+        lock (gate) return LoadTexts().TryGet(key, out _);
+    }
 
     /// <summary>The text of a key in <paramref name="language"/>; English where that language lacks it.</summary>
-    public string Text(string key, string language) =>
-        TextsIn(language).TryGet(key, out string text) ? text : Text(key);
+    public string Text(string key, string language)
+    {
+        lock (gate)
+            if (TextsIn(language).TryGet(key, out string text)) return text;
+        return Text(key);
+    }
 
     /// <summary>
     /// Shows the texts of <paramref name="runtime"/>'s objects in its language: every field of a
@@ -168,6 +212,7 @@ public sealed class ContentLibrary : ISceneProvider
     /// </summary>
     internal void Translate(Runtime runtime)
     {
+        using var held = gate.EnterScope();
         var table = TextsIn(runtime.Services.Language);
         Func<string, string?> shown = text => keyOfText.TryGetValue(text, out string? key) && table.TryGet(key, out string? translated) ? translated : null;
         foreach (var obj in runtime.Objects)
@@ -180,6 +225,7 @@ public sealed class ContentLibrary : ISceneProvider
     {
         get
         {
+            using var held = gate.EnterScope();
             var faults = new FaultList();
             var loaded = LoadSettings(faults);
             faults.ThrowIfAny();
@@ -188,7 +234,13 @@ public sealed class ContentLibrary : ISceneProvider
     }
 
     /// <summary>The interface's faces the build settings name, or null where they name none or a file cannot be read (validation says why).</summary>
-    public UiFonts? Fonts => LoadFonts().Fonts;
+    public UiFonts? Fonts
+    {
+        get
+        {
+            lock (gate) return LoadFonts().Fonts;
+        }
+    }
 
     (UiFonts? Fonts, ContentFault[] Faults) LoadFonts()
     {
@@ -246,31 +298,54 @@ public sealed class ContentLibrary : ISceneProvider
     /// own, and every scene built into a throwaway runtime; then, in each scene that built without
     /// faults, every component implementing <see cref="IContentCheck"/> is asked about its values.
     /// </summary>
+    /// <remarks>The prefabs and scenes are built side by side, one a core; their faults come in the order above all the same.</remarks>
     public IReadOnlyList<ContentFault> Validate()
     {
-        var faults = new FaultList();
-        LoadTexts();
-        faults.AddRange(textFaults);
-        foreach (string language in Languages.Skip(1)) CheckLanguage(language, faults);
-        LoadSettings(faults);
-        CheckFonts(faults);
-        var index = AssetIndex(faults);
-        foreach (string name in index.Keys.ToArray()) Guarded(index[name].File, faults, () => ResolveAsset(name, faults, out _));
-        foreach (var (name, file) in prefabs)
-            if (Document(file, faults) is { } root)
-                Guarded(file, faults, () => Runtime.BuildDetached(runtime => new SceneBuild(this, runtime, faults, checkAbsolutePaths: false).BuildPrefab(name, file, root)));
-        if (scenes.Count == 0) faults.Add(new ContentFault("scenes", "", "", "there are no scene files"));
-        foreach (var (name, file) in scenes)
+        var builds = new List<Action<FaultList>>
         {
-            if (Document(file, faults) is not { } scene) continue;
-            Guarded(file, faults, () => Runtime.BuildDetached(runtime =>
+            found =>
             {
-                var sceneFaults = new FaultList();
-                new SceneBuild(this, runtime, sceneFaults, checkAbsolutePaths: true).BuildScene(file, scene);
-                if (sceneFaults.Count == 0) RunChecks(name, file, runtime, sceneFaults);
-                faults.AddRange(sceneFaults.Items);
-            }));
-        }
+                lock (gate)
+                {
+                    LoadTexts();
+                    found.AddRange(textFaults);
+                    foreach (string language in Languages.Skip(1)) CheckLanguage(language, found);
+                    LoadSettings(found);
+                    CheckFonts(found);
+                    var index = AssetIndex(found);
+                    foreach (string name in index.Keys.ToArray()) Guarded(index[name].File, found, () => ResolveAsset(name, found, out _));
+                }
+            },
+        };
+        foreach (var (name, file) in prefabs)
+            builds.Add(found =>
+            {
+                if (Document(file, found) is { } root)
+                    Guarded(file, found, () => Runtime.BuildDetached(runtime => new SceneBuild(this, runtime, found, checkAbsolutePaths: false).BuildPrefab(name, file, root)));
+            });
+        if (scenes.Count == 0) builds.Add(found => found.Add(new ContentFault("scenes", "", "", "there are no scene files")));
+        foreach (var (name, file) in scenes)
+            builds.Add(found =>
+            {
+                if (Document(file, found) is not { } scene) return;
+                Guarded(file, found, () => Runtime.BuildDetached(runtime =>
+                {
+                    var sceneFaults = new FaultList();
+                    new SceneBuild(this, runtime, sceneFaults, checkAbsolutePaths: true).BuildScene(file, scene);
+                    if (sceneFaults.Count == 0) RunChecks(name, file, runtime, sceneFaults);
+                    found.AddRange(sceneFaults.Items);
+                }));
+            });
+        // A thread a core takes the next build as it finishes one: a content folder may hold thousands of small prefabs.
+        var found = builds.Select(_ => new FaultList()).ToArray();
+        int next = -1, threads = Math.Min(Environment.ProcessorCount, builds.Count);
+        SideBySide.Run(threads, threads, _ =>
+        {
+            for (int i; (i = Interlocked.Increment(ref next)) < builds.Count;) builds[i](found[i]);
+            return true;
+        }, (_, _) => { });
+        var faults = new FaultList();
+        foreach (var list in found) faults.AddRange(list.Items);
         return faults.Items.ToArray();
     }
 
@@ -332,13 +407,24 @@ public sealed class ContentLibrary : ISceneProvider
     /// </summary>
     JsonElement? Document(string file, FaultList faults, bool optional = false)
     {
-        if (!documents.TryGetValue(file, out var read))
+        (JsonElement? Root, ContentFault[] Faults) read;
+        lock (gate)
+            if (documents.TryGetValue(file, out read))
+            {
+                faults.AddRange(read.Faults);
+                return read.Root;
+            }
+        // Read without the lock, so that builds side by side read their files side by side; the first one read is kept.
+        var own = new FaultList();
+        string path = Path.Combine(Root, file);
+        var root = optional && !File.Exists(path) ? null : ContentJson.Read(path, file, own);
+        lock (gate)
         {
-            var own = new FaultList();
-            string path = Path.Combine(Root, file);
-            var root = optional && !File.Exists(path) ? null : ContentJson.Read(path, file, own);
-            read = (root, own.Items.ToArray());
-            documents.Add(file, read);
+            if (!documents.TryGetValue(file, out read))
+            {
+                read = (root, own.Items.ToArray());
+                documents.Add(file, read);
+            }
         }
         faults.AddRange(read.Faults);
         return read.Root;
@@ -400,6 +486,7 @@ public sealed class ContentLibrary : ISceneProvider
     /// </summary>
     internal Asset? ResolveAsset(string name, FaultList faults, out string? missing)
     {
+        using var held = gate.EnterScope();
         missing = null;
         if (assets.TryGetValue(name, out var made) || assetsInProgress.TryGetValue(name, out made)) return made;
         var index = AssetIndex(new FaultList());
@@ -459,6 +546,7 @@ public sealed class ContentLibrary : ISceneProvider
     /// <summary>The text of a key; when there is none, the faults of the text file that explain why are added.</summary>
     internal bool TryText(string key, FaultList faults, out string text)
     {
+        using var held = gate.EnterScope();
         if (LoadTexts().TryGet(key, out text)) return true;
         faults.AddRange(textFaults.Where(f => f.Field == key || f.Field.Length == 0));
         return false;

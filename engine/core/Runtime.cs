@@ -28,6 +28,7 @@ public sealed class Runtime : IDisposable
 
     readonly HashSet<object> pauseReasons = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<object> soundPauseReasons = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<(object About, string What)> saidOnce = new();
     string? requestedScene;
     float timeScale = 1f;
     double fixedAccumulator;
@@ -239,6 +240,13 @@ public sealed class Runtime : IDisposable
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// True the first time this runtime asks about <paramref name="what"/> of <paramref name="about"/>:
+    /// a fault of shared content (a controller, a sound) is reported once a run, and runtimes that
+    /// share the content each report it, whatever the others did.
+    /// </summary>
+    internal bool FirstTime(object about, string what) => saidOnce.Add((about, what));
 
     /// <summary>
     /// Something pauses the application (true) or lets it go (false): a full-window advert, a

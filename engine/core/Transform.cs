@@ -16,6 +16,8 @@ public sealed class Transform
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
+    /// <summary>Live triggers on this object: the physics world hears when the pose changes.</summary>
+    internal int poseWatchers;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -153,6 +155,8 @@ public sealed class Transform
     {
         if (worldDirty) return;
         worldDirty = true;
+        // A watched pose is clean once its watcher has read it, so the first change after that is always heard.
+        if (poseWatchers > 0) GameObject.Runtime.Physics.PoseChanged(GameObject);
         foreach (var child in children) child.MarkDirty();
     }
 

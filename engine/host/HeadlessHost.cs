@@ -3,7 +3,8 @@ namespace Hearth.Engine.Host;
 /// <summary>
 /// The run without a window (<c>--headless</c>): no native library, a fixed real delta of 1/60 s
 /// stepped as fast as the machine allows, so a whole level plays in a fraction of a second and
-/// the same arguments give the same run.
+/// the same arguments give the same run. An autoplay run plays each of its levels in a session of
+/// its own (<see cref="LevelJobs"/>).
 /// </summary>
 public static class HeadlessHost
 {
@@ -11,6 +12,7 @@ public static class HeadlessHost
 
     public static int Run(HostSession session)
     {
+        if (session.PlaysLevelsApart) return LevelJobs.Run(session);
         while (!session.Finished) session.RunFrame(FrameDelta);
         return session.ExitCode;
     }

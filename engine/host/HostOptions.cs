@@ -30,6 +30,10 @@ public sealed record HostOptions
           --trace FILE        write a JSON-lines trace of the run (see docs/trace.md)
           --autoplay          the built-in player finishes the chosen levels
           --levels LIST       the levels for --autoplay: "0,4,6" or "0-24" or both, "0-3,7"
+          --jobs N            with --autoplay --headless, play each level in a runtime of its own,
+                              N at once (0 for one per core); the output and traces are those
+                              of --jobs 1 whatever N. Without it the levels follow one another
+                              in one runtime, as a player's run does
           --linger S          with --autoplay, keep the scene running S seconds after the last
                               level's card shows, so that --screenshot shows the card
           --ads off|always    no adverts at all, or every advert ready at once
@@ -71,6 +75,8 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     /// <summary>The levels for autoplay, in the order given; null when none were named.</summary>
     public IReadOnlyList<int>? Levels { get; init; }
+    /// <summary>How many levels of a headless autoplay run play at once, each in a runtime of its own; 0 for one per core, null to play them one after another in one runtime.</summary>
+    public int? Jobs { get; init; }
     /// <summary>"off", "always", or null for the settings file's behaviour.</summary>
     public string? Ads { get; init; }
     /// <summary>The language of this run's texts, over the player's setting; null for the setting.</summary>
@@ -81,6 +87,15 @@ public sealed record HostOptions
     public bool Help { get; init; }
     /// <summary>--version was given: print the version and do nothing else.</summary>
     public bool Version { get; init; }
+
+    /// <summary>
+    /// A headless autoplay run with --jobs plays each level in a session of its own
+    /// (<see cref="LevelJobs"/>), so that a level plays the same alone, after others or beside them.
+    /// </summary>
+    public bool PlaysLevelsApart => Autoplay && Headless && Jobs != null;
+
+    /// <summary>How many levels play at once: <see cref="Jobs"/>, with 0 read as the machine's cores.</summary>
+    public int JobCount => Jobs is 0 ? Environment.ProcessorCount : Jobs ?? 1;
 
     /// <summary>
     /// Reads a command line for <paramref name="game"/>, whose levels bound --level and --levels.
@@ -129,6 +144,7 @@ public sealed record HostOptions
                 "--trace" => options with { TracePath = NotBlank(arg, Value()) },
                 "--autoplay" => options with { Autoplay = true },
                 "--levels" => options with { Levels = LevelList.Parse(arg, Value(), GameLevels(game, arg)) },
+                "--jobs" => options with { Jobs = Count(arg, Value(), min: 0) },
                 "--ads" => options with { Ads = AdsMode(Value()) },
                 "--language" => options with { Language = LanguageCode(Value()) },
                 "--log-console" => options with { LogToConsole = true },
@@ -147,10 +163,14 @@ public sealed record HostOptions
             throw new UsageException("--levels chooses the levels for --autoplay; add --autoplay");
         if (options.Autoplay && options.InputScript != null)
             throw new UsageException("--autoplay and --input both drive the game; choose one");
+        if (seen.Contains("--jobs") && !(options.Autoplay && options.Headless))
+            throw new UsageException("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless");
         if (options.Autoplay && options.RecordPath != null)
             throw new UsageException("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself");
         if (options.Linger != null && !options.Autoplay)
             throw new UsageException("--linger keeps an --autoplay run on its last card; add --autoplay");
+        if (options.Linger != null && options.Jobs != null)
+            throw new UsageException("--linger keeps a run on its last card, which levels played apart have not; it cannot go with --jobs");
         // Refused here, before anything is opened; the session checks again what it is handed.
         OutputPaths.For(options);
         return options;

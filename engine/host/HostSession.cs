@@ -17,22 +17,29 @@ namespace Hearth.Engine.Host;
 /// 3. The log: the file in the data folder (one that cannot be opened is let go, and said so), and the console when asked.
 /// 4. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
 ///    In a folder that cannot be written, the store is told so at once, so that the player hears progress cannot be saved.
-/// 5. The content library, and the interface's faces it names; a --language it does not have stops the start.
+/// 5. The content library and the interface's faces it names (on another thread, while the host does what it must beside, when it asks); a --language it does not have stops the start.
 /// 6. The trace, when asked.
 /// 7. The game's setup: its services, script verbs, input driver and the player's language; then the language asked for, over it.
 /// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start); the recording, when asked.
 /// 9. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
 /// 10. SIGINT and SIGTERM are caught from here on: the run ends after the frame, closing as a quit does (a second one ends the process at once).
 /// A fault at start is a <see cref="HostStartException"/>: a message a person can act on (a line per fault) and an exit code.
+/// A run that plays its levels apart (<see cref="HostOptions.PlaysLevelsApart"/>) skips steps 6 to 9
+/// and plays nothing itself: each of its levels opens a session of its own (<see cref="OpenLevel"/>)
+/// that shares the run's data folder and content, plays on a copy of its store, keeps its log lines
+/// for the run to pass on, and goes through steps 1 and 6 to 9; the run's stop signals stop them.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
-    readonly DataFolder folder;
+    // A level's session shares the data folder of its run, which holds the lock.
+    readonly DataFolder? folder;
+    readonly HostSession? run;
     readonly IGameSetup game;
     readonly List<Assembly> gameAssemblies = new();
     FileLogSink? fileLog;
     ConsoleLogSink? consoleLog;
-    FilePrefsStorage? store;
+    KeptLog? keptLog;
+    IPrefsStorage? store;
     TraceWriter? trace;
     ScriptPlayer? script;
     SessionRecorder? recorder;
@@ -40,14 +47,20 @@ public sealed class HostSession : IDisposable
     readonly List<PosixSignalRegistration> signals = new();
     readonly List<string> notices = new();
     volatile string? stopSignal;
+    long framesOfLevels;
+    // The store as the session opened it and as its first scene left it, for a recording's header.
+    IReadOnlyList<KeyValuePair<string, object>>? storeAtOpen, storeAtStart;
     bool disposed;
 
-    HostSession(HostOptions options, OutputPaths outputs, DataFolder folder, IGameSetup game)
+    HostSession(HostOptions options, OutputPaths outputs, DataFolder? folder, HostSession? run, string dataDir, IGameSetup game, TextWriter output)
     {
         Options = options;
         Outputs = outputs;
         this.folder = folder;
+        this.run = run;
+        DataDir = dataDir;
         this.game = game;
+        Output = output;
         gameAssemblies.Add(game.GetType().Assembly);
         Runtime = new Runtime();
         // The script's pictures are guarded as they are read, once the data folder exists, so that its files are known by what they are.
@@ -60,7 +73,16 @@ public sealed class HostSession : IDisposable
     /// <summary>The guard of this run's outputs: an output asked for later (by the input script) is checked here first.</summary>
     public OutputPaths Outputs { get; }
     public Runtime Runtime { get; }
-    public string DataDir => folder.Path;
+    public string DataDir { get; }
+    /// <summary>Where the game writes what the run reports (the built-in player's lines): the console, or a level's own text.</summary>
+    public TextWriter Output { get; }
+    /// <summary>A run that plays its levels apart: the run itself, never one of its levels (see <see cref="LevelJobs"/>).</summary>
+    public bool PlaysLevelsApart => Options.PlaysLevelsApart && run == null;
+    /// <summary>The frames this run has played: its runtime's, or for a run that plays its levels apart, all of theirs.</summary>
+    public long FramesPlayed => Runtime.FrameCount + framesOfLevels;
+    internal IGameSetup Game => game;
+    internal FileLogSink? FileLog => fileLog;
+    internal IPrefsStorage Store => store ?? throw new InvalidOperationException("The session has no store yet.");
     /// <summary>The log file of this run.</summary>
     public string LogPath => fileLog?.FilePath ?? Path.Combine(DataDir, FileLogSink.FileName);
     public bool Finished { get; private set; }
@@ -92,36 +114,87 @@ public sealed class HostSession : IDisposable
 
     public static HostSession Open(HostOptions options, IGameSetup game) => Open(options, game, scenes: null);
 
+    /// <summary>
+    /// Opens a run while the host does what it must beside: <paramref name="alongside"/> runs on
+    /// this thread once the data folder, the log and the store are open (step 4), while the content
+    /// library opens and the first scene's plan is made on another (step 5); the window host opens
+    /// its window so. The steps after follow on this thread once both have ended.
+    /// </summary>
+    public static HostSession Open(HostOptions options, IGameSetup game, Action<HostSession> alongside) => Open(options, game, scenes: null, alongside);
+
     /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
-    internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes)
+    internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes, Action<HostSession>? alongside = null)
     {
-        OutputPaths outputs;
-        try { outputs = OutputPaths.For(options); }
+        var outputs = Checked(options);
+        var folder = DataFolder.Open(options.DataDir);
+        var session = new HostSession(options, outputs, folder, run: null, folder.Path, game, Console.Out);
+        return session.Started(() => session.Start(scenes, alongside));
+    }
+
+    /// <summary>
+    /// Opens the session of one level of <paramref name="run"/>, on this thread, which the level's
+    /// runtime then belongs to: <paramref name="options"/> name the level, <paramref name="store"/>
+    /// is what it plays on, and its log lines wait in <paramref name="log"/>.
+    /// </summary>
+    internal static HostSession OpenLevel(HostSession run, HostOptions options, IEnumerable<KeyValuePair<string, object>> store, TextWriter output, KeptLog log)
+    {
+        var session = new HostSession(options, Checked(options), folder: null, run, run.DataDir, run.game, output);
+        return session.Started(() =>
+        {
+            session.keptLog = log;
+            Log.AddSink(log);
+            session.Runtime.Services.ExceptionObserver = ex => session.WriteDetails(ex.ToString());
+            session.store = new MemoryPrefsStorage(store);
+            session.Runtime.Services.Prefs = session.store;
+            session.Content = run.Content;
+            if (run.Content != null) session.Runtime.Services.Settings = run.Content.Settings;
+            session.Runtime.Services.Scenes = run.Runtime.Services.Scenes;
+            session.Play();
+        });
+    }
+
+    // 1
+    static OutputPaths Checked(HostOptions options)
+    {
+        try { return OutputPaths.For(options); }
         catch (UsageException ex) { throw new HostStartException(ex.Message, 2); }
-        var session = new HostSession(options, outputs, DataFolder.Open(options.DataDir), game);
+    }
+
+    HostSession Started(Action start)
+    {
         try
         {
-            session.Start(scenes);
-            return session;
+            start();
+            return this;
         }
         catch (HostStartException)
         {
-            session.Dispose();
+            Dispose();
             throw;
         }
         catch (Exception ex)
         {
-            session.fileLog?.Write(LogLevel.Error, $"Hearth could not start: {ex.GetType().Name}: {ex.Message}");
-            session.fileLog?.WriteDetails(ex.ToString());
-            string log = session.LogPath;
-            session.Dispose();
+            string line = $"Hearth could not start: {ex.GetType().Name}: {ex.Message}";
+            fileLog?.Write(LogLevel.Error, line);
+            keptLog?.Write(LogLevel.Error, line);
+            WriteDetails(ex.ToString());
+            string log = LogPath;
+            Dispose();
             throw new HostStartException($"Hearth could not start: {ex.Message} (details in {log})", 1);
         }
     }
 
-    void Start(ISceneProvider? scenes)
+    /// <summary>An exception's details, under the log line that reported it; the log file only.</summary>
+    void WriteDetails(string details)
+    {
+        fileLog?.WriteDetails(details);
+        keptLog?.WriteDetails(details);
+    }
+
+    void Start(ISceneProvider? scenes, Action<HostSession>? alongside)
     {
         // 2
+        var folder = this.folder!;
         if (folder.Problem is string problem) notices.Add(problem);
 
         // 3
@@ -132,23 +205,35 @@ public sealed class HostSession : IDisposable
         if (Options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
         fileLog.Write(LogLevel.Info, $"{BuildVersion.Title} starts with the data folder {DataDir}.");
         foreach (string notice in notices) Log.Warning(notice);
-        Runtime.Services.ExceptionObserver = ex => fileLog.WriteDetails(ex.ToString());
+        Runtime.Services.ExceptionObserver = ex => WriteDetails(ex.ToString());
 
         // 4
         // The store says what is wrong in a sentence of its own.
-        try { store = FilePrefsStorage.Open(DataDir, integerKeys: IntegerKeys(game)); }
+        FilePrefsStorage files;
+        try { files = FilePrefsStorage.Open(DataDir, integerKeys: IntegerKeys(game)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new HostStartException(ex.Message, 1); }
+        store = files;
         Runtime.Services.Prefs = store;
         CheckUnlockMark(store);
-        var storeAtOpen = store.Snapshot();
-        if (folder.Unwritable is string unwritable) store.CannotSave(unwritable);
+        storeAtOpen = store.Snapshot();
+        if (folder.Unwritable is string unwritable) files.CannotSave(unwritable);
 
         // 5
         if (scenes == null)
         {
+            ContentLibrary? opened = null;
+            void OpenLibrary()
+            {
+                opened = OpenContent(Options.ContentRoot, gameAssemblies);
+                // Made here, beside the host's own start, the first scene's load follows its plan.
+                if (alongside != null) opened.Prepare(Options.Scene ?? game.FirstScene);
+                _ = opened.Fonts;
+            }
             try
             {
-                Content = OpenContent(Options.ContentRoot, gameAssemblies);
+                if (alongside == null) OpenLibrary();
+                else SideBySide.Beside(OpenLibrary, () => alongside(this));
+                Content = opened!;
                 Runtime.Services.Settings = Content.Settings;
                 if (Content.Fonts is { } fonts) Runtime.Ui.Fonts = fonts;
             }
@@ -156,8 +241,19 @@ public sealed class HostSession : IDisposable
             if (Options.Language is string language && !Content.HasLanguage(language))
                 throw new HostStartException($"There is no language '{language}' in the content (it has {string.Join(", ", Content.Languages)}, and {Languages.Pseudo}).", 2);
         }
+        else alongside?.Invoke(this);
         Runtime.Services.Scenes = scenes ?? Content;
 
+        if (Options.PlaysLevelsApart) CheckFirstScene();
+        else Play();
+
+        // 10
+        CatchStopSignals();
+    }
+
+    /// <summary>Steps 6 to 9: what a session that plays opens on top of its data folder, log, store and content.</summary>
+    void Play()
+    {
         // 6
         if (Options.TracePath is string tracePath)
         {
@@ -174,35 +270,59 @@ public sealed class HostSession : IDisposable
         {
             string text = Attempt(() => new StreamReader(new MemoryStream(FileReading.ReadAll(scriptPath, InputScript.MaxBytes))).ReadToEnd(), 2, $"The input script {scriptPath} cannot be read");
             InputScript parsed;
-            try { parsed = InputScript.Parse(scriptPath, text, Verbs, ScriptTypes(scenes)); }
+            try { parsed = InputScript.Parse(scriptPath, text, Verbs, ScriptTypes(Runtime.Services.Scenes)); }
             catch (ScriptSyntaxException ex) { throw new HostStartException(ex.Message, 2); }
             catch (ContentException ex) { throw new HostStartException(ex.Message, 1); }
             if (Runtime.InputSource != null) throw new HostStartException("The game drives the input of this run; it cannot play an input script as well.", 2);
             script = new ScriptPlayer(parsed, Runtime);
             Runtime.InputSource = script;
         }
-        IReadOnlyList<KeyValuePair<string, object>>? storeAtStart = null;
         if (Options.RecordPath is string recordPath)
         {
-            var types = ScriptTypes(scenes);
-            recorder = Attempt(() => new SessionRecorder(recordPath, Runtime, types, script, () => RecordingHeader(storeAtOpen, storeAtStart!)),
+            var types = ScriptTypes(Runtime.Services.Scenes);
+            recorder = Attempt(() => new SessionRecorder(recordPath, Runtime, types, script, () => RecordingHeader(storeAtOpen!, storeAtStart!)),
                 1, $"The recording {recordPath} cannot be written");
             Runtime.FrameServices.Add(recorder);
         }
 
         // 9
         if (Options.Level is int level && game.Levels is { } levels) PrefsStore.SetInt(levels.StoreKey, level);
-        string first = Options.Scene ?? game.FirstScene;
-        if (!Runtime.Services.Scenes!.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
+        string first = CheckFirstScene();
         try { Runtime.LoadScene(first); }
         catch (ContentException ex) { throw new HostStartException($"The scene '{first}' cannot be loaded:{Environment.NewLine}{ex.Message}", 1); }
         // What the first scene's start stages wrote is on disk before the first frame, as every later write is.
-        store.Flush();
+        store!.Flush();
         storeAtStart = store.Snapshot();
         trace?.EndFrame();
+    }
 
-        // 10
-        CatchStopSignals();
+    string CheckFirstScene()
+    {
+        string first = Options.Scene ?? game.FirstScene;
+        if (!Runtime.Services.Scenes!.Has(first)) throw new HostStartException($"There is no scene named '{first}'.", 2);
+        return first;
+    }
+
+    /// <summary>Adds the frames that a level of this run played in a session of its own.</summary>
+    internal void CountLevelFrames(long frames) => framesOfLevels += frames;
+
+    /// <summary>
+    /// Makes the plans of the content's scenes on another thread, one after another, so that each
+    /// one's first load follows a plan rather than reading its files (the window host asks once
+    /// its first frame is up, and the splash gives it the time). A scene that cannot be planned
+    /// is built from its files when it loads, and reports its faults then, as ever.
+    /// </summary>
+    public void PrepareScenes()
+    {
+        if (Content is not { } content) return;
+        new Thread(() =>
+        {
+            foreach (string name in content.SceneNames)
+            {
+                try { content.Prepare(name); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }, SideBySide.StackBytes) { Name = "Scene plans", IsBackground = true }.Start();
     }
 
     /// <summary>The store keys of <paramref name="game"/> that hold whole numbers: its own, and its levels'.</summary>
@@ -294,7 +414,7 @@ public sealed class HostSession : IDisposable
         }
     }
 
-    /// <summary>One frame of the runtime, then the run's end conditions: a failed script line, the script's end, quit, the frame limit.</summary>
+    /// <summary>One frame of the runtime, then the run's end conditions: a failed script line, the script's end, a stop signal, quit, the frame limit.</summary>
     public void RunFrame(double realDelta)
     {
         if (Finished) return;
@@ -302,13 +422,13 @@ public sealed class HostSession : IDisposable
         catch (Exception ex)
         {
             Log.Error($"Hearth stopped: {ex.GetType().Name}: {ex.Message}");
-            fileLog?.WriteDetails(ex.ToString());
+            WriteDetails(ex.ToString());
             Finish(1, $"Hearth stopped: {ex.Message} (details in {LogPath})");
         }
         trace?.EndFrame();
         if (Finished) return;
         if (script?.Failure is string failure) Finish(3, failure);
-        else if (stopSignal is string signal)
+        else if ((run ?? this).stopSignal is string signal)
         {
             Log.Info($"Hearth was asked to stop ({signal}); the run closes as on quitting.");
             Finish(0);
@@ -343,11 +463,12 @@ public sealed class HostSession : IDisposable
             trace.Dispose();
         }
         if (consoleLog != null) Log.RemoveSink(consoleLog);
+        if (keptLog != null) Log.RemoveSink(keptLog);
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
         }
-        folder.Dispose();
+        folder?.Dispose();
     }
 }

@@ -23,4 +23,7 @@ public sealed record GameLevels(string StoreKey, int Count)
 
     /// <summary>The store key of the unlock mark (levels up to it are open), which never goes below 0; null for a game without one.</summary>
     public string? UnlockKey { get; init; }
+
+    /// <summary>The scene a level is played in, which a level of an autoplay run opens on; null to open on the game's first scene.</summary>
+    public string? Scene { get; init; }
 }

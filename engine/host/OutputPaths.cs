@@ -37,11 +37,21 @@ public sealed class OutputPaths
     readonly List<(string What, Spot Where)> gameFiles = new();
     /// <summary>The other files an output must not land on: the content's, the input script, the outputs accepted so far.</summary>
     readonly List<(string What, Spot Where)> kept = new();
-    readonly string? dataDir;
-    readonly FileStatus dataFolder;
+    readonly HostOptions options;
+    string? dataDir;
+    FileStatus dataFolder;
+    bool listed;
 
-    OutputPaths(HostOptions options)
+    OutputPaths(HostOptions options) => this.options = options;
+
+    /// <summary>
+    /// Finds the files to keep the first time an output is checked: a run that asks for none (most
+    /// do) pays nothing at its start for the look through the data and content folders.
+    /// </summary>
+    void List()
     {
+        if (listed) return;
+        listed = true;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (HostStartException) { } // the start says so
         dataFolder = dataDir == null ? default : FileStatus.Of(dataDir);
@@ -81,6 +91,7 @@ public sealed class OutputPaths
     /// <exception cref="UsageException">The output is refused; nothing was changed.</exception>
     public void Check(string option, string path)
     {
+        List();
         if (Followed(path) is not string target) throw new UsageException($"{option} {path} leads through a loop of links, not to a file; it was left as it is");
         var spot = Locate(path, target);
         if (spot.File.Kind == FileKind.Unreachable)
@@ -97,6 +108,7 @@ public sealed class OutputPaths
     /// <summary>The script is read after the log and the store are open, and must be none of the files they are.</summary>
     void CheckInput(string script)
     {
+        List();
         if (Located(script) is not Spot spot) return; // reading it says why
         if (GameFileAt(spot) is var (what, where))
             throw new UsageException($"--input {script} is {what} ({where}), which the run writes to before it reads the script; give the script another name");

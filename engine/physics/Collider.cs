@@ -21,6 +21,12 @@ public abstract class Collider : Component
     internal ColliderRole role;
     internal Body? body;
     internal bool registered, registeredAsTrigger;
+    /// <summary>When it became live, against the others: triggers are tested in this order.</summary>
+    internal long registration;
+    // A trigger's place in the grid, whether it moved since it was filed, and the last look that took it.
+    internal CellRange? cells;
+    internal bool moved;
+    internal int lookedAt;
     /// <summary>Changes whenever the collider's registration or role changes, so stale contacts are recognised.</summary>
     internal int serial;
     internal WorldShape shape;

@@ -8,14 +8,20 @@ namespace Hearth.Engine.Physics;
 /// when it becomes live and whenever a <see cref="Body"/> is enabled or disabled: a trigger
 /// (isTrigger), a part of a body (not a trigger, with a live body on its object or an
 /// ancestor), or a solid (everything else). Reparenting a live collider under a body takes
-/// effect when the collider or a body is next enabled.
+/// effect when the collider or a body is next enabled. A trigger's volume is taken when it
+/// becomes live and again whenever its object or one above it moves, turns or is scaled, so
+/// still triggers cost nothing; a shape field or isTrigger changed on a live trigger that stays
+/// put takes effect when it next moves or is enabled again.
 ///
 /// After each fixed step:
-/// 1. Every trigger is tested against every body part of another body (bounding boxes first).
-/// 2. Pairs that stopped overlapping are reported as exits, then pairs that started as entries,
+/// 1. The triggers that moved since the last step are filed again by where they now stand
+///    (<see cref="TriggerGrid"/>).
+/// 2. Every body part is tested against the triggers filed near it that do not belong to its own
+///    body, in the order they became live (bounding boxes first), as if against every trigger.
+/// 3. Pairs that stopped overlapping are reported as exits, then pairs that started as entries,
 ///    each in the order found: first to the trigger's object (OnTriggerEnter/Exit with the body
 ///    part), then to the body part's object (with the trigger).
-/// 3. A report whose collider was deactivated, disabled or destroyed by an earlier report of the
+/// 4. A report whose collider was deactivated, disabled or destroyed by an earlier report of the
 ///    same step is dropped; such a collider's contacts are forgotten without exit calls.
 /// Nothing is reported while fixed steps stand still (time scale 0).
 /// </summary>
@@ -39,11 +45,18 @@ public sealed class PhysicsWorld
 
     readonly Runtime runtime;
     readonly List<Collider> registered = new(256);
-    readonly List<Collider> triggers = new(256), solids = new(256), parts = new(8);
+    // Colliders that became live since roles were last decided, in that order.
+    readonly List<Collider> joined = new(64);
+    readonly List<Collider> solids = new(256), parts = new(8);
+    readonly TriggerGrid triggers = new();
+    // Triggers whose pose changed since they were last filed.
+    readonly List<Collider> moved = new(64);
+    readonly List<Collider> candidates = new(32);
     readonly List<Contact> contacts = new(32);
     readonly List<bool> touched = new(32);
     readonly List<Contact> entries = new(16), exits = new(16);
     readonly List<Collider> nearby = new(64);
+    long registrations;
     bool rolesDirty;
 
     internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
@@ -56,8 +69,9 @@ public sealed class PhysicsWorld
         collider.registered = true;
         collider.role = ColliderRole.None;
         collider.serial++;
+        collider.registration = ++registrations;
         registered.Add(collider);
-        rolesDirty = true;
+        joined.Add(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -66,8 +80,59 @@ public sealed class PhysicsWorld
         collider.registered = false;
         collider.serial++;
         registered.Remove(collider);
+        if (collider.role == ColliderRole.None) joined.Remove(collider);
+        else Leave(collider);
+        collider.role = ColliderRole.None;
+        collider.body = null;
         DropContacts(collider);
-        rolesDirty = true;
+    }
+
+    /// <summary>Takes a collider out of the list or the grid of its role.</summary>
+    void Leave(Collider collider)
+    {
+        switch (collider.role)
+        {
+            case ColliderRole.Trigger:
+                triggers.Remove(collider);
+                collider.Transform.poseWatchers--;
+                break;
+            case ColliderRole.Solid: solids.Remove(collider); break;
+            case ColliderRole.BodyPart: parts.Remove(collider); break;
+        }
+    }
+
+    /// <summary>Puts a collider into the list or the grid of its role; lists keep the order in which colliders became live.</summary>
+    void Join(Collider collider, ColliderRole role)
+    {
+        collider.role = role;
+        collider.registeredAsTrigger = collider.isTrigger;
+        switch (role)
+        {
+            case ColliderRole.Trigger:
+                triggers.Add(collider);
+                collider.Transform.poseWatchers++;
+                break;
+            case ColliderRole.Solid: Insert(solids, collider); break;
+            case ColliderRole.BodyPart: Insert(parts, collider); break;
+        }
+    }
+
+    static void Insert(List<Collider> list, Collider collider)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].registration > collider.registration) at--;
+        list.Insert(at, collider);
+    }
+
+    /// <summary>The transform of an object holding a live trigger changed: the trigger is filed again at the next step.</summary>
+    internal void PoseChanged(GameObject obj)
+    {
+        foreach (var c in obj.components)
+            if (c is Collider { role: ColliderRole.Trigger, moved: false } trigger)
+            {
+                trigger.moved = true;
+                moved.Add(trigger);
+            }
     }
 
     internal void BodiesChanged() => rolesDirty = true;
@@ -82,31 +147,43 @@ public sealed class PhysicsWorld
             }
     }
 
+    /// <summary>
+    /// Decides the roles of the colliders that became live since the last time, and of every
+    /// collider when a body was enabled or disabled or a trigger's isTrigger changed.
+    /// </summary>
     void EnsureRoles()
     {
-        if (!rolesDirty) return;
-        rolesDirty = false;
-        triggers.Clear();
-        solids.Clear();
-        parts.Clear();
-        foreach (var c in registered)
+        if (rolesDirty)
         {
-            Body? body = FindBody(c.GameObject);
-            var role = c.isTrigger ? ColliderRole.Trigger : body != null ? ColliderRole.BodyPart : ColliderRole.Solid;
-            if (role != c.role || body != c.body)
+            rolesDirty = false;
+            joined.Clear();
+            foreach (var c in registered)
             {
+                Body? body = FindBody(c.GameObject);
+                var role = RoleOf(c, body);
+                if (role == c.role && body == c.body && c.registeredAsTrigger == c.isTrigger) continue;
                 if (c.role != ColliderRole.None)
                 {
+                    Leave(c);
                     DropContacts(c);
                     c.serial++;
                 }
-                c.role = role;
                 c.body = body;
+                Join(c, role);
             }
-            c.registeredAsTrigger = c.isTrigger;
-            (role == ColliderRole.Trigger ? triggers : role == ColliderRole.Solid ? solids : parts).Add(c);
+            return;
         }
+        if (joined.Count == 0) return;
+        foreach (var c in joined)
+        {
+            c.body = FindBody(c.GameObject);
+            Join(c, RoleOf(c, c.body));
+        }
+        joined.Clear();
     }
+
+    static ColliderRole RoleOf(Collider c, Body? body) =>
+        c.isTrigger ? ColliderRole.Trigger : body != null ? ColliderRole.BodyPart : ColliderRole.Solid;
 
     static Body? FindBody(GameObject obj)
     {
@@ -121,15 +198,17 @@ public sealed class PhysicsWorld
     /// <summary>Runs after each fixed step's calls: reports trigger entries and exits.</summary>
     internal void Step()
     {
-        foreach (var c in registered)
-            if (c.isTrigger != c.registeredAsTrigger) rolesDirty = true;
         EnsureRoles();
+        FileMoved();
 
         for (int i = 0; i < touched.Count; i++) touched[i] = false;
         foreach (var part in parts)
         {
             ref readonly var partShape = ref part.WorldShape;
-            foreach (var trigger in triggers)
+            candidates.Clear();
+            triggers.Near(partShape.Bounds, candidates);
+            candidates.Sort(static (a, b) => a.registration.CompareTo(b.registration));
+            foreach (var trigger in candidates)
             {
                 if (trigger.body != null && trigger.body == part.body) continue;
                 ref readonly var triggerShape = ref trigger.WorldShape;
@@ -156,6 +235,20 @@ public sealed class PhysicsWorld
 
         Report(exits, enter: false);
         Report(entries, enter: true);
+    }
+
+    /// <summary>Files the triggers that moved where they now stand; one whose isTrigger changed has its role decided again.</summary>
+    void FileMoved()
+    {
+        foreach (var trigger in moved)
+        {
+            trigger.moved = false;
+            if (trigger.role != ColliderRole.Trigger) continue;
+            if (!trigger.isTrigger) rolesDirty = true;
+            else triggers.Update(trigger);
+        }
+        moved.Clear();
+        EnsureRoles();
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public const long DefaultCap = 1 << 20;
     /// <summary>Rotated files kept beside the current one: analytics.jsonl.1.</summary>
     public const int OlderFiles = 1;
+    // Levels played side by side send their events into the same file, one at a time.
+    static readonly Lock appending = new();
 
     readonly Func<int>? level;
     readonly Func<DateTimeOffset> clock;
@@ -58,10 +60,11 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         unwritten.Write("\n"u8);
         try
         {
-            long size = FileStatus.Of(FilePath).Size;
-            if (size > 0 && size + unwritten.WrittenCount > cap) FileWriting.Rotate(FilePath, OlderFiles);
-            using (var file = FileWriting.Append(FilePath))
+            lock (appending)
             {
+                long size = FileStatus.Of(FilePath).Size;
+                if (size > 0 && size + unwritten.WrittenCount > cap) FileWriting.Rotate(FilePath, OlderFiles);
+                using var file = FileWriting.Append(FilePath);
                 file.Write(unwritten.WrittenSpan);
                 file.Flush(flushToDisk: true);
             }

@@ -11,7 +11,8 @@ using Hearth.Game.Typewriter;
 namespace Hearth.Game.Autoplay;
 
 /// <summary>
-/// The built-in player. For each level asked for it stores "Level", loads the gameplay scene,
+/// The built-in player. For each level asked for it stores "Level", loads the gameplay scene
+/// (unless the run opened on that level's),
 /// confirms the intro, closes instruction panels and adverts, reads a conversation on, and walks
 /// the mother through the level's walkthrough with the movement input a player gives, then
 /// prints one JSON line:
@@ -94,6 +95,12 @@ public sealed class AutoplayDriver : IInputSource
     {
         current = index;
         playing = false;
+        // A run that opened on the gameplay scene of its first level plays it as it stands.
+        if (index == 0 && runtime.SceneLoads == 1 && runtime.SceneName == SceneNames.GamePlay && PrefsStore.GetInt(Keys.Level) == levels[0])
+        {
+            Enter(runtime);
+            return;
+        }
         PrefsStore.SetInt(Keys.Level, levels[index]);
         loadsAtRequest = runtime.SceneLoads;
         runtime.RequestScene(SceneNames.GamePlay);

@@ -13,11 +13,9 @@ public static class ChosenLook
     public static readonly Color Chosen = new(0x3f / 255f, 0x6e / 255f, 0x35 / 255f), ChosenLabel = new(1f, 1f, 1f);
     public static readonly Color Other = new(0xf1 / 255f, 0xe3 / 255f, 0xd2 / 255f), OtherLabel = new(0x4a / 255f, 0x34 / 255f, 0x28 / 255f);
 
-    [ThreadStatic] static List<Text>? scratch;
-
     public static void Mark(Button[] options, int chosen)
     {
-        var labels = scratch ??= new List<Text>();
+        var labels = new List<Text>();
         for (int i = 0; i < options.Length; i++)
         {
             var option = options[i];

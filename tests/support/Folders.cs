@@ -26,4 +26,20 @@ public static class Folders
         foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
+
+    /// <summary>
+    /// A copy of the shipped content in <paramref name="folder"/> in which level <paramref name="level"/>
+    /// has an empty walkthrough: the built-in player has nowhere to walk it and reports it stuck.
+    /// </summary>
+    public static string ContentWithoutWalkthrough(TempFolder folder, int level)
+    {
+        string content = folder.File("content");
+        Copy(InSource("content"), content);
+        string file = Path.Combine(content, "prefabs", "levels", $"Level{level}.json");
+        string text = File.ReadAllText(file);
+        string emptied = System.Text.RegularExpressions.Regex.Replace(text, @"\{""type"": ""Walkthrough"".*\}", @"{""type"": ""Walkthrough""}");
+        if (emptied == text) throw new InvalidOperationException($"Level {level} has no walkthrough to empty in {file}.");
+        File.WriteAllText(file, emptied);
+        return content;
+    }
 }

@@ -47,7 +47,7 @@ public class ScenePlanTests
     };
 
     /// <summary>What one load of the scene makes, without running it; when <paramref name="identities"/> is given, every reference-typed value made, to tell copies from shared ones.</summary>
-    static string Build(ContentLibrary library, string scene, List<object>? identities = null)
+    internal static string Build(ContentLibrary library, string scene, List<object>? identities = null)
     {
         string dump = "";
         Runtime.BuildDetached(runtime =>

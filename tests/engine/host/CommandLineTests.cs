@@ -26,6 +26,11 @@ public class CommandLineTests
     [InlineData("--levels chooses the levels for --autoplay", "--levels", "0-3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--autoplay and --input both drive the game", "--autoplay", "--input", "a.txt")]
+    [InlineData("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless", "--headless", "--jobs", "2")]
+    [InlineData("--jobs chooses how many levels of --autoplay play at once without a window; add --autoplay and --headless", "--autoplay", "--jobs", "2")]
+    [InlineData("--jobs takes a whole number of 0 or more, not '-1'", "--headless", "--autoplay", "--jobs", "-1")]
+    [InlineData("--jobs takes a whole number of 0 or more, not 'all'", "--headless", "--autoplay", "--jobs", "all")]
+    [InlineData("--linger keeps a run on its last card, which levels played apart have not; it cannot go with --jobs", "--headless", "--autoplay", "--jobs", "2", "--linger", "1")]
     [InlineData("--record writes what a player or a script does; an --autoplay run is repeated with --autoplay itself", "--autoplay", "--record", "a.txt")]
     [InlineData("--linger keeps an --autoplay run on its last card; add --autoplay", "--linger", "2")]
     [InlineData("--linger takes a number of seconds from 0 to 86400, not '-1'", "--autoplay", "--linger", "-1")]
@@ -58,6 +63,7 @@ public class CommandLineTests
             Autoplay = true, Levels = options.Levels, Linger = 1.5, Ads = "off", LogToConsole = true, FixedStep = true,
         }, options);
         Assert.Equal("r.txt", HostOptions.Parse(["--input", "s.txt", "--record", "r.txt"], game).RecordPath);
+        Assert.Equal(3, HostOptions.Parse(["--headless", "--autoplay", "--jobs", "3"], game).Jobs);
         Assert.Equal("prefs", HostOptions.Parse(["prefs", "--data-dir", "d"], game).Command);
     }
 

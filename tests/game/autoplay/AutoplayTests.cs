@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace Hearth.Tests.Game.Autoplay;
 
@@ -26,13 +25,8 @@ public class AutoplayTests
     public void A_level_with_nowhere_to_walk_is_reported_stuck_and_the_run_fails()
     {
         using var folder = new TempFolder();
-        string content = folder.File("content");
-        Folders.Copy(Folders.InSource("content"), content);
         // Level 1 without its walkthrough: its finish waits for a pick point she is never walked to.
-        string level1 = Path.Combine(content, "prefabs", "levels", "Level1.json");
-        string emptied = Regex.Replace(File.ReadAllText(level1), @"\{""type"": ""Walkthrough"".*\}", @"{""type"": ""Walkthrough""}");
-        Assert.NotEqual(File.ReadAllText(level1), emptied);
-        File.WriteAllText(level1, emptied);
+        string content = Folders.ContentWithoutWalkthrough(folder, 1);
 
         var (code, output, _) = HearthProcess.Run("--headless", "--content", content, "--scene", "GamePlay", "--autoplay", "--levels", "1", "--ads", "off", "--data-dir", folder.File("data"));
         var line = JsonDocument.Parse(output.Trim()).RootElement;
