@@ -60,16 +60,20 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void In_the_settings_Tab_reaches_the_switch_faces_on_top_Return_flips_them_and_Escape_goes_back()
+    public void In_the_settings_Tab_reaches_the_tabs_the_switch_faces_on_top_and_the_sliders_Return_flips_them_and_Escape_goes_back()
     {
         using var folder = new TempFolder();
         using var run = GameRun.OpenScene(folder.File("data"), "Menu");
         run.Click<MenuManager>("Setting");
 
-        Assert.Equal(["MusicOffBtn", "SoundOffBtn", "ReduceMotionOnBtn", "DoneButton", "MusicOffBtn"], TabThrough(run, 5));
+        Assert.Equal(["SoundTab", "MusicOffBtn", "ReadingTab", "Quieter", "Louder", "ComfortTab", "SoundOffBtn", "KeysTab", "Quieter", "Louder", "DoneButton", "SoundTab"], TabThrough(run, 12));
+        TabThrough(run, 1);
         run.Press(KeyCode.Return);
         Assert.Equal(0, GameRun.StoreOnDisk(folder.File("data"))["Music"]);
-        Assert.Equal(["MusicOnBtn", "SoundOffBtn"], TabThrough(run, 2));
+        // The off face went, so the focus starts again from the top, where the on face now shows.
+        Assert.Equal(["SoundTab", "MusicOnBtn", "ReadingTab", "Quieter"], TabThrough(run, 4));
+        run.Press(KeyCode.Return);
+        Assert.Equal(90, GameRun.StoreOnDisk(folder.File("data"))["MusicVolume"]);
 
         run.Press(KeyCode.Escape);
         Assert.False(run.Find("MenuUI/SettingPanel").ActiveSelf);
