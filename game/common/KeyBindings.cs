@@ -69,11 +69,11 @@ public sealed class KeyBindings
         or KeyCode.Space or KeyCode.Backspace or KeyCode.Delete or KeyCode.Escape
         or >= KeyCode.RightShift and <= KeyCode.LeftAlt or >= KeyCode.F1 and <= KeyCode.F10;
 
-    /// <summary>The first key that went down this frame that a binding could take, if any.</summary>
+    /// <summary>The first key of the keyboard that went down this frame, if any: the mouse's and the gamepad's buttons are not keys to choose.</summary>
     public static KeyCode? Pressed()
     {
-        for (int key = 0; key < InputState.KeyCount; key++)
-            if (Bindable((KeyCode)key) && Input.GetKeyDown((KeyCode)key)) return (KeyCode)key;
+        for (int key = 1; key < (int)KeyCode.Mouse0; key++)
+            if (Input.GetKeyDown((KeyCode)key)) return (KeyCode)key;
         return null;
     }
 

@@ -188,13 +188,13 @@ public sealed class GameRun : IDisposable
         return run;
     }
 
-    /// <summary>Writes the store a run finds when it starts, as an earlier run (or an outside edit) left it: "Music=0 Sound=1".</summary>
+    /// <summary>Writes the store a run finds when it starts, as an earlier run (or an outside edit) left it: "Music=0 Sound=1 Language=de" (a value that is no number is a text).</summary>
     public static void SeedStore(string dataDir, string values)
     {
         Directory.CreateDirectory(dataDir);
         var entries = values.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('='))
-            .Select(pair => KeyValuePair.Create(pair[0], (object)int.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture)))
+            .Select(pair => KeyValuePair.Create(pair[0], int.TryParse(pair[1], System.Globalization.CultureInfo.InvariantCulture, out int number) ? number : (object)pair[1]))
             .ToList();
         PrefsFile.Write(Path.Combine(dataDir, PrefsFile.FileName), entries);
     }
