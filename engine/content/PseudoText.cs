@@ -27,9 +27,15 @@ public static class PseudoText
             at = placeholder.Index + placeholder.Length;
         }
         Accent(text, english.AsSpan(at));
-        // The brackets count towards the growth; the rest is one more word, so that it wraps as words do.
-        int padding = (int)Math.Ceiling(english.Length * Growth) - english.Length - 3;
-        if (padding > 0) text.Append(' ').Append('~', padding);
+        // The brackets count towards the growth; the rest is short words, so that it wraps as a language does.
+        int padding = (int)Math.Ceiling(english.Length * Growth) - english.Length - 2;
+        while (padding >= 2)
+        {
+            int word = Math.Min(padding - 1, 4);
+            text.Append(' ').Append('~', word);
+            padding -= word + 1;
+        }
+        if (padding == 1) text.Append('~');
         text.Append(']');
         return text.ToString();
     }

@@ -68,7 +68,7 @@ public sealed class PlayerSettingsTests
         {
             Assert.Equal("Play", Drawn(run, "MenuUI/MenuPanel/PlayButton/Label"));
             run.Click<MenuManager>(nameof(MenuManager.Setting));
-            run.Click<SettingPages>(nameof(SettingPages.Show), 1);
+            run.Click<TabbedPages>(nameof(TabbedPages.Show), 1);
             run.Click<SettingChoice>(nameof(SettingChoice.Choose), 1);
 
             Assert.Equal("es", GameRun.StoreOnDisk(folder.File("data"))["Language"]);
@@ -113,7 +113,7 @@ public sealed class PlayerSettingsTests
         var play = run.Get<RectTransform>("MenuUI/MenuPanel/PlayButton");
         float before = run.Runtime.Ui.ScreenRect(play)!.Value.Height;
         run.Click<MenuManager>(nameof(MenuManager.Setting));
-        run.Click<SettingPages>(nameof(SettingPages.Show), 1);
+        run.Click<TabbedPages>(nameof(TabbedPages.Show), 1);
 
         run.Click(run.Get<Button>($"{Pages}/Reading/UiScale/Option2"));
 
@@ -146,7 +146,7 @@ public sealed class PlayerSettingsTests
 
         for (int i = 0; i < 5; i++) run.Click(run.Get<Button>($"{Pages}/Sound/MusicVolume/Quieter"));
         for (int i = 0; i < 8; i++) run.Click(run.Get<Button>($"{Pages}/Sound/SoundVolume/Quieter"));
-        run.Click<SettingPages>(nameof(SettingPages.Show), 0);
+        run.Click<TabbedPages>(nameof(TabbedPages.Show), 0);
         run.Frames(1);
 
         var store = GameRun.StoreOnDisk(folder.File("data"));
@@ -178,7 +178,7 @@ public sealed class KeyRebindingTests
     {
         var run = GameRun.OpenScene(folder.File("data"), "Menu");
         run.Click<MenuManager>(nameof(MenuManager.Setting));
-        run.Click<SettingPages>(nameof(SettingPages.Show), 3);
+        run.Click<TabbedPages>(nameof(TabbedPages.Show), 3);
         return run;
     }
 

@@ -256,7 +256,7 @@ public sealed class InterfaceMotionTests
         using (var run = new GameRun(data, "--ads", "off", "--scene", "Menu"))
         {
             run.Click<MenuManager>("Setting");
-            run.Click<SettingPages>(nameof(SettingPages.Show), 2);
+            run.Click<TabbedPages>(nameof(TabbedPages.Show), 2);
             Assert.False(run.Find($"{Switch}/ReduceMotionOffBtn").ActiveSelf);
 
             run.Click(run.Get<Button>($"{Switch}/ReduceMotionOnBtn"));
@@ -269,7 +269,7 @@ public sealed class InterfaceMotionTests
             run.Click<MenuManager>("Setting");
             Assert.InRange(Alpha(run, Settings), 0.05f, 0.5f);
             Assert.Equal(0f, Rise(run, Settings));
-            run.Click<SettingPages>(nameof(SettingPages.Show), 2);
+            run.Click<TabbedPages>(nameof(TabbedPages.Show), 2);
 
             run.Click(run.Get<Button>($"{Switch}/ReduceMotionOffBtn"));
             Assert.Equal(0, GameRun.StoreOnDisk(data)["ReduceMotion"]);
@@ -278,7 +278,7 @@ public sealed class InterfaceMotionTests
         using (var again = new GameRun(data, "--ads", "off", "--scene", "Menu"))
         {
             again.Click<MenuManager>("Setting");
-            again.Click<SettingPages>(nameof(SettingPages.Show), 2);
+            again.Click<TabbedPages>(nameof(TabbedPages.Show), 2);
             Assert.True(again.Find($"{Switch}/ReduceMotionOffBtn").ActiveSelf);
         }
     }

@@ -5,10 +5,11 @@ using Hearth.Engine.Ui;
 namespace Hearth.Game.Frontend;
 
 /// <summary>
-/// The settings' pages (sound, reading, comfort, keys) and the tabs that choose them: one page
-/// shows at a time, its tab marked as chosen. The settings open on the first page.
+/// A card's pages and the tabs that choose them (the settings' sound, reading, comfort and keys;
+/// the privacy notice's summary and its files): one page shows at a time, its tab marked as
+/// chosen. The card opens on its first page.
 /// </summary>
-public sealed class SettingPages : Component, IContentCheck
+public sealed class TabbedPages : Component, IContentCheck
 {
     public Button[] tabs = [];
     public GameObject[] pages = [];
