@@ -67,36 +67,63 @@ public sealed class TextLayout
         public bool Fits(float width, float height) => Width <= width + 0.5f && BlockHeight(Lines.Length, Size) <= height + 0.5f;
     }
 
-    /// <summary>The text's own line breaks, and breaks at spaces so that each line stays within <paramref name="maxWidth"/>; a word wider than that stays whole on its line.</summary>
+    /// <summary>
+    /// The text's own line breaks, and breaks at spaces so that each line stays within
+    /// <paramref name="maxWidth"/>; a word too long for a line of its own also breaks after a
+    /// hyphen in it (the long words of German), else it stays whole and overflows.
+    /// </summary>
     Broken Break(string text, float size, float maxWidth, FontMetrics face)
     {
         lines.Clear();
-        float widest = 0f;
+        float widest = 0f, space = face.Measure(" ", size);
         foreach (string paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             line.Clear();
-            float lineWidth = 0f, space = face.Measure(" ", size);
-            foreach (string word in paragraph.Split(' '))
+            float lineWidth = 0f;
+            foreach (string whole in paragraph.Split(' '))
             {
-                float wordWidth = face.Measure(word, size);
-                if (line.Length > 0 && lineWidth + space + wordWidth > maxWidth)
+                bool firstPiece = true;
+                foreach (string piece in Pieces(whole, size, maxWidth, face))
                 {
-                    lines.Add(line.ToString());
-                    widest = Math.Max(widest, lineWidth);
-                    line.Clear();
-                    lineWidth = 0f;
+                    float pieceWidth = face.Measure(piece, size);
+                    // The pieces of a broken word join without a space.
+                    float gap = line.Length > 0 && firstPiece ? space : 0f;
+                    firstPiece = false;
+                    if (line.Length > 0 && lineWidth + gap + pieceWidth > maxWidth)
+                    {
+                        lines.Add(line.ToString());
+                        widest = Math.Max(widest, lineWidth);
+                        line.Clear();
+                        lineWidth = 0f;
+                        gap = 0f;
+                    }
+                    if (gap > 0f) line.Append(' ');
+                    line.Append(piece);
+                    lineWidth += gap + pieceWidth;
                 }
-                if (line.Length > 0)
-                {
-                    line.Append(' ');
-                    lineWidth += space;
-                }
-                line.Append(word);
-                lineWidth += wordWidth;
             }
             lines.Add(line.ToString());
             widest = Math.Max(widest, lineWidth);
         }
         return new Broken(lines.ToArray(), widest, size);
+    }
+
+    /// <summary>A word as it may be broken: whole when it fits a line, else at each hyphen, the hyphen kept with the piece before it.</summary>
+    static IEnumerable<string> Pieces(string word, float size, float maxWidth, FontMetrics face)
+    {
+        int hyphen = word.IndexOf('-', 1);
+        if (hyphen < 0 || hyphen == word.Length - 1 || face.Measure(word, size) <= maxWidth)
+        {
+            yield return word;
+            yield break;
+        }
+        int start = 0;
+        while (hyphen > 0 && hyphen < word.Length - 1)
+        {
+            yield return word[start..(hyphen + 1)];
+            start = hyphen + 1;
+            hyphen = word.IndexOf('-', start);
+        }
+        yield return word[start..];
     }
 }
