@@ -20,8 +20,8 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100, 100);
 
     /// <summary>
-    /// A rectangle larger than its parent's (a card on a window made small, or at a large
-    /// interface scale) is drawn scaled down about its pivot, children and all, until it fits
+    /// A rectangle that reaches out of its parent's (a card on a window made small, or at a large
+    /// interface scale) is drawn scaled down about its pivot, children and all, until it lies
     /// within it: the interface changes size rather than run off the screen.
     /// </summary>
     public bool fitInParent;

@@ -111,7 +111,7 @@ public sealed class TextLayout
     /// <summary>A word as it may be broken: whole when it fits a line, else at each hyphen, the hyphen kept with the piece before it.</summary>
     static IEnumerable<string> Pieces(string word, float size, float maxWidth, FontMetrics face)
     {
-        int hyphen = word.IndexOf('-', 1);
+        int hyphen = word.Length > 2 ? word.IndexOf('-', 1) : -1;
         if (hyphen < 0 || hyphen == word.Length - 1 || face.Measure(word, size) <= maxWidth)
         {
             yield return word;

@@ -119,13 +119,25 @@ internal sealed class UiTree
         Vector3 scale = transform.LocalScale;
         if (rect is { fitInParent: true } && local.Width > 0f && local.Height > 0f)
         {
-            float fit = MathF.Min(1f, MathF.Min(parentLocal.Width / local.Width, parentLocal.Height / local.Height));
+            float fit = FitAbout(pivotPoint, local, parentLocal);
             scale = new Vector3(scale.X * fit, scale.Y * fit, scale.Z);
         }
         float turn = CounterClockwiseTurn(transform.LocalRotation);
         toScreen = parentToScreen;
         if (turn != 0f) toScreen = Matrix3x2.CreateRotation(-turn, pivotPoint) * toScreen;
         if (scale.X != 1f || scale.Y != 1f) toScreen = Matrix3x2.CreateScale(scale.X, scale.Y, pivotPoint) * toScreen;
+    }
+
+    /// <summary>The largest scale, up to 1, at which <paramref name="rect"/>, scaled about <paramref name="pivot"/>, lies inside <paramref name="parent"/>.</summary>
+    static float FitAbout(Vector2 pivot, UiRect rect, UiRect parent)
+    {
+        float fit = 1f;
+        static float Room(float room, float reach) => reach > 0f ? Math.Max(room, 0f) / reach : float.PositiveInfinity;
+        fit = Math.Min(fit, Room(pivot.X - parent.X, pivot.X - rect.X));
+        fit = Math.Min(fit, Room(parent.Right - pivot.X, rect.Right - pivot.X));
+        fit = Math.Min(fit, Room(pivot.Y - parent.Y, pivot.Y - rect.Y));
+        fit = Math.Min(fit, Room(parent.Bottom - pivot.Y, rect.Bottom - pivot.Y));
+        return fit;
     }
 
     /// <summary>A growing text's rectangle made tall enough, about its pivot, for its lines at its size.</summary>

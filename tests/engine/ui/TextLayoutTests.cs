@@ -19,6 +19,7 @@ public sealed class TextLayoutTests
     [InlineData("Pfannkuchen-Donnerstag", 20, 140, 60, true, 20, "Pfannkuchen-|Donnerstag", true)]
     [InlineData("Gute-Nacht-Geschichte", 20, 120, 80, true, 20, "Gute-Nacht-|Geschichte", true)]
     [InlineData("a-b", 20, 100, 30, true, 20, "a-b", true)]
+    [InlineData("- a  b -", 20, 10, 200, true, 20, "-|a|b|-", true)]
     [InlineData("first\nsecond", 20, 200, 60, true, 20, "first|second", true)]
     public void A_text_wraps_at_spaces_and_hyphens_then_shrinks_to_its_floor_and_overflows_beyond_it(
         string text, float size, float width, float height, bool wrap, float drawn, string lines, bool fits)

@@ -106,19 +106,25 @@ public sealed class PlayerSettingsTests
     }
 
     [Fact]
-    public void The_interface_size_chosen_in_the_settings_takes_effect_at_once_and_is_kept()
+    public void The_interface_size_chosen_in_the_settings_takes_effect_at_once_and_a_card_too_large_for_it_is_drawn_to_fit()
     {
         using var folder = new TempFolder();
         using var run = Menu(folder);
-        var play = run.Get<RectTransform>("MenuUI/MenuPanel/PlayButton");
-        float before = run.Runtime.Ui.ScreenRect(play)!.Value.Height;
+        var strip = run.Get<RectTransform>("MenuUI/KeyHints");
+        float before = run.Runtime.Ui.ScreenRect(strip)!.Value.Height;
         run.Click<MenuManager>(nameof(MenuManager.Setting));
         run.Click<TabbedPages>(nameof(TabbedPages.Show), 1);
 
         run.Click(run.Get<Button>($"{Pages}/Reading/UiScale/Option2"));
 
         Assert.Equal(150, GameRun.StoreOnDisk(folder.File("data"))["UiScale"]);
-        Assert.Equal(before * 1.5f, run.Runtime.Ui.ScreenRect(play)!.Value.Height, 0.01f);
+        Assert.Equal(before * 1.5f, run.Runtime.Ui.ScreenRect(strip)!.Value.Height, 0.01f);
+        // The settings card, larger than the screen at this scale, is drawn smaller, whole.
+        run.Seconds(0.5);
+        var card = run.Runtime.Ui.ScreenRect(run.Get<RectTransform>("MenuUI/SettingPanel/Card"))!.Value;
+        var done = run.Runtime.Ui.ScreenRect(run.Get<RectTransform>("MenuUI/SettingPanel/Card/DoneButton"))!.Value;
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.Right <= 1280 && card.Bottom <= 720, $"the card stands at {card}");
+        Assert.True(done.Height > 72 * 1.1f, $"the buttons on it are larger than at 100 %: {done}");
     }
 
     sealed class Mixer : IAudioDevice
