@@ -4,7 +4,8 @@ namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// One thing for the desktop to draw, in screen pixels. <see cref="Rect"/> is the element's
-/// rectangle before rotation; it is drawn turned by <see cref="Rotation"/> about its centre.
+/// rectangle before rotation (a text's, less its padding); it is drawn turned by
+/// <see cref="Rotation"/> about its centre.
 /// </summary>
 public readonly struct UiDrawItem
 {

@@ -284,11 +284,12 @@ public sealed class UiSystem
                 var color = text.color.WithAlpha(text.color.A * node.Alpha);
                 if (color.A > 0f)
                 {
-                    var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, rect.Width, rect.Height, text.bold, text.wrap);
+                    var box = Inset(rect, text.padding * scale);
+                    var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, box.Width, box.Height, text.bold, text.wrap);
                     drawList.Add(new UiDrawItem
                     {
-                        Kind = UiDrawKind.Text, Rect = rect, Rotation = rotation, Color = color,
-                        Text = text.text, Lines = laid.Lines, FontSize = laid.Size, TextBounds = Bounds(rect, laid, text.alignment),
+                        Kind = UiDrawKind.Text, Rect = box, Rotation = rotation, Color = color,
+                        Text = text.text, Lines = laid.Lines, FontSize = laid.Size, TextBounds = Bounds(box, laid, text.alignment),
                         TextFits = laid.Fits, Alignment = text.alignment, Bold = text.bold, Wrap = text.wrap, State = state, Source = text,
                     });
                 }
@@ -296,6 +297,9 @@ public sealed class UiSystem
         }
         return CollectionsMarshal.AsSpan(drawList);
     }
+
+    static UiRect Inset(UiRect rect, Vector2 by) =>
+        by == Vector2.Zero ? rect : new UiRect(rect.X + by.X, rect.Y + by.Y, Math.Max(rect.Width - 2f * by.X, 0f), Math.Max(rect.Height - 2f * by.Y, 0f));
 
     /// <summary>Where the laid-out block stands in its rectangle, as its alignment places it.</summary>
     static UiRect Bounds(UiRect rect, TextLayout.Result laid, TextAlignment alignment)

@@ -145,8 +145,8 @@ internal sealed class UiTree
     {
         var onScreen = ScreenRect(node.Local, node.ToScreen, out _, out Vector2 scale);
         if (scale.Y <= 0f) return;
-        var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, onScreen.Width, float.PositiveInfinity, text.bold, text.wrap);
-        float needed = laid.Height / scale.Y;
+        var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, onScreen.Width - 2f * text.padding.X * scale.X, float.PositiveInfinity, text.bold, text.wrap);
+        float needed = laid.Height / scale.Y + 2f * text.padding.Y;
         if (needed <= node.Local.Height) return;
         float pivot = node.Rect?.pivot.Y ?? 0.5f;
         node.Local = new UiRect(node.Local.X, node.Local.Y - (needed - node.Local.Height) * pivot, node.Local.Width, needed);

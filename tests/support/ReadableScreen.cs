@@ -11,7 +11,8 @@ namespace Hearth.Tests;
 /// against what lies behind it (a contrast under 4.5:1, or 3:1 for large letters). Behind a text
 /// is what the list draws before it there; where that lets the house show through, the text
 /// must read over the darkest and the lightest house alike. A text that something drawn after it
-/// covers (a card over the menu, a backdrop over a level) is not read, and not judged.
+/// hides (a card over the menu, a panel's backdrop over the screen) is not read, and not judged;
+/// one seen through a veil of its own (a locked card's) is judged as the veil leaves it.
 /// </summary>
 public static class ReadableScreen
 {
@@ -35,7 +36,7 @@ public static class ReadableScreen
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
-            if (item.Kind != UiDrawKind.Text || item.Lines is null || Covered(items, i)) continue;
+            if (item.Kind != UiDrawKind.Text || item.Lines is null || Covered(items, i, screen)) continue;
             texts.Add(i);
             if (contrast)
             {
@@ -66,14 +67,19 @@ public static class ReadableScreen
         return faults;
     }
 
-    /// <summary>Whether a shape drawn after the text lies over its middle.</summary>
-    static bool Covered(ReadOnlySpan<UiDrawItem> items, int index)
+    /// <summary>Whether a shape drawn after the text hides its middle: a solid one, or a backdrop over the whole screen.</summary>
+    static bool Covered(ReadOnlySpan<UiDrawItem> items, int index, Vector2 screen)
     {
         var centre = items[index].TextBounds.Center;
         for (int i = index + 1; i < items.Length; i++)
-            if (items[i].Kind is UiDrawKind.Rectangle or UiDrawKind.Circle && items[i].Color.A >= 0.3f && Covers(items[i], centre)) return true;
+            if (IsShape(items[i]) && Covers(items[i], centre) && (items[i].Color.A >= 0.9f || items[i].Color.A >= 0.3f && CoversScreen(items[i], screen))) return true;
         return false;
     }
+
+    static bool IsShape(in UiDrawItem item) => item.Kind is UiDrawKind.Rectangle or UiDrawKind.Circle;
+
+    static bool CoversScreen(in UiDrawItem item, Vector2 screen) =>
+        item.Rotation == 0f && item.Rect.X <= 0 && item.Rect.Y <= 0 && item.Rect.Right >= screen.X && item.Rect.Bottom >= screen.Y;
 
     static string Name(in UiDrawItem item) => $"\"{Shorten(item.Text!)}\" ('{item.Source.GameObject.Transform.Path}')";
 
@@ -97,7 +103,15 @@ public static class ReadableScreen
             foreach (var house in new[] { Color.Black, Color.White })
             {
                 var behind = Behind(items, index, point, house);
-                weakest = Math.Min(weakest, ColourMath.Contrast(ColourMath.Over(text.Color, behind), behind));
+                var letters = ColourMath.Over(text.Color, behind);
+                // A veil drawn over the text fades the letters and what is behind them alike.
+                for (int i = index + 1; i < items.Length; i++)
+                    if (IsShape(items[i]) && Covers(items[i], point))
+                    {
+                        letters = ColourMath.Over(items[i].Color, letters);
+                        behind = ColourMath.Over(items[i].Color, behind);
+                    }
+                weakest = Math.Min(weakest, ColourMath.Contrast(letters, behind));
             }
         return weakest + 1e-6 < wanted ? $"{name} has a contrast of {weakest:0.00}:1 with what lies behind it, under {wanted}:1" : null;
     }
