@@ -12,7 +12,7 @@ namespace Hearth.Desktop;
 public static class PrimitiveLod
 {
     /// <summary>The slice counts there are meshes for, coarsest first; the last is the finest.</summary>
-    public static readonly int[] Slices = [8, 12, 16, 24, 32];
+    public static readonly int[] Slices = [6, 8, 12, 16, 24, 32];
 
     const float MaxOutlineError = 0.5f;
 

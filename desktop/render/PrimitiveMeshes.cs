@@ -8,8 +8,8 @@ namespace Hearth.Desktop;
 /// The engine's primitives as GPU meshes, each of unit size and centred on the origin: a 1×1×1
 /// cube, a sphere 1 across, a cylinder and a cone 1 across and 1 high (the cone's tip up), and a
 /// 1×1 plane facing up. The round ones come at each level of detail of <see cref="PrimitiveLod"/>.
-/// A capsule has no mesh of its own: the renderer builds it from a cylinder and two spheres, so
-/// that its ends stay round however it is scaled. Every shape is mirror-symmetric in z, which
+/// A capsule has no mesh of its own: the renderer builds it from a tube and two domes
+/// (<see cref="CapsuleMeshes"/>), so that its ends stay round however it is scaled. Every shape is mirror-symmetric in z, which
 /// lets the renderer flip the engine's forward axis without touching the meshes. The sprite quad
 /// is the plane with texture coordinates whose top edge lies towards -z in mesh space, which is
 /// the object's forward edge once the axis is flipped. A round shape's mesh at a level is made
@@ -38,7 +38,7 @@ public sealed class PrimitiveMeshes : IDisposable
         for (int i = 0; i < shapes; i++) round[i] = new (Mesh, MeshGeometry)?[PrimitiveLod.Slices.Length];
     }
 
-    /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="Shape.Cylinder"/> and <see cref="Shape.Sphere"/>.</summary>
+    /// <summary>The mesh of a shape, its round ones at <paramref name="level"/> (the finest when left out); a capsule is drawn from <see cref="CapsuleMeshes"/>.</summary>
     public Mesh Get(Shape shape, int level = int.MaxValue) => shape switch
     {
         Shape.Cube => cube,
@@ -56,7 +56,7 @@ public sealed class PrimitiveMeshes : IDisposable
 
     (Mesh Mesh, MeshGeometry Geometry) Round(Shape shape, int level)
     {
-        if (lathes[(int)shape] is not { } lathe) throw new ArgumentException("A capsule is drawn from a cylinder and two spheres.", nameof(shape));
+        if (lathes[(int)shape] is not { } lathe) throw new ArgumentException("A capsule is drawn from a tube and two domes.", nameof(shape));
         level = Math.Clamp(level, 0, PrimitiveLod.Slices.Length - 1);
         if (round[(int)shape][level] is { } made) return made;
         var geometry = lathe(PrimitiveLod.Slices[level]).Geometry();
@@ -77,7 +77,7 @@ public sealed class PrimitiveMeshes : IDisposable
                 if (made is var (mesh, _)) Raylib.UnloadMesh(mesh);
     }
 
-    sealed class Builder
+    internal sealed class Builder
     {
         public readonly List<Vector3> Positions = new(), Normals = new();
         public readonly List<Vector2> Uvs = new();
@@ -141,7 +141,7 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>A point of a profile turned about the y axis: radius, height and the outward normal in the (r, y) plane.</summary>
-    readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
+    internal readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
 
     static List<ProfilePoint[]> SphereProfile(float radius, int rings)
     {
@@ -179,7 +179,7 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Turns each strip of a profile (listed from top to bottom) about the y axis.</summary>
-    static Builder Lathe(List<ProfilePoint[]> strips, int slices)
+    internal static Builder Lathe(List<ProfilePoint[]> strips, int slices)
     {
         var b = new Builder();
         foreach (var strip in strips)
@@ -210,7 +210,7 @@ public sealed class PrimitiveMeshes : IDisposable
         return b;
     }
 
-    static Mesh Upload(MeshGeometry g)
+    internal static Mesh Upload(MeshGeometry g)
     {
         var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
         mesh.AllocVertices();

@@ -17,18 +17,24 @@ namespace Hearth.Desktop;
 /// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
 ///    lies behind them. Sprites are markers and show their colour at full brightness.
-/// Whatever lies wholly outside the camera's view is skipped, and round primitives are drawn
-/// with as many segments as their size on screen needs (<see cref="PrimitiveLod"/>).
+/// Markers (guidance) are left out when the camera leaves them out. Whatever lies wholly
+/// outside the camera's view is skipped, and round primitives are drawn with as many segments
+/// as their size on screen needs (<see cref="PrimitiveLod"/>), or not at all when they are
+/// smaller than a pixel.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>Floor sprites sit this far above their pose, clear of the floor they lie on.</summary>
     const float FloorLift = 0.01f;
+    /// <summary>Round primitives smaller than this on screen every way are left out.</summary>
+    const float MinPixels = 1f;
 
     static readonly Vector3 DefaultTowardsSun = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.3f));
 
     readonly LitShader shader;
     readonly PrimitiveMeshes meshes;
+    readonly BevelledMeshes bevelled = new();
+    readonly CapsuleMeshes capsules = new();
     readonly StaticBatches batches;
     readonly FrameBatch frame = new();
     readonly PictureTextures<SpriteShape> sprites;
@@ -51,11 +57,14 @@ public sealed class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes();
-        batches = new StaticBatches(meshes);
+        batches = new StaticBatches(meshes, bevelled);
         sprites = new PictureTextures<SpriteShape>();
         surface = NewMaterial(null);
         spriteSurfaces = new Material?[Enum.GetValues<SpriteShape>().Length];
     }
+
+    /// <summary>Whether the new detail is drawn: false draws every bevelled primitive plain.</summary>
+    public bool Detail { get; set; } = true;
 
     public LitShader Shader => shader;
     public PrimitiveMeshes Meshes => meshes;
@@ -106,12 +115,12 @@ public sealed class SceneRenderer : IDisposable
         batches.BeginFrame(runtime);
         foreach (var renderer in runtime.Track<MeshRenderer>())
         {
-            bool live = renderer.IsLive;
+            bool live = renderer.IsLive && Shows(camera, renderer);
             var color = live ? ColorOf(renderer, EngineColor.White) : default;
             bool drawn = live && color.A > 0f;
             var world = drawn ? renderer.Transform.LocalToWorld : default;
             bool unlit = renderer.sharedMaterial?.unlit == true;
-            if (batches.Take(renderer, drawn, world, color, unlit) || !drawn) continue;
+            if (batches.Take(renderer, drawn, world, color, unlit, BevelOf(renderer)) || !drawn) continue;
             if (!Visible(world)) counts.Culled++;
             else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }
@@ -126,7 +135,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetVertexColours(false);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
-            if (!sprite.IsLive) continue;
+            if (!sprite.IsLive || !Shows(camera, sprite)) continue;
             var color = ColorOf(sprite, sprite.color);
             if (color.A <= 0f) continue;
             var world = SpriteWorld(sprite, camera.Transform);
@@ -166,12 +175,16 @@ public sealed class SceneRenderer : IDisposable
         shader.SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B));
     }
 
+    static bool Shows(Camera camera, Renderer renderer) => camera.showMarkers || renderer.sharedMaterial?.marker != true;
+
     /// <summary>The renderer's colour: its own tint (sprites) times its material's, faded by its opacity (a wall the camera looks through).</summary>
     static EngineColor ColorOf(Renderer renderer, EngineColor tint)
     {
         var m = renderer.sharedMaterial?.color ?? EngineColor.White;
         return new EngineColor(tint.R * m.R, tint.G * m.G, tint.B * m.B, tint.A * m.A * Math.Clamp(renderer.opacity, 0f, 1f));
     }
+
+    float BevelOf(MeshRenderer renderer) => Detail ? Math.Max(renderer.bevel, 0f) : 0f;
 
     static float Depth(Matrix4x4 world, Vector3 cameraPosition, Vector3 cameraForward) =>
         Vector3.Dot(world.Translation - cameraPosition, cameraForward);
@@ -205,40 +218,54 @@ public sealed class SceneRenderer : IDisposable
 
     static float BoxRadius(in Matrix4x4 world) => 0.5f * PrimitiveLod.AxisLengths(world).Length();
 
-    /// <summary>The level of detail for a round primitive <paramref name="size"/> across at the pose's place, its unit box stretched by <paramref name="axes"/>.</summary>
-    int Level(in Matrix4x4 world, Vector3 axes, float size)
-    {
-        float distance = Vector3.Distance(world.Translation, eye) - 0.5f * axes.Length();
-        return PrimitiveLod.Level(size * pixelsPerUnitAtOne / MathF.Max(distance, 1e-3f));
-    }
-
-    /// <summary>A mesh renderer's primitive: into this frame's batch when opaque, else drawn now.</summary>
+    /// <summary>
+    /// A mesh renderer's primitive: into this frame's batch when opaque, else drawn now. Its bevel
+    /// goes into the batch only: a faded one is drawn plain, where no one can tell.
+    /// </summary>
     void DrawShape(Renderer renderer, in Matrix4x4 world, EngineColor color, bool batched)
     {
-        var shape = ((MeshRenderer)renderer).shape;
+        var meshRenderer = (MeshRenderer)renderer;
+        var shape = meshRenderer.shape;
         bool unlit = renderer.sharedMaterial?.unlit == true;
-        if (shape is Shape.Cube or Shape.Plane)
+        float bevel = batched ? BevelOf(meshRenderer) : 0f;
+        if (shape is Shape.Cube or Shape.Plane && bevel <= 0f)
         {
             DrawPart(shape, 0, world, color, unlit, batched);
             return;
         }
         var axes = PrimitiveLod.AxisLengths(world);
-        int level = Level(world, axes, PrimitiveLod.RoundWidth(shape, axes));
+        int level = 0;
+        if (shape != Shape.Cube)
+        {
+            float pixelsPerUnit = pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(world.Translation, eye) - 0.5f * axes.Length(), 1e-3f);
+            // Smaller than a pixel every way: nothing of it would show but flicker.
+            if (MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)) * pixelsPerUnit < MinPixels) return;
+            level = PrimitiveLod.Level(PrimitiveLod.RoundWidth(shape, axes) * pixelsPerUnit);
+        }
+        if (BevelledMeshes.Rounds(shape, bevel) && BevelledMeshes.Rigid(world, axes) is { } rigid)
+        {
+            frame.Add(bevelled.Get(shape, axes, bevel, level), rigid, ToRaylib(color), unlit);
+            return;
+        }
         if (shape != Shape.Capsule)
         {
             DrawPart(shape, level, world, color, unlit, batched);
             return;
         }
         var parts = CapsuleParts.Of(world, axes);
-        if (parts.Middle is { } middle) DrawPart(Shape.Cylinder, level, middle, color, unlit, batched);
-        DrawPart(Shape.Sphere, level, parts.Top, color, unlit, batched);
-        DrawPart(Shape.Sphere, level, parts.Bottom, color, unlit, batched);
+        if (parts.Middle is { } middle) DrawPiece(capsules.TubeAt(level), middle, color, unlit, batched);
+        var dome = capsules.DomeAt(level);
+        DrawPiece(dome, parts.Top, color, unlit, batched);
+        DrawPiece(dome, CapsuleMeshes.Downwards(parts.Bottom), color, unlit, batched);
     }
 
-    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched)
+    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched) =>
+        DrawPiece((meshes.Get(shape, level), meshes.Geometry(shape, level)), pose, color, unlit, batched);
+
+    void DrawPiece((Mesh Mesh, MeshGeometry Geometry) piece, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched)
     {
-        if (batched) frame.Add(meshes.Geometry(shape, level), pose, ToRaylib(color), unlit);
-        else DrawMesh(meshes.Get(shape, level), surface, pose, color, unlit);
+        if (batched) frame.Add(piece.Geometry, pose, ToRaylib(color), unlit);
+        else DrawMesh(piece.Mesh, surface, pose, color, unlit);
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
@@ -274,6 +301,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in spriteSurfaces)
             if (m is { } made) Release(made);
         sprites.Dispose();
+        capsules.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

@@ -10,23 +10,28 @@ namespace Hearth.Desktop;
 /// <summary>
 /// The house's still, opaque boxes and planes (walls, floors, most furniture) merged into a few
 /// meshes, one for each patch of floor and way of lighting, their colours in the vertices, so
-/// that a frame draws a few dozen meshes instead of hundreds. Round primitives stay apart: the
-/// detail they need depends on how near the camera is. For each frame:
+/// that a frame draws a few dozen meshes instead of hundreds; a bevelled box goes in at its size
+/// (<see cref="BevelledMeshes"/>). Round primitives stay apart: the detail they need depends on
+/// how near the camera is. For each frame:
 /// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
 ///    still, so the house is merged on its first frame.
-/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour or
-///    lighting, turned transparent or was hidden leaves its batch, which is rebuilt, and is
+/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour,
+///    lighting or bevel, turned transparent or was hidden leaves its batch, which is rebuilt, and is
 ///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
 ///    joins the batch of its patch.
-/// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first.
+/// 3. Batches that changed are rebuilt; those in view are drawn, the nearest first, and those
+///    farther than <see cref="BevelDistance"/> without their bevels.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
     /// <summary>How long a renderer must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 60;
     const float PatchSize = 4f;
+    /// <summary>Past this many metres a patch's bevels, a centimetre or two, are a pixel or less across, and it is drawn square.</summary>
+    public const float BevelDistance = 8f;
 
     readonly PrimitiveMeshes meshes;
+    readonly BevelledMeshes bevelled;
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int X, int Z, bool Unlit), Batch> batches = new();
     readonly List<MeshRenderer> gone = new();
@@ -43,6 +48,7 @@ public sealed class StaticBatches : IDisposable
         public EngineColor Color;
         public bool Unlit;
         public Shape Shape;
+        public float Bevel;
         public int StillFrames;
         public Batch? Batch;
     }
@@ -52,12 +58,19 @@ public sealed class StaticBatches : IDisposable
         public readonly bool Unlit = unlit;
         public readonly List<MeshRenderer> Renderers = new();
         public readonly List<Mesh> Meshes = new();
+        /// <summary>The same with every bevel left out, made the first time the batch is seen from afar.</summary>
+        public readonly List<Mesh> FarMeshes = new();
+        public bool HasBevels, FarBuilt;
         public Vector3 Min, Max;
         public float Distance;
         public bool Dirty;
     }
 
-    public StaticBatches(PrimitiveMeshes meshes) => this.meshes = meshes;
+    public StaticBatches(PrimitiveMeshes meshes, BevelledMeshes bevelled)
+    {
+        this.meshes = meshes;
+        this.bevelled = bevelled;
+    }
 
     /// <summary>How many times a batch has been built; tests and benchmarks read it.</summary>
     public int Builds { get; private set; }
@@ -88,23 +101,24 @@ public sealed class StaticBatches : IDisposable
 
     /// <summary>
     /// Step 2 for a mesh renderer, with what it would be drawn as this frame (drawn is false for
-    /// one hidden or fully faded); true when its batch draws it.
+    /// one hidden or fully faded; bevel is the rounding drawn, 0 for none); true when its batch draws it.
     /// </summary>
-    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit)
+    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit, float bevel = 0f)
     {
         if (!members.TryGetValue(renderer, out var member))
         {
             if (!drawn) return false;
-            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, StillFrames = sceneIsNew ? SettleFrames : 0 };
+            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, Bevel = bevel, StillFrames = sceneIsNew ? SettleFrames : 0 };
             members[renderer] = member;
         }
-        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape)
+        else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape || member.Bevel != bevel)
         {
             Leave(renderer, member);
             member.World = world;
             member.Color = color;
             member.Unlit = unlit;
             member.Shape = renderer.shape;
+            member.Bevel = bevel;
             member.StillFrames = 0;
             return false;
         }
@@ -156,7 +170,13 @@ public sealed class StaticBatches : IDisposable
         foreach (var batch in inView)
         {
             shader.SetUnlit(batch.Unlit);
-            foreach (var mesh in batch.Meshes)
+            bool far = batch.HasBevels && batch.Distance > BevelDistance * BevelDistance;
+            if (far && !batch.FarBuilt)
+            {
+                Fill(batch, batch.FarMeshes, bevels: false);
+                batch.FarBuilt = true;
+            }
+            foreach (var mesh in far ? batch.FarMeshes : batch.Meshes)
             {
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
                 counts.Meshes++;
@@ -166,31 +186,45 @@ public sealed class StaticBatches : IDisposable
         return inView.Count;
     }
 
-    /// <summary>The batch's renderers in scene order, each carried into GL space with its colour, in meshes small enough for 16-bit indices.</summary>
+    /// <summary>The batch's renderers in scene order; its square version for afar waits until it is needed.</summary>
     void Build(Batch batch)
     {
         Builds++;
         batch.Dirty = false;
         Unload(batch);
         batch.Renderers.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
+        batch.HasBevels = batch.Renderers.Any(r => BevelledMeshes.Rounds(members[r].Shape, members[r].Bevel));
+        (batch.Min, batch.Max) = Fill(batch, batch.Meshes, bevels: true);
+    }
+
+    /// <summary>Each renderer of the batch carried into GL space with its colour, in meshes small enough for 16-bit indices; returns their bounds.</summary>
+    (Vector3 Min, Vector3 Max) Fill(Batch batch, List<Mesh> into, bool bevels)
+    {
         var builder = new MergedMeshBuilder();
-        batch.Min = new Vector3(float.MaxValue);
-        batch.Max = new Vector3(float.MinValue);
         foreach (var renderer in batch.Renderers)
         {
             var member = members[renderer];
             var geometry = meshes.Geometry(member.Shape);
-            if (!builder.Fits(geometry)) batch.Meshes.Add(builder.Upload());
-            builder.Add(geometry, member.World, SceneRenderer.ToRaylib(member.Color));
+            var pose = member.World;
+            if (bevels && BevelledMeshes.Rounds(member.Shape, member.Bevel))
+            {
+                var axes = PrimitiveLod.AxisLengths(pose);
+                if (BevelledMeshes.Rigid(pose, axes) is { } rigid) (geometry, pose) = (bevelled.Get(member.Shape, axes, member.Bevel), rigid);
+            }
+            if (!builder.Fits(geometry)) into.Add(builder.Upload());
+            builder.Add(geometry, pose, SceneRenderer.ToRaylib(member.Color));
         }
-        if (!builder.IsEmpty) batch.Meshes.Add(builder.Upload());
-        (batch.Min, batch.Max) = builder.Bounds;
+        var bounds = builder.Bounds;
+        if (!builder.IsEmpty) into.Add(builder.Upload());
+        return bounds;
     }
 
     static void Unload(Batch batch)
     {
-        foreach (var mesh in batch.Meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in batch.Meshes.Concat(batch.FarMeshes)) Raylib.UnloadMesh(mesh);
         batch.Meshes.Clear();
+        batch.FarMeshes.Clear();
+        batch.FarBuilt = false;
     }
 
     void Clear()

@@ -21,14 +21,15 @@ public sealed class UiPainter : IDisposable
 
     public FontCache Fonts => fonts;
 
-    public void Draw(Runtime runtime, int width, int height)
+    /// <param name="forPicture">draws the player's picture: the UI without what is kept out of pictures (the advert banner).</param>
+    public void Draw(Runtime runtime, int width, int height, bool forPicture = false)
     {
         fonts.Prefer(runtime.Ui.Fonts.RegularFile, runtime.Ui.Fonts.BoldFile);
         fonts.BeginFrame();
         float uiScale = Math.Min(width / 1280f, height / 720f);
         // Shapes here are wound either way; nothing in 2D has a back to hide.
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var item in runtime.Ui.BuildDrawList())
+        foreach (ref readonly var item in runtime.Ui.BuildDrawList(forPicture))
         {
             bool turned = item.Rotation != 0f;
             if (turned)

@@ -159,7 +159,7 @@ public static class RaylibHost
         : options.InputScript != null || options.Autoplay ? FramePacing.Unlimited
         : FramePacing.GameSpeed;
 
-    static void SaveScreenshot(WindowRenderer renderer, string path) => renderer.CaptureNextFrame(path, error =>
+    static void SaveScreenshot(WindowRenderer renderer, string path) => renderer.CapturePicture(path, error =>
     {
         if (error == null) Log.Info($"Screenshot saved to {path}");
         else Log.Warning($"The screenshot could not be saved to {path}: {error}");

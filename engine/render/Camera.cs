@@ -10,6 +10,8 @@ public sealed class Camera : Component
     public float nearClip = 0.1f;
     public float farClip = 200f;
     public Color background = new(0.55f, 0.75f, 0.95f);
+    /// <summary>False leaves out whatever is drawn in a marker material (<see cref="Material.marker"/>): a clean view of the house, for a picture.</summary>
+    public bool showMarkers = true;
 
     /// <summary>The camera that is drawn: the first live one in scene order.</summary>
     public static Camera? Main

@@ -13,4 +13,10 @@ public sealed class MeshRenderer : Renderer
 {
     public Shape shape = Shape.Cube;
     public bool castShadows = true;
+    /// <summary>
+    /// The radius, in metres, to which a cube's edges or a cylinder's rims are rounded; 0 keeps
+    /// them sharp. It is detail: a renderer drawing the plain scene leaves it out, and the object
+    /// keeps its box either way.
+    /// </summary>
+    public float bevel;
 }

@@ -226,6 +226,7 @@ public sealed class UiSystem
     /// <summary>The rectangle on screen, in pixels before rotation; null when it is not under a canvas.</summary>
     public UiRect? ScreenRect(RectTransform rect)
     {
+        tree.Rebuild();
         if (!TryPlace(rect.GameObject, out var local, out var toScreen)) return null;
         return UiTree.ScreenRect(local, toScreen, out _, out _);
     }
@@ -234,10 +235,7 @@ public sealed class UiSystem
     {
         if (obj.GetComponent<Canvas>() is { } canvas && !UiTree.HasCanvasAbove(canvas))
         {
-            Vector2 screen = runtime.Input.ScreenSize;
-            float scale = canvas.ScaleFactorFor(screen) * InterfaceScale;
-            local = new UiRect(0, 0, screen.X / scale, screen.Y / scale);
-            toScreen = Matrix3x2.CreateScale(scale);
+            UiTree.LayOut(canvas, runtime.Input.ScreenSize, tree.SafeArea, InterfaceScale, out local, out toScreen);
             return true;
         }
         local = default;
@@ -248,12 +246,26 @@ public sealed class UiSystem
     }
 
     /// <summary>
+    /// The screen, in pixels, below the strip that a canvas keeps at the top for itself (the
+    /// advert banner's); the whole screen when none does. Canvases that keep to the safe area lay out here.
+    /// </summary>
+    public UiRect SafeArea
+    {
+        get
+        {
+            tree.Rebuild();
+            return tree.SafeArea;
+        }
+    }
+
+    /// <summary>
     /// What to draw, back to front, in screen pixels. The entries are rebuilt into the same
     /// buffer each call, so read them before the next call; a steady frame allocates nothing.
     /// </summary>
-    public ReadOnlySpan<UiDrawItem> BuildDrawList()
+    /// <param name="forPicture">the player's picture (F12): canvases kept out of pictures are neither drawn nor make room, so the picture is the game as if they were not there.</param>
+    public ReadOnlySpan<UiDrawItem> BuildDrawList(bool forPicture = false)
     {
-        tree.Rebuild();
+        tree.Rebuild(forPicture);
         drawList.Clear();
         Vector2 screen = runtime.Input.ScreenSize;
         float smallest = TextLayout.SmallestOn(screen.X, screen.Y);

@@ -27,26 +27,49 @@ internal sealed class UiTree
 
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(nodes);
 
-    public void Rebuild()
+    /// <summary>The screen below the strip a canvas keeps at the top (the whole screen when none does), as of the last rebuild.</summary>
+    public UiRect SafeArea { get; private set; }
+
+    /// <param name="forPicture">lays out only the canvases that belong in the player's pictures, as if the others were not there.</param>
+    public void Rebuild(bool forPicture = false)
     {
         nodes.Clear();
-        CollectRoots();
+        CollectRoots(forPicture);
         Vector2 screen = runtime.Input.ScreenSize;
         smallest = TextLayout.SmallestOn(screen.X, screen.Y);
+        float interfaceScale = runtime.Ui.InterfaceScale, strip = 0f;
+        foreach (var canvas in roots)
+            if (canvas.topStrip > 0f) strip = Math.Max(strip, canvas.topStrip * canvas.ScaleFactorFor(screen) * interfaceScale);
+        strip = Math.Min(strip, screen.Y);
+        SafeArea = new UiRect(0, strip, screen.X, screen.Y - strip);
         foreach (var canvas in roots)
         {
-            float scale = canvas.ScaleFactorFor(screen) * runtime.Ui.InterfaceScale;
-            Visit(canvas.GameObject, -1, new UiRect(0, 0, screen.X / scale, screen.Y / scale), Matrix3x2.CreateScale(scale));
+            LayOut(canvas, screen, SafeArea, interfaceScale, out var local, out var toScreen);
+            Visit(canvas.GameObject, -1, local, toScreen);
         }
     }
 
-    void CollectRoots()
+    /// <summary>
+    /// Where a canvas lays out: the safe area, or the whole screen for one that does not keep to
+    /// it, at the largest scale that fits its reference layout there, times the player's
+    /// interface scale (which leaves it fewer reference pixels).
+    /// </summary>
+    internal static void LayOut(Canvas canvas, Vector2 screen, UiRect safeArea, float interfaceScale, out UiRect local, out Matrix3x2 toScreen)
+    {
+        var area = canvas.keepsToSafeArea ? safeArea : new UiRect(0, 0, screen.X, screen.Y);
+        float scale = canvas.ScaleFactorFor(area.Size) * interfaceScale;
+        local = new UiRect(0, 0, area.Width / scale, area.Height / scale);
+        toScreen = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(area.X, area.Y);
+    }
+
+    void CollectRoots(bool forPicture)
     {
         canvases ??= runtime.Track<Canvas>();
         roots.Clear();
         foreach (var canvas in canvases)
         {
             if (canvas.IsDestroyed || !canvas.Enabled || !canvas.GameObject.ActiveInHierarchy || HasCanvasAbove(canvas)) continue;
+            if (forPicture && !canvas.inPictures) continue;
             // Insertion keeps scene order among equal sort orders.
             int at = roots.Count;
             while (at > 0 && roots[at - 1].sortOrder > canvas.sortOrder) at--;

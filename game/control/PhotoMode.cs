@@ -16,10 +16,14 @@ namespace Hearth.Game.Control;
 /// Entering:
 /// 1. The pause card, if it was up, goes (it comes back on leaving).
 /// 2. The rig takes the pose and the view of the mother's camera, and that camera's rig goes off.
-/// 3. The HUD fades out; time runs, while the level's countdown holds
-///    (<see cref="GameManager.CountdownHeld"/>); the mother stands, since the rig is among her blockers.
-/// Leaving gives the view back to the mother's camera, brings the HUD back and unlocks and
-/// shows the cursor. A card that shows up meanwhile (an instruction, the outcome, a pause)
+/// 3. The HUD fades out and the photo-mode key hint shows (it is kept out of pictures); time
+///    runs, while the level's countdown holds (<see cref="GameManager.CountdownHeld"/>); the
+///    mother stands, since the rig is among her blockers.
+/// 4. The rig's camera leaves the guidance out (the arrow, rings, stars and footprints are
+///    markers), and with it the advert banner stays away, unless the player has turned the
+///    guide back on: G (gamepad X) turns it on and off, for the rest of the level.
+/// Leaving gives the view back to the mother's camera, brings the HUD back, hides the hint and
+/// unlocks and shows the cursor. A card that shows up meanwhile (an instruction, the outcome, a pause)
 /// ends photo mode in the late stage of that frame, before it is drawn, so the cursor is free
 /// whenever a card is up.
 /// </summary>
@@ -34,9 +38,12 @@ public sealed class PhotoMode : Component, IContentCheck
     public GameObject? pausePanel;
     /// <summary>Cards that keep photo mode off while they show and end it when they come up.</summary>
     public GameObject[] panels = [];
+    /// <summary>The photo-mode key hint, authored inactive on a canvas kept out of pictures.</summary>
+    public GameObject? hint;
 
     bool active;
     bool fromPause;
+    bool guideShown;
     float[] hiddenAlpha = [];
 
     /// <summary>True while photo mode is on.</summary>
@@ -50,7 +57,17 @@ public sealed class PhotoMode : Component, IContentCheck
             else Enter();
         }
         else if (active && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadB))) Leave(backToPause: true);
+        else if (active && (Input.GetKeyDown(KeyCode.G) || Input.GetKeyDown(KeyCode.GamepadX)))
+        {
+            guideShown = !guideShown;
+            RigCamera.showMarkers = guideShown;
+        }
     }
+
+    /// <summary>Whether the player has turned the guide back on in photo mode.</summary>
+    public bool GuideShown => guideShown;
+
+    Camera RigCamera => rig!.GetComponentInChildren<Camera>(includeInactive: true)!;
 
     protected override void LateUpdate()
     {
@@ -74,9 +91,11 @@ public sealed class PhotoMode : Component, IContentCheck
         var view = cameraRig!.GetComponentInChildren<Camera>()!;
         rig!.Transform.Position = view.Transform.Position;
         rig.GetComponent<CameraRotator>()!.TakeView(view.Transform.Rotation);
-        rig.GetComponentInChildren<Camera>(includeInactive: true)!.fieldOfView = view.fieldOfView;
+        RigCamera.fieldOfView = view.fieldOfView;
+        RigCamera.showMarkers = guideShown;
         cameraRig.SetActive(false);
         rig.SetActive(true);
+        hint?.SetActive(true);
 
         hiddenAlpha = new float[hidden.Length];
         for (int i = 0; i < hidden.Length; i++)
@@ -94,6 +113,7 @@ public sealed class PhotoMode : Component, IContentCheck
         active = false;
         rig!.SetActive(false);
         cameraRig!.SetActive(true);
+        hint?.SetActive(false);
         for (int i = 0; i < hidden.Length; i++) hidden[i].alpha = hiddenAlpha[i];
         FreeCursor();
         HoldCountdown(false);
@@ -129,5 +149,6 @@ public sealed class PhotoMode : Component, IContentCheck
         else if (rig.ActiveSelf) context.Fault(nameof(rig), "the rig must be authored inactive: it locks the cursor while it is on");
         if (cameraRig?.GetComponentInChildren<Camera>(includeInactive: true) == null) context.Fault(nameof(cameraRig), "needs the mother's camera rig, with its camera");
         if (pausePanel == null) context.Fault(nameof(pausePanel), "needs the pause card, which photo mode can be entered from");
+        if (hint is { ActiveSelf: true }) context.Fault(nameof(hint), "the hint must be authored inactive: it shows only in photo mode");
     }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Hearth.Engine.Core;
+using Hearth.Game.Ads;
 using Hearth.Game.Common;
 
 namespace Hearth.Tests.Game;
@@ -22,7 +23,7 @@ public sealed class ClassLevelFieldTests
 
     /// <summary>A value other than the default, for a field the level has not set by itself.</summary>
     static object Other(Type type) => type == typeof(bool) ? true
-        : type == typeof(int) ? 7
+        : type == typeof(int) || type == typeof(int?) ? 7
         : type == typeof(string) ? "set"
         : type.IsClass ? RuntimeHelpers.GetUninitializedObject(type)
         : throw new InvalidOperationException($"Give this test a value of {type.Name}, for the class-level field it does not know yet.");
@@ -38,11 +39,12 @@ public sealed class ClassLevelFieldTests
         {
             // Past the husbands' lookup, so the level itself has filled what it fills.
             run.Run.Seconds(4);
-            foreach (var field in Fields.Where(f => LifetimeOf(f) == Lifetime.Scene && Equals(f.GetValue(null), Default(f))))
+            // What nothing has set yet gets a value, so the load has something to clear or keep.
+            foreach (var field in Fields.Where(f => f.DeclaringType != typeof(AdsManager) && Equals(f.GetValue(null), Default(f))))
                 field.SetValue(null, Other(field.FieldType));
             var kept = Fields.Where(f => LifetimeOf(f) == Lifetime.World).ToDictionary(f => f, f => f.GetValue(null));
             // The advert manager is kept across the load, with its settings.
-            Assert.All(kept, pair => Assert.NotNull(pair.Value));
+            Assert.All(kept.Where(pair => pair.Key.DeclaringType == typeof(AdsManager)), pair => Assert.NotNull(pair.Value));
 
             run.Run.Runtime.LoadScene(SceneNames.Menu);
 

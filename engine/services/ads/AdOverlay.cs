@@ -7,6 +7,8 @@ namespace Hearth.Engine.Services.Ads;
 /// The adverts on screen: a root kept across scene loads with a canvas above every other, holding
 /// the banner and the two full-window adverts, in that order, so a full-window advert covers the
 /// banner and everything of the game. It is ordinary UI: the window draws it and scripts click it.
+/// The canvas lays out on the whole window, keeps the banner's bar as its top strip while the
+/// banner shows (the game's interface moves below it), and stays out of the player's pictures.
 /// </summary>
 sealed class AdOverlay
 {
@@ -15,13 +17,16 @@ sealed class AdOverlay
 
     readonly GameObject root;
 
-    public AdOverlay(Action interstitialClicked, Action close)
+    public AdOverlay(Action play, Action close)
     {
         root = new GameObject(RootName);
-        root.AddComponent<Canvas>().sortOrder = SortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortOrder = SortOrder;
+        canvas.keepsToSafeArea = false;
+        canvas.inPictures = false;
         GameObject.KeepAcrossSceneLoads(root);
-        Banner = new BannerView(root.Transform);
-        Interstitial = new InterstitialView(root.Transform, interstitialClicked, close);
+        Banner = new BannerView(root.Transform, canvas);
+        Interstitial = new InterstitialView(root.Transform, play, close);
         Video = new VideoView(root.Transform, close);
     }
 

@@ -4,22 +4,25 @@ using Hearth.Engine.Core;
 namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
-/// How the local ad service behaves. Four of these are build settings (settings.json):
+/// How the local ad service behaves. Five of these are build settings (settings.json):
 /// <c>adFillRate</c>, the share of loads that fill (0 to 1); <c>adLoadSeconds</c>, how long a
 /// load takes in real time; <c>adSeed</c>, the seed that decides which loads fill, so a run
-/// repeats itself; <c>adPacingSeconds</c>, the seconds of play that must pass between two
+/// repeats itself; <c>adGraceSeconds</c>, the seconds of play in a session before the first
+/// interstitial; <c>adPacingSeconds</c>, the seconds of play that must pass between two
 /// interstitials. The command line's <c>--ads off|always</c> overrides the fill.
 /// </summary>
 public sealed record AdSimulation
 {
-    public const string FillRateSetting = "adFillRate", LoadSecondsSetting = "adLoadSeconds", SeedSetting = "adSeed", PacingSetting = "adPacingSeconds";
+    public const string FillRateSetting = "adFillRate", LoadSecondsSetting = "adLoadSeconds", SeedSetting = "adSeed", GraceSetting = "adGraceSeconds", PacingSetting = "adPacingSeconds";
 
     public AdMode Mode { get; init; } = AdMode.Settings;
     public double FillRate { get; init; } = 0.9;
     public double LoadSeconds { get; init; } = 1.5;
     public int Seed { get; init; } = 1;
-    /// <summary>The seconds of play (the game running, no advert up) that must pass after an interstitial before the next.</summary>
-    public double PacingSeconds { get; init; } = 60;
+    /// <summary>The seconds of play (game time: the game running, not paused, no advert up) in a session before its first interstitial.</summary>
+    public double GraceSeconds { get; init; } = 120;
+    /// <summary>The seconds of play that must pass after an interstitial before the next.</summary>
+    public double PacingSeconds { get; init; } = 120;
     /// <summary>How long an interstitial holds its close button back.</summary>
     public double InterstitialCloseSeconds { get; init; } = 5;
     /// <summary>How long a rewarded video plays before it pays out.</summary>
@@ -47,6 +50,7 @@ public sealed record AdSimulation
             FillRate = Number(setting, FillRateSetting, defaults.FillRate, 0, 1, "a number from 0 to 1"),
             LoadSeconds = Number(setting, LoadSecondsSetting, defaults.LoadSeconds, 0, 60, "a number of seconds from 0 to 60"),
             Seed = (int)Number(setting, SeedSetting, defaults.Seed, int.MinValue, int.MaxValue, "a whole number", whole: true),
+            GraceSeconds = Number(setting, GraceSetting, defaults.GraceSeconds, 0, 3600, "a number of seconds from 0 to 3600"),
             PacingSeconds = Number(setting, PacingSetting, defaults.PacingSeconds, 0, 3600, "a number of seconds from 0 to 3600"),
         };
     }

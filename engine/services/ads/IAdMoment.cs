@@ -9,9 +9,13 @@ public interface IAdMoment
     /// <summary>Which level attempt is being played: a new value is a new attempt; null outside a level.</summary>
     long? LevelAttempt { get; }
 
-    /// <summary>Why no interstitial may show now (say, a level's intro is on screen); null when one may.</summary>
+    /// <summary>
+    /// Why no interstitial may open over what is on screen now (a level's intro, the pause card,
+    /// a result card); null when one may. The service asks when an interstitial asked for would
+    /// open, in the next frame, so a card that comes up with the request counts too.
+    /// </summary>
     string? InterstitialUnwelcome { get; }
 
-    /// <summary>True while no banner may show (the splash).</summary>
+    /// <summary>True while no banner may show (the splash, a picture being framed).</summary>
     bool BannerUnwelcome { get; }
 }

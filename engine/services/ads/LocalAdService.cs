@@ -7,29 +7,41 @@ namespace Hearth.Engine.Services.Ads;
 
 /// <summary>
 /// The desktop game's ad-mediation service. It serves the game's own adverts (the creatives
-/// handed in) as UI over everything else: a banner strip at the top, an interstitial and a
-/// rewarded video over the whole window. Loads take <see cref="AdSimulation.LoadSeconds"/> of
-/// real time and fill as the simulation decides, so a headless run repeats itself.
+/// the game hands in, asked for each time one shows, since the game knows what is worth
+/// advertising now) as UI over everything else: a banner bar at the top, which the game's
+/// interface keeps clear of, and an interstitial and a rewarded video over the whole window.
+/// Loads take <see cref="AdSimulation.LoadSeconds"/> of real time and fill as the simulation
+/// decides, so a headless run repeats itself.
 ///
 /// Calls change the service's state at once; everything they cause is reported by events.
 /// Each frame, in <see cref="Tick"/> (right after input, also while the application is paused):
-/// 1. A click on the banner is taken; loads whose time has come end, filled or not; a rewarded
-///    video loads again after a while.
+/// 1. A click on the banner is taken (and its advert's button run, when it has one); the banner
+///    shows, hides or takes a new advert for a new scene; loads whose time has come end, filled
+///    or not; a rewarded video loads again after a while.
 /// 2. A full-window advert asked for opens, and the game beneath is paused.
 /// 3. The open advert moves on: the interstitial's close countdown, the video's progress; a
 ///    video that has played to its end pays out.
 /// 4. The events of the calls and of steps 1 to 3 are raised, in the order they happened.
 /// The close button hides a full-window advert and resumes the game at once; its closed event
-/// comes with the next Tick. Every call and every event is written to the trace (kind "ad");
-/// the app key is not kept, logged or traced.
+/// comes with the next Tick. The interstitial's "Play now" closes it the same way and then runs
+/// the advert's button. Every call and every event is written to the trace (kind "ad"); the
+/// app key is not kept, logged or traced.
 ///
-/// Pacing, as mediation does it, so that adverts never crowd the player: an interstitial shows
-/// at most once per <see cref="AdSimulation.PacingSeconds"/> of play (time while the game runs
-/// and no advert is up), never twice in one level attempt, and never while the game calls it
-/// unwelcome (<see cref="IAdMoment"/>: a level's intro), which is asked again when it would open.
-/// A paced request leaves the ready interstitial ready, changes nothing on screen, and answers
-/// with the show-failed event (code <see cref="AdError.Paced"/>, saying why). The banner waits
-/// while the game says it is unwelcome (the splash) and shows when that ends.
+/// Pacing, as mediation does it, so that adverts never crowd the player. Play is game time
+/// (<see cref="Runtime.GameTime"/>): the game running, not frozen behind a card, not paused by
+/// an advert or a window out of focus. An interstitial asked for shows only when:
+/// 1. when it is asked for, <see cref="AdSimulation.GraceSeconds"/> of play have passed in the
+///    session, <see cref="AdSimulation.PacingSeconds"/> since the last interstitial, and none
+///    has shown for this level attempt;
+/// 2. when it would open, in the next frame, the game does not call the moment unwelcome
+///    (<see cref="IAdMoment"/>: a level's intro, the pause card, a result card), so a card that
+///    comes up with the request is never covered. An interstitial asked for as the scene
+///    changed (Next, Restart, Home) opens between the two scenes, before the new one has shown
+///    anything: it covers nothing the player was looking at.
+/// A refused request leaves the ready interstitial ready, changes nothing on screen, and
+/// answers with the show-failed event (code <see cref="AdError.Paced"/>, saying why). The
+/// banner waits while the game says it is unwelcome (the splash, a picture being framed) and
+/// shows when that ends.
 /// </summary>
 public sealed class LocalAdService : IAdService, IFrameService
 {
@@ -39,27 +51,29 @@ public sealed class LocalAdService : IAdService, IFrameService
 
     readonly Runtime runtime;
     readonly AdSimulation simulation;
-    readonly IReadOnlyList<AdCreative> creatives;
+    readonly Func<AdCreative> creatives;
     readonly IAdMoment? moment;
     readonly Random random;
     readonly HashSet<string> units = new(StringComparer.Ordinal);
     readonly Queue<(string Name, string Unit, string? Detail, Action Raise)> events = new();
     readonly AdLoad bannerLoad = new(), interstitialLoad = new(), videoLoad = new();
     AdOverlay? overlay;
-    int nextCreative;
     bool bannerLoaded, bannerHidden, interstitialReady, videoAvailable;
     double? videoRetryAt;
     FullWindowAdvert requested;
     double openedAt;
     bool bannerPressed;
-    double playSeconds;
+    int bannerScene = -1;
     double? lastInterstitialAt;
     long? lastInterstitialAttempt;
+    // Where the interstitial asked for was asked for: the scene load and the level attempt.
+    int requestedInScene;
+    long? requestedAttempt;
 
+    /// <param name="creatives">the advert to show, asked for each time a banner, interstitial or video shows.</param>
     /// <param name="moment">What the game says about the moment, for pacing; none lets every advert through at once.</param>
-    public LocalAdService(Runtime runtime, AdSimulation simulation, IReadOnlyList<AdCreative> creatives, IAdMoment? moment = null)
+    public LocalAdService(Runtime runtime, AdSimulation simulation, Func<AdCreative> creatives, IAdMoment? moment = null)
     {
-        if (creatives.Count == 0) throw new ArgumentException("The advert service needs at least one creative to show.", nameof(creatives));
         this.runtime = runtime;
         this.simulation = simulation;
         this.creatives = creatives;
@@ -87,7 +101,7 @@ public sealed class LocalAdService : IAdService, IFrameService
     {
         get
         {
-            if (overlay is not { Exists: true }) overlay = new AdOverlay(OnInterstitialClicked, Close);
+            if (overlay is not { Exists: true }) overlay = new AdOverlay(OnInterstitialPlayed, Close);
             return overlay;
         }
     }
@@ -157,17 +171,23 @@ public sealed class LocalAdService : IAdService, IFrameService
         }
         interstitialReady = false;
         requested = FullWindowAdvert.Interstitial;
+        requestedInScene = runtime.SceneLoads;
+        requestedAttempt = moment?.LevelAttempt;
     }
 
     void ShowFailed(AdError error) => Queue("interstitialShowFailed", InterstitialUnit, error.ToString(), () => InterstitialShowFailed?.Invoke(error));
 
-    /// <summary>Why an interstitial may not show now; null when it may.</summary>
+    /// <summary>Why an interstitial asked for now may not show, by the time played; null when it may.</summary>
     string? PacedBecause()
     {
-        if (moment?.InterstitialUnwelcome is string unwelcome) return unwelcome;
-        if (lastInterstitialAt is double last && playSeconds - last + Runtime.TimeEpsilon < simulation.PacingSeconds)
-            return FormattableString.Invariant($"{playSeconds - last:0.0} s of play since the last interstitial, of {simulation.PacingSeconds:0.#}");
-        if (lastInterstitialAt != null && moment?.LevelAttempt is long attempt && attempt == lastInterstitialAttempt)
+        double played = runtime.GameTime;
+        if (lastInterstitialAt is not double last)
+            return played + Runtime.TimeEpsilon < simulation.GraceSeconds
+                ? FormattableString.Invariant($"{played:0.0} s of play in this session, of {simulation.GraceSeconds:0.#} before the first interstitial")
+                : null;
+        if (played - last + Runtime.TimeEpsilon < simulation.PacingSeconds)
+            return FormattableString.Invariant($"{played - last:0.0} s of play since the last interstitial, of {simulation.PacingSeconds:0.#}");
+        if (moment?.LevelAttempt is long attempt && attempt == lastInterstitialAttempt)
             return "one has shown in this level attempt";
         return null;
     }
@@ -217,14 +237,11 @@ public sealed class LocalAdService : IAdService, IFrameService
         Queue("rewardedVideoAvailabilityChanged", RewardedVideoUnit, available ? "available" : "not available", () => RewardedVideoAvailabilityChanged?.Invoke(available));
     }
 
-    AdCreative NextCreative() => creatives[nextCreative++ % creatives.Count];
-
     // ---- the frame -------------------------------------------------------------------------
 
     public void Tick(Runtime _)
     {
         double now = runtime.RealTime;
-        if (!runtime.ApplicationPaused) playSeconds += runtime.RealDeltaTime;
         TakeBannerClick();
         UpdateBanner();
 
@@ -287,12 +304,20 @@ public sealed class LocalAdService : IAdService, IFrameService
         else Queue("interstitialLoadFailed", InterstitialUnit, error.ToString(), () => InterstitialLoadFailed?.Invoke(error));
     }
 
-    /// <summary>A loaded banner shows unless the game hid it or says a banner is unwelcome now.</summary>
+    /// <summary>
+    /// A loaded banner shows unless the game hid it or says a banner is unwelcome now. Each
+    /// scene asks for its own advert: what is worth showing, and whether it can take the player
+    /// there, depends on where the player is.
+    /// </summary>
     void UpdateBanner()
     {
         if (!bannerLoaded || bannerHidden) return;
         bool welcome = moment?.BannerUnwelcome != true;
-        if (welcome && !BannerShown) Overlay.Banner.Show(NextCreative());
+        if (welcome && (!BannerShown || bannerScene != runtime.SceneLoads))
+        {
+            Overlay.Banner.Show(creatives());
+            bannerScene = runtime.SceneLoads;
+        }
         else if (!welcome && BannerShown) overlay!.Banner.Hide();
     }
 
@@ -305,14 +330,23 @@ public sealed class LocalAdService : IAdService, IFrameService
         bool over = overlay!.Banner.Holds(runtime.Ui.HitTest(input.MousePosition)?.Target);
         if (down) bannerPressed = over;
         if (!up) return;
-        if (bannerPressed && over) Queue("bannerClicked", BannerUnit, null, () => BannerClicked?.Invoke());
+        if (bannerPressed && over) BannerClickedOn(overlay.Banner.Creative!);
         bannerPressed = false;
     }
 
+    // A method of its own: a closure over the advert, made in the frame's tick, would be made every frame.
+    void BannerClickedOn(AdCreative creative) => Queue("bannerClicked", BannerUnit, creative.Title, () =>
+    {
+        BannerClicked?.Invoke();
+        creative.Play?.Invoke();
+    });
+
     void Open(double now)
     {
-        // Asked for just before the scene changed (Next, Restart), it would open over the next level's intro.
-        if (requested == FullWindowAdvert.Interstitial && moment?.InterstitialUnwelcome is string unwelcome)
+        // Asked for in this scene, it would open over what the game shows now, a card that came
+        // up with the request included. Asked for as the scene changed, the new scene has shown
+        // nothing yet: the advert comes between the two.
+        if (requested == FullWindowAdvert.Interstitial && requestedInScene == runtime.SceneLoads && moment?.InterstitialUnwelcome is string unwelcome)
         {
             requested = FullWindowAdvert.None;
             interstitialReady = true;
@@ -325,15 +359,15 @@ public sealed class LocalAdService : IAdService, IFrameService
         VideoFinished = false;
         if (Showing == FullWindowAdvert.Interstitial)
         {
-            lastInterstitialAt = playSeconds;
-            lastInterstitialAttempt = moment?.LevelAttempt;
-            Overlay.Interstitial.Open(NextCreative(), simulation.InterstitialCloseSeconds);
+            lastInterstitialAt = runtime.GameTime;
+            lastInterstitialAttempt = requestedAttempt;
+            Overlay.Interstitial.Open(creatives(), simulation.InterstitialCloseSeconds);
             Queue("interstitialOpened", InterstitialUnit, null, () => InterstitialOpened?.Invoke());
             Queue("interstitialShowSucceeded", InterstitialUnit, null, () => InterstitialShowSucceeded?.Invoke());
         }
         else
         {
-            Overlay.Video.Open(NextCreative(), simulation.VideoSeconds);
+            Overlay.Video.Open(creatives(), simulation.VideoSeconds);
             Queue("rewardedVideoOpened", RewardedVideoUnit, null, () => RewardedVideoOpened?.Invoke());
             Queue("rewardedVideoStarted", RewardedVideoUnit, null, () => RewardedVideoStarted?.Invoke());
         }
@@ -363,7 +397,14 @@ public sealed class LocalAdService : IAdService, IFrameService
         runtime.Audio.Duck(this, false);
     }
 
-    void OnInterstitialClicked() => Queue("interstitialClicked", InterstitialUnit, null, () => InterstitialClicked?.Invoke());
+    /// <summary>"Play now": the advert is clicked and closes, and its button takes the player where it said.</summary>
+    void OnInterstitialPlayed()
+    {
+        var creative = overlay!.Interstitial.Creative!;
+        Queue("interstitialClicked", InterstitialUnit, creative.Title, () => InterstitialClicked?.Invoke());
+        Close();
+        creative.Play?.Invoke();
+    }
 
     void Queue(string name, string unit, string? detail, Action raise) => events.Enqueue((name, unit, detail, raise));
 

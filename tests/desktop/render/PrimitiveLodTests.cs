@@ -10,7 +10,7 @@ public sealed class PrimitiveLodTests
     public static TheoryData<Shape, Vector3, float, int> Cases => new()
     {
         // A ball 10 cm across: a few pixels far off, a big circle close up.
-        { Shape.Sphere, new(0.1f), 10f, 8 },
+        { Shape.Sphere, new(0.1f), 10f, 6 },
         { Shape.Sphere, new(0.1f), 3f, 12 },
         { Shape.Sphere, new(0.1f), 1f, 24 },
         { Shape.Sphere, new(0.3f), 8f, 12 },
@@ -18,10 +18,10 @@ public sealed class PrimitiveLodTests
         // Stretched, a sphere's longest axis is its widest outline.
         { Shape.Sphere, new(0.1f, 1f, 0.1f), 10f, 24 },
         // A pole is as fine as its circle, however tall.
-        { Shape.Cylinder, new(0.1f, 1f, 0.1f), 10f, 8 },
+        { Shape.Cylinder, new(0.1f, 1f, 0.1f), 10f, 6 },
         { Shape.Cone, new(1f), 3f, 32 },
         { Shape.Capsule, new(0.3f, 1.8f, 0.3f), 4f, 16 },
-        { Shape.Capsule, new(0.3f, 1.8f, 0.3f), 40f, 8 },
+        { Shape.Capsule, new(0.3f, 1.8f, 0.3f), 40f, 6 },
     };
 
     [Theory, MemberData(nameof(Cases))]

@@ -7,9 +7,9 @@ using Hearth.Tests.Engine.Host;
 namespace Hearth.Tests.Game.Ads;
 
 /// <summary>
-/// The advert fixtures (tests/fixtures/ads) with the game's own AdsManager prefab, as a content
-/// folder of the test's own, and a headless run on it that registers the advert and analytics
-/// services as the game does (every load fills, in 1 s), traced.
+/// The advert fixtures (tests/fixtures/ads) with the game's own AdsManager prefab and texts, as a
+/// content folder of the test's own, and a headless run on it that registers the advert and
+/// analytics services as the game does (every load fills, in 1 s, with no grace), traced.
 /// </summary>
 public sealed class AdsFixture : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class AdsFixture : IDisposable
     public AdsFixture(string scene, string? settings = null, string[]? args = null, Action<HostSession, ContentLibrary>? configure = null)
     {
         var library = ContentLibrary.Open(WriteContent(settings), typeof(AdsManager).Assembly, typeof(AdsFixture).Assembly);
-        configure ??= (session, content) => AdServices.Register(session, content.Settings);
+        configure ??= (session, content) => AdServices.Register(session, content);
         Run = new GameRun(folder.File("data"), ["--scene", scene, "--trace", folder.File("trace.jsonl"), .. args ?? []],
             new TestGame(session => configure(session, library)), library);
     }
@@ -57,6 +57,9 @@ public sealed class AdsFixture : IDisposable
         foreach (string scene in Directory.GetFiles(Path.Combine(fixtures, "scenes")))
             File.Copy(scene, Path.Combine(root, "scenes", Path.GetFileName(scene)));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "prefabs", "AdsManager.json"), Path.Combine(root, "prefabs", "AdsManager.json"));
+        // The game's texts, which the house adverts are written in.
+        Directory.CreateDirectory(Path.Combine(root, "text"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "text", "en.json"), Path.Combine(root, "text", "en.json"));
         File.WriteAllText(Path.Combine(root, "settings.json"), settings ?? File.ReadAllText(Path.Combine(fixtures, "settings.json")));
         return root;
     }

@@ -81,8 +81,8 @@ public class AdsManagerTests
 
         run.Seconds(1);
         Assert.True(fixture.Ads.BannerShown);
-        Assert.Contains(run.Runtime.Ui.BuildDrawList().ToArray(), item => item.Text == "Level 1 — Rise and Shine: Wake Leo and Mia before the clock runs out!");
-        // The strip leaves the corners to the game.
+        // The house advert: the level to play next. The game's own button in the top corner moves below the banner.
+        Assert.Contains(run.Runtime.Ui.BuildDrawList().ToArray(), item => item.Text == "Level 1 — Rise and Shine");
         Assert.True(run.Runtime.Ui.IsClickable(run.Find("Canvas/Corner").GetComponent<Button>()!));
         ads.showBannerAdVantor();
 

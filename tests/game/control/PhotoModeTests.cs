@@ -4,6 +4,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
+using Hearth.Engine.Services.Ads;
 using Hearth.Engine.Ui;
 using Hearth.Game.Common;
 using Hearth.Game.Control;
@@ -144,6 +145,47 @@ public sealed class PhotoModeTests
         run.Run.Click<UIManage>(nameof(UIManage.Panelhide));
         run.Seconds(1);
         Assert.Equal(CursorLockMode.None, Input(run).CursorLock);
+    }
+
+    [Fact]
+    public void The_guide_and_the_banner_stay_out_of_photo_mode_until_G_brings_them_back_for_the_rest_of_the_level()
+    {
+        using var folder = new TempFolder();
+        GameRun.SeedStore(folder.File("data"), "Privacy=1 Music=1 Sound=1 ControlsSeen=1 Level=3 ULockLevel=4");
+        using var run = new GameRun(folder.File("data"), "--ads", "always", "--scene", "GamePlay");
+        run.Frames(2);
+        run.Click<UIManage>(nameof(UIManage.TextOK));
+        var ads = (LocalAdService)run.Runtime.Services.Get<IAdService>()!;
+        var photo = run.Get<PhotoMode>("PhotoMode");
+        var hint = run.Find("PhotoMode/Hint");
+        // The guidance is drawn in marker materials, which photo mode's camera leaves out: the arrow, the rings, their stars, the footprints.
+        var renderers = new List<Renderer>();
+        foreach (string guide in new[] { "Arrow", "FinishPoint", "Levels/Level3/Desk", "Levels/Level3/Trail/In/Step0" }) run.Find(guide).GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.All(renderers, renderer => Assert.True(renderer.sharedMaterial?.marker, $"'{renderer.GameObject.Transform.Path}' is not drawn as a marker"));
+        Assert.True((ads.BannerShown, Camera.Main!.showMarkers, hint.ActiveSelf) == (true, true, false));
+
+        void Expect(bool photoMode, bool guide)
+        {
+            run.Frames(1);
+            Assert.Equal(photoMode, photo.Active);
+            Assert.Equal(photoMode, hint.ActiveInHierarchy);
+            Assert.Equal(guide, Camera.Main!.showMarkers);
+            Assert.Equal(guide, ads.BannerShown);
+        }
+        run.Press(KeyCode.P);
+        Expect(photoMode: true, guide: false);
+        Assert.Contains("G: guide on or off", run.Get<Text>("PhotoMode/Hint/KeyHints").text);
+        run.Press(KeyCode.G);
+        Expect(photoMode: true, guide: true);
+        run.Press(KeyCode.GamepadX);
+        Expect(photoMode: true, guide: false);
+        run.Press(KeyCode.G);
+        run.Press(KeyCode.P);
+        Expect(photoMode: false, guide: true);
+        // Outside photo mode G does nothing; the player's choice holds for the next photo.
+        run.Press(KeyCode.G);
+        run.Press(KeyCode.P);
+        Expect(photoMode: true, guide: true);
     }
 
     [Fact]

@@ -7,10 +7,27 @@ public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XSer
 {
     static readonly (byte, byte, byte) ArrowOrange = (0xff, 0xa0, 0x33);
 
+    /// <summary>
+    /// The arrow's box: the columns and rows that hold a few pixels of its colour at least, so that
+    /// a lone pixel of something shaded near its orange elsewhere in the house does not stretch it.
+    /// </summary>
+    static (int Left, int Top, int Right, int Bottom)? ArrowBounds(PngImage shot)
+    {
+        if (shot.Bounds(ArrowOrange, tolerance: 4) is not var (left, top, right, bottom)) return null;
+        const int Few = 3;
+        bool Column(int x) => shot.Count(ArrowOrange, 4, x, top, x + 1, bottom + 1) >= Few;
+        bool Row(int y) => shot.Count(ArrowOrange, 4, left, y, right + 1, y + 1) >= Few;
+        while (left < right && !Column(left)) left++;
+        while (right > left && !Column(right)) right--;
+        while (top < bottom && !Row(top)) top++;
+        while (bottom > top && !Row(bottom)) bottom--;
+        return (left, top, right, bottom);
+    }
+
     /// <summary>How far right of its box's middle the arrow's highest point lies: pointing away from the camera, its tip.</summary>
     static int TipSide(PngImage shot)
     {
-        var (left, top, right, _) = shot.Bounds(ArrowOrange, tolerance: 4)!.Value;
+        var (left, top, right, _) = ArrowBounds(shot)!.Value;
         int x = left;
         while (x <= right && !shot.Near(x, top, ArrowOrange, 4)) x++;
         return x - (left + right) / 2;
@@ -36,7 +53,7 @@ public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XSer
 
         foreach (var shot in new[] { toKettle, toSofa })
         {
-            var arrow = shot.Bounds(ArrowOrange, tolerance: 4);
+            var arrow = ArrowBounds(shot);
             Assert.True(arrow is { } a && a.Right - a.Left > 50 && (a.Left + a.Right) / 2 is > 480 and < 800, $"the arrow spans {arrow}");
         }
         Assert.True(TipSide(toKettle) < -20, $"the kettle lies ahead to the left, but the arrow's tip is {TipSide(toKettle)} px right of its middle");

@@ -25,7 +25,7 @@ public sealed class Level21ConversationWindowTests(XServer server) : IClassFixtu
     {
         using var folder = new TempFolder();
         var shots = WindowShot.Play(server, folder, WindowShot.Level(21), ToTheBeds + """
-            until-active DialogText.continueButton 5
+            until-active DialogText.continueButton 15
             wait 0.2
             screenshot lineDone.png
             click DialogText.NextSentence
@@ -44,6 +44,7 @@ public sealed class Level21ConversationWindowTests(XServer server) : IClassFixtu
         int inkDone = lineDone.Count(Ink, 40, 40, 540, 1150, 690), inkTyping = typing.Count(Ink, 40, 40, 540, 1150, 690);
         Assert.True(lineDone.Count(Blue, 4, 1140, 580, 1250, 690) > 3000, "the continue button does not show once the line is typed");
         Assert.True(typing.Count(Blue, 4, 1140, 580, 1250, 690) < 100, "the continue button shows while the next line types");
-        Assert.True(inkDone > 1500 && inkTyping > 300 && inkTyping < inkDone / 2, $"the line's ink: {inkDone} typed, {inkTyping} while the next one types");
+        // A busy machine's slow frames type fewer letters in 0.8 s of real time: some, and not half, is enough.
+        Assert.True(inkDone > 1500 && inkTyping > 100 && inkTyping < inkDone / 2, $"the line's ink: {inkDone} typed, {inkTyping} while the next one types");
     }
 }

@@ -163,20 +163,26 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
             run.Moment("active", r => r.GetProperty("path").GetString() == "UI/PausePanel" && !r.GetProperty("active").GetBoolean(), "the pause card hidden")));
 
     [SoundFact]
-    public void The_music_ducks_under_an_advert_and_comes_back_after_it() => ListeningRun.Judge(() =>
+    public void The_music_ducks_under_an_advert_and_comes_back_after_it()
     {
-        var menu = new ListeningRun(server, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always"]);
-        menu.Run.Seconds(3);
-        // The settings ask for an interstitial, which shows at once; its close button works after 5 s.
-        menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
-        menu.Run.Seconds(5.2);
-        menu.Run.Click(menu.Run.Find("AdOverlay/AdInterstitial/AdClose").GetComponent<Button>()!);
-        menu.Run.Seconds(2.5);
-        return menu;
-    }, run => [(run.SoundStarted("frontend/click") - 2.5, run.SoundStarted("frontend/click") + 8)], run =>
-        AssertDucked(run.Heard,
-            run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialOpened", "the interstitial opened"),
-            run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialClosed", "the interstitial closed")));
+        // The adverts without their grace, so the first comes at once.
+        using var content = new TempFolder();
+        string copy = ContentCopy.WithSettings(content, ("adGraceSeconds", "0"));
+        ListeningRun.Judge(() =>
+        {
+            var menu = new ListeningRun(server, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always", "--content", copy]);
+            menu.Run.Seconds(3);
+            // The settings ask for an interstitial, which shows at once; its close button works after 5 s.
+            menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
+            menu.Run.Seconds(5.2);
+            menu.Run.Click(menu.Run.Find("AdOverlay/AdInterstitial/AdClose").GetComponent<Button>()!);
+            menu.Run.Seconds(2.5);
+            return menu;
+        }, run => [(run.SoundStarted("frontend/click") - 2.5, run.SoundStarted("frontend/click") + 8)], run =>
+            AssertDucked(run.Heard,
+                run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialOpened", "the interstitial opened"),
+                run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialClosed", "the interstitial closed")));
+    }
 
     /// <summary>The music plays on, about 10 dB down, while something covers the game from <paramref name="from"/> to <paramref name="to"/>, and is back in full a second after.</summary>
     static void AssertDucked(HeardSound heard, double from, double to)

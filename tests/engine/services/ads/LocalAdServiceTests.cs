@@ -15,8 +15,9 @@ public class LocalAdServiceTests
         public FrameCounter Counter = null!;
         public Button GameButton = null!;
 
-        public World(AdSimulation simulation) : base(simulation)
+        public World(AdSimulation simulation, AdCreative? shown = null) : base(simulation, shown: shown)
         {
+            Ads.InterstitialClicked += () => Events.Add("interstitialClicked");
             Ads.BannerLoaded += () => Events.Add("bannerLoaded");
             Ads.BannerLoadFailed += e => Events.Add($"bannerLoadFailed {e.Code}");
             Ads.BannerClicked += () => Events.Add("bannerClicked");
@@ -111,10 +112,42 @@ public class LocalAdServiceTests
         Assert.Same(world.GameButton, world.Runtime.Ui.Focused);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_advert_offers_its_button_only_when_it_has_somewhere_to_take_the_player(bool offered)
+    {
+        int played = 0;
+        var advert = new AdCreative("Level 4 — Forgotten Bags", "Your next job in the house.", UiIcon.Play, new Color(0.95f, 0.6f, 0.29f), offered ? () => played++ : null);
+        using var world = new World(new AdSimulation { Mode = AdMode.Always, GraceSeconds = 0 }, advert);
+        world.Ads.LoadBanner(BannerSize.Standard, BannerPosition.Top);
+        world.Ads.LoadInterstitial();
+        world.Test.Frames(1);
+        Assert.Contains("Level 4 — Forgotten Bags", world.Texts());
+        Assert.Equal(offered, world.Texts().Contains("Play"));
+
+        // The whole strip takes the click; its button, when it has one, runs with the banner's event.
+        world.Click(new Vector2(640, BannerView.BarHeight / 2));
+        Assert.Equal(offered ? 1 : 0, played);
+        Assert.Contains("bannerClicked", world.Events);
+
+        world.Ads.ShowInterstitial();
+        world.Test.Frames(1);
+        Assert.Equal(offered, world.Texts().Contains("Play now"));
+        if (!offered) return;
+        world.Click(world.Runtime.Ui.ScreenRect(world.Runtime.FindByPath("AdOverlay/AdInterstitial/AdCard/AdPlay")!.GetComponent<RectTransform>()!)!.Value.Center);
+        // Played at once, before the close button would work: the advert goes and the game runs again.
+        Assert.Equal(2, played);
+        Assert.Equal(FullWindowAdvert.None, world.Ads.Showing);
+        Assert.False(world.Runtime.ApplicationPaused);
+        world.Test.Frames(1);
+        Assert.Equal(["interstitialClicked", "interstitialClosed"], world.Events.Where(e => e.StartsWith("interstitialC", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void An_interstitial_covers_and_stills_the_game_and_its_close_button_works_after_the_countdown()
     {
-        using var world = new World(new AdSimulation { Mode = AdMode.Always });
+        using var world = new World(new AdSimulation { Mode = AdMode.Always, GraceSeconds = 0 });
         world.Ads.LoadInterstitial();
         world.Test.Frames(1);
         world.Ads.ShowInterstitial();

@@ -12,16 +12,17 @@ namespace Hearth.Tests.Engine.Services.Ads;
 /// </summary>
 public abstract class LocalAdWorld : IDisposable
 {
-    static readonly AdCreative[] creatives = [new("Level 3 — Porridge Time", "A warm breakfast for the whole family.", UiIcon.Home, new Color(0.96f, 0.64f, 0.35f))];
+    static readonly AdCreative creative = new("Level 3 — Porridge Time", "A warm breakfast for the whole family.", UiIcon.Home, new Color(0.96f, 0.64f, 0.35f));
     static readonly string[] units = [LocalAdService.BannerUnit, LocalAdService.InterstitialUnit, LocalAdService.RewardedVideoUnit];
 
     public readonly TestWorld Test = new();
     public readonly TestInput Input = new();
     public readonly LocalAdService Ads;
 
-    protected LocalAdWorld(AdSimulation simulation, IAdMoment? moment = null)
+    /// <param name="shown">the advert every banner, interstitial and video shows; a house advert of level 3 without a button by default.</param>
+    protected LocalAdWorld(AdSimulation simulation, IAdMoment? moment = null, AdCreative? shown = null)
     {
-        Ads = new LocalAdService(Test.Runtime, simulation, creatives, moment);
+        Ads = new LocalAdService(Test.Runtime, simulation, () => shown ?? creative, moment);
         Test.Runtime.FrameServices.Add(Ads);
         Test.Runtime.InputSource = Input;
     }
