@@ -280,6 +280,7 @@ public sealed class UiSystem
                 var color = Multiply(image.color, node.OwnButton?.TintFor(state) ?? Color.White, node.Alpha);
                 if (color.A > 0f)
                 {
+                    if (image.besideText is { } label) rect = Beside(rect, label, image.besideGap * uniform, smallest);
                     drawList.Add(new UiDrawItem
                     {
                         Kind = KindOf(image.shape), Rect = rect, Rotation = rotation, Color = color,
@@ -308,6 +309,17 @@ public sealed class UiSystem
             }
         }
         return CollectionsMarshal.AsSpan(drawList);
+    }
+
+    /// <summary>The picture's rectangle moved along its row to end <paramref name="gap"/> before the label's letters begin.</summary>
+    UiRect Beside(UiRect rect, Text label, float gap, float smallest)
+    {
+        int index = tree.IndexOf(label.GameObject);
+        if (index < 0 || string.IsNullOrEmpty(label.text)) return rect;
+        var labelRect = UiTree.ScreenRect(tree.Nodes[index], out _, out Vector2 scale);
+        var box = Inset(labelRect, label.padding * scale);
+        var laid = layout.Lay(label.text, label.fontSize * scale.Y, smallest, box.Width, box.Height, label.bold, label.wrap);
+        return rect with { X = Bounds(box, laid, label.alignment).X - gap - rect.Width };
     }
 
     static UiRect Inset(UiRect rect, Vector2 by) =>
