@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
 using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
@@ -76,6 +78,49 @@ public sealed class KeyboardTests
         Assert.Equal(90, GameRun.StoreOnDisk(folder.File("data"))["MusicVolume"]);
 
         run.Press(KeyCode.Escape);
+        Assert.False(run.Find("MenuUI/SettingPanel").ActiveSelf);
+        Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
+    }
+
+    /// <summary>Steers the focus to <paramref name="path"/> with the d-pad, the way of the arrows that leads to it each time, as a player would.</summary>
+    static void Steer(GameRun run, string path)
+    {
+        var target = run.Get<Button>(path);
+        for (int i = 0; i < 16 && run.Runtime.Ui.Focused != target; i++)
+        {
+            var from = run.Runtime.Ui.Focused is { } focused ? run.Centre(focused) : run.Centre(target) + new Vector2(0, -1);
+            var way = run.Centre(target) - from;
+            run.Press(Math.Abs(way.X) > Math.Abs(way.Y) ? (way.X > 0 ? KeyCode.RightArrow : KeyCode.LeftArrow) : (way.Y > 0 ? KeyCode.DownArrow : KeyCode.UpArrow));
+        }
+        Assert.True(run.Runtime.Ui.Focused == target, $"the d-pad does not lead to {path}; the focus is on {run.Runtime.Ui.Focused?.GameObject.Transform.Path}");
+    }
+
+    [Fact]
+    public void A_gamepad_alone_opens_the_settings_moves_through_their_pages_chooses_and_goes_back()
+    {
+        using var folder = new TempFolder();
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu");
+        const string Card = "MenuUI/SettingPanel/Card";
+        // The d-pad is the arrows (the host maps it), A presses, B goes back.
+        Steer(run, "MenuUI/MenuPanel/SettingsButton");
+        run.Press(KeyCode.GamepadA);
+        Assert.True(run.Find("MenuUI/SettingPanel").ActiveSelf);
+
+        Steer(run, $"{Card}/ReadingTab");
+        run.Press(KeyCode.GamepadA);
+        Steer(run, $"{Card}/Pages/Reading/TextSpeed/Option2");
+        run.Press(KeyCode.GamepadA);
+        Assert.Equal("fast", GameRun.StoreOnDisk(folder.File("data"))["TextSpeed"]);
+        Steer(run, $"{Card}/KeysTab");
+        run.Press(KeyCode.GamepadA);
+        Steer(run, $"{Card}/Pages/Keys/ResetButton");
+        Steer(run, $"{Card}/SoundTab");
+        run.Press(KeyCode.GamepadA);
+        Steer(run, $"{Card}/Pages/Sound/SoundVolume/Quieter");
+        run.Press(KeyCode.GamepadA);
+        Assert.Equal(90, GameRun.StoreOnDisk(folder.File("data"))["SoundVolume"]);
+
+        run.Press(KeyCode.GamepadB);
         Assert.False(run.Find("MenuUI/SettingPanel").ActiveSelf);
         Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
     }
