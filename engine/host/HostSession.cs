@@ -123,12 +123,22 @@ public sealed class HostSession : IDisposable
     public static HostSession Open(HostOptions options, IGameSetup game, Action<HostSession> alongside) => Open(options, game, scenes: null, alongside);
 
     /// <summary>Opens a run on scenes of the caller's instead of the content library (tests).</summary>
-    internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes, Action<HostSession>? alongside = null)
+    internal static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes, Action<HostSession>? alongside = null) =>
+        Open(options, game, scenes, opened: null, alongside);
+
+    /// <summary>
+    /// Opens a run on a content library that is open already, as its content: many runs of the
+    /// same content (a test suite's) then read its files and make its assets and plans once.
+    /// </summary>
+    internal static HostSession OpenOn(HostOptions options, IGameSetup game, ContentLibrary opened) =>
+        Open(options, game, scenes: null, opened, alongside: null);
+
+    static HostSession Open(HostOptions options, IGameSetup game, ISceneProvider? scenes, ContentLibrary? opened, Action<HostSession>? alongside)
     {
         var outputs = Checked(options);
         var folder = DataFolder.Open(options.DataDir);
         var session = new HostSession(options, outputs, folder, run: null, folder.Path, game, Console.Out);
-        return session.Started(() => session.Start(scenes, alongside));
+        return session.Started(() => session.Start(scenes, opened, alongside));
     }
 
     /// <summary>
@@ -191,7 +201,7 @@ public sealed class HostSession : IDisposable
         keptLog?.WriteDetails(details);
     }
 
-    void Start(ISceneProvider? scenes, Action<HostSession>? alongside)
+    void Start(ISceneProvider? scenes, ContentLibrary? opened, Action<HostSession>? alongside)
     {
         // 2
         var folder = this.folder!;
@@ -221,10 +231,9 @@ public sealed class HostSession : IDisposable
         // 5
         if (scenes == null)
         {
-            ContentLibrary? opened = null;
             void OpenLibrary()
             {
-                opened = OpenContent(Options.ContentRoot, gameAssemblies);
+                opened ??= OpenContent(Options.ContentRoot, gameAssemblies);
                 // Made here, beside the host's own start, the first scene's load follows its plan.
                 if (alongside != null) opened.Prepare(Options.Scene ?? game.FirstScene);
                 _ = opened.Fonts;

@@ -17,13 +17,32 @@ public sealed class AudioServer : IDisposable
     public const int Rate = 44100;
 
     static readonly Lazy<string?> missing = new(Probe);
-    readonly Lazy<(Process Server, TempFolder Folder)> started = new(Start);
+    readonly Lazy<Running> started = new(Start);
+
+    /// <summary>A server started: its process, its folder, and what it has said, each line with the moment it was said (<see cref="Stopwatch"/> ticks).</summary>
+    sealed record Running(Process Server, TempFolder Folder, List<(long At, string Line)> Said);
 
     /// <summary>A server address where no server is: a program sent there finds no sound server and starts none.</summary>
     public static string Nowhere => "unix:" + Path.Combine(Path.GetTempPath(), "hearth-tests-no-sound-server");
 
     /// <summary>Why no test can listen here (PulseAudio is not installed, or its server cannot start); null when they can.</summary>
     public static string? Missing => missing.Value;
+
+    /// <summary>
+    /// When a stream played into the server ran dry (<see cref="Stopwatch"/> ticks): a busy
+    /// machine held the player's sound thread longer than its few milliseconds of buffer, and the
+    /// server filled the gap and then caught up, so that what was heard there says nothing of the
+    /// game's timing.
+    /// </summary>
+    public IReadOnlyList<long> Underruns
+    {
+        get
+        {
+            if (!started.IsValueCreated) return [];
+            var said = started.Value.Said;
+            lock (said) return said.Where(l => l.Line.Contains("underrun", StringComparison.OrdinalIgnoreCase)).Select(l => l.At).ToList();
+        }
+    }
 
     /// <summary>The variables that send a program's sound to this server and to no other.</summary>
     public IReadOnlyDictionary<string, string?> Environment => ClientEnvironment(started.Value.Folder);
@@ -34,7 +53,11 @@ public sealed class AudioServer : IDisposable
         foreach (var (name, value) in Environment) setenv(name, value!, 1);
     }
 
-    /// <summary>Starts recording what the sink plays.</summary>
+    /// <summary>
+    /// Starts recording what the sink plays. The recording holds what is played once it is under
+    /// way (<see cref="Recording.WaitUntilUnderWay"/>), which can take up to two seconds: an idle
+    /// sink renders in blocks that long, and a new recorder's first sound comes with the next.
+    /// </summary>
     public Recording Record()
     {
         var folder = started.Value.Folder;
@@ -50,7 +73,7 @@ public sealed class AudioServer : IDisposable
         ["PULSE_CLIENTCONFIG"] = folder.File("client.conf"),
     };
 
-    static (Process, TempFolder) Start()
+    static Running Start()
     {
         if (!OnPath("pulseaudio") || !OnPath("parec") || !OnPath("pactl")) throw new InvalidOperationException(NotInstalled);
         var folder = new TempFolder();
@@ -63,6 +86,8 @@ public sealed class AudioServer : IDisposable
                 // Should the test run die before it stops the server, the server ends by itself
                 // half a minute after its last client has gone.
                 "-n", "--daemonize=no", "--exit-idle-time=30", "--use-pid-file=no", "--log-target=stderr",
+                // A stream's underruns are told at the debug level.
+                "--log-level=debug",
                 $"--load=module-null-sink sink_name={Sink} rate={Rate} channels=2",
                 $"--load=module-native-protocol-unix auth-anonymous=1 socket={folder.File("native")}",
             ]);
@@ -72,8 +97,14 @@ public sealed class AudioServer : IDisposable
             server.StartInfo.Environment["XDG_STATE_HOME"] = folder.File("state");
             server.StartInfo.Environment["XDG_CACHE_HOME"] = folder.File("cache");
             server.StartInfo.RedirectStandardError = true;
+            var said = new List<(long, string)>();
+            server.ErrorDataReceived += (_, line) =>
+            {
+                if (line.Data is not string text) return;
+                lock (said) said.Add((Stopwatch.GetTimestamp(), text));
+            };
             server.Start();
-            var errors = server.StandardError.ReadToEndAsync();
+            server.BeginErrorReadLine();
             // Should the test run be cut short, the server still goes with it.
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(server);
             var clock = Stopwatch.StartNew();
@@ -82,11 +113,13 @@ public sealed class AudioServer : IDisposable
                 if (server.HasExited || clock.Elapsed > TimeSpan.FromSeconds(20))
                 {
                     Stop(server);
-                    throw new InvalidOperationException($"The PulseAudio server did not start: {Last(errors.Result)}");
+                    string last;
+                    lock (said) last = said.Select(l => l.Item2).LastOrDefault(l => l.StartsWith("E:")) ?? said.Select(l => l.Item2).LastOrDefault() ?? "it said nothing";
+                    throw new InvalidOperationException($"The PulseAudio server did not start: {last}");
                 }
                 Thread.Sleep(50);
             }
-            return (server, folder);
+            return new Running(server, folder, said);
         }
         catch
         {
@@ -127,9 +160,9 @@ public sealed class AudioServer : IDisposable
         if (!OnPath("pulseaudio") || !OnPath("parec") || !OnPath("pactl")) return NotInstalled;
         try
         {
-            var (server, folder) = Start();
-            Stop(server);
-            folder.Dispose();
+            var running = Start();
+            Stop(running.Server);
+            running.Folder.Dispose();
             return null;
         }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
@@ -137,9 +170,6 @@ public sealed class AudioServer : IDisposable
             return ex.Message;
         }
     }
-
-    static string Last(string errors) =>
-        errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "it said nothing";
 
     public void Dispose()
     {

@@ -38,11 +38,18 @@ public sealed class HeardSound(float[] samples, int rate, IReadOnlyList<(double 
     /// </summary>
     public double At(long timestamp)
     {
+        Assert.True(Holds(timestamp), "the moment lies outside the recording");
         double moment = timestamp / (double)Stopwatch.Frequency, start = double.MaxValue;
         foreach (var (seconds, count) in arrivals)
             if (Math.Abs(seconds - moment) <= 5.0) start = Math.Min(start, seconds - count / (double)rate);
-        Assert.True(start < double.MaxValue, "the moment lies outside the recording");
         return moment - start;
+    }
+
+    /// <summary>Whether <see cref="At"/> can place the moment <paramref name="timestamp"/>: the recording ran within five seconds of it.</summary>
+    public bool Holds(long timestamp)
+    {
+        double moment = timestamp / (double)Stopwatch.Frequency;
+        return arrivals.Any(a => Math.Abs(a.Seconds - moment) <= 5.0);
     }
 
     /// <summary>How much of the time the recording ran it holds no sound for: the stretches the recorder lost, in seconds.</summary>

@@ -1,51 +1,76 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
-using Hearth.Desktop;
 
 namespace Hearth.Tests.Desktop;
 
 /// <summary>
-/// The game as shipped, heard. A headless run in this process (<see cref="GameRun"/>, adverts off
-/// unless the arguments say otherwise, with a trace) whose sounds go to the window's own sound
-/// device on an <see cref="AudioServer"/>, while the server's sink is recorded. The frames follow
-/// the wall clock, one each 1/60 s, since the device plays in real time; the start of every frame
-/// is stamped with the clock of the recording, so that a moment of the trace ("the frame she took
-/// the pot") can be found in what was heard. The sound device is the process's one: the classes
-/// that listen run in <see cref="SoundCardCollection"/>.
+/// The game as shipped, heard. Playing one, in this order:
+/// 1. A PulseAudio server of the run's own starts (<see cref="AudioServer"/>), and its sink is recorded.
+/// 2. The test assembly, started as a program (<see cref="TestProgram"/>), opens a scene of the
+///    test's in a process of its own (<see cref="SoundingRun"/>) with the window's own sound device
+///    on that server, while the recording gets under way; it plays once the recording is, its
+///    frames at the pace of the wall clock, and writes its trace and when each frame began.
+/// 3. Once it has ended, the recording stops, and the server with it.
+/// A run has the process's one sound device to itself and a server of its own, so that runs play
+/// side by side (<see cref="ListeningRuns"/>). The frames' starts share the recording's clock (the
+/// system's monotonic clock), so that a moment of the trace (the frame she took an item) can be
+/// found in what was heard.
 /// </summary>
 public sealed class ListeningRun : IDisposable
 {
-    readonly TempFolder folder = new();
-    readonly Recording recording;
-    readonly RaylibAudioDevice device;
-    readonly Dictionary<long, long> frameStarts = new();
-    long nextFrame;
-    HeardSound? heard;
+    readonly TempFolder folder;
+    readonly Dictionary<long, long> frameStarts;
+    readonly string[] trace;
 
-    /// <param name="store">The store the run starts on, as <see cref="GameRun.SeedStore"/> writes it.</param>
-    /// <param name="args">The command line's, such as "--scene Menu"; the test steps the run and clicks itself.</param>
-    public ListeningRun(AudioServer server, string store, string[] args)
+    readonly IReadOnlyList<long> underruns;
+
+    ListeningRun(TempFolder folder, HeardSound heard, IReadOnlyList<long> underruns)
     {
-        GameRun.SeedStore(folder.File("data"), store);
-        server.UseInThisProcess();
-        recording = server.Record();
-        // The recording must be under way before the first sound.
-        var clock = Stopwatch.StartNew();
-        while (recording.Seconds < 0.2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
-        Assert.True(recording.Seconds >= 0.2, "parec did not start recording the sink within 10 seconds.");
-        string[] adverts = args.Contains("--ads") ? [] : ["--ads", "off"];
-        Run = new GameRun(folder.File("data"), [.. adverts, "--trace", folder.File("trace.jsonl"), .. args], new Hearth.Game.GameSetup(), content: null);
-        device = new RaylibAudioDevice(Run.Session.Content?.Root);
-        Assert.True(device.Ready, "The sound device did not open on the test's PulseAudio server: " + string.Join(" | ", Run.LogLines));
-        // As the window's host does, but waited for, so that the run keeps its pace from the first frame.
-        var clips = Run.Session.Content!.Assets<Hearth.Engine.Audio.AudioClip>().ToList();
-        foreach (var clip in clips) clip.Prepare();
-        foreach (var clip in clips) _ = clip.Samples.Length;
-        Run.Runtime.Services.Audio = device;
-        Run.BeforeEachFrame = Pace;
+        this.folder = folder;
+        Heard = heard;
+        this.underruns = underruns;
+        frameStarts = File.ReadLines(folder.File(SoundingRun.FramesFile))
+            .Select(line => line.Split(' '))
+            .ToDictionary(pair => long.Parse(pair[0], CultureInfo.InvariantCulture), pair => long.Parse(pair[1], CultureInfo.InvariantCulture));
+        trace = File.ReadAllLines(folder.File(SoundingRun.TraceFile));
     }
 
-    public GameRun Run { get; }
+    /// <summary>
+    /// Plays the scene that the static method <paramref name="scene"/> of <paramref name="scenes"/>
+    /// opens and plays (taking the run's folder and <paramref name="args"/>, returning its
+    /// <see cref="SoundingRun"/>), and records what it sounds.
+    /// </summary>
+    public static ListeningRun Play(Type scenes, string scene, params string[] args)
+    {
+        var folder = new TempFolder();
+        try
+        {
+            using var server = new AudioServer();
+            using var recording = server.Record();
+            using var process = HearthProcess.Start(["listen", folder.Path, scenes.FullName!, scene, .. args], server.Environment, program: "Hearth.Tests");
+            recording.WaitUntilUnderWay();
+            File.WriteAllText(folder.File(SoundingRun.RecordingFile), "");
+            var (code, _, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(120));
+            if (code != 0) throw new Xunit.Sdk.XunitException($"The listening run {scene} {string.Join(' ', args)} failed (exit {code}):\n{error}");
+            return new ListeningRun(folder, recording.Stop(), server.Underruns);
+        }
+        catch
+        {
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Step 2, in the process that plays: opens and plays the scene, and closes the run.</summary>
+    internal static void PlayHere(string folder, string scenes, string scene, string[] args)
+    {
+        var type = typeof(ListeningRun).Assembly.GetType(scenes) ?? throw new ArgumentException($"There is no class {scenes} in the tests.");
+        var method = type.GetMethod(scene, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string), typeof(string[])])
+            ?? throw new ArgumentException($"{scenes} has no static {scene}(string folder, string[] args).");
+        using var run = (SoundingRun)method.Invoke(null, [folder, args])!;
+    }
 
     /// <summary>
     /// Plays a run and judges it by <paramref name="check"/>. A run that fails the check is
@@ -76,16 +101,8 @@ public sealed class ListeningRun : IDisposable
         }
     }
 
-    /// <summary>Mutes every audio source at or under <paramref name="paths"/>, so that the sound a test listens for stands alone.</summary>
-    public void Mute(params string[] paths)
-    {
-        var sources = new List<Hearth.Engine.Audio.AudioSource>();
-        foreach (string path in paths)
-        {
-            Run.Find(path).GetComponentsInChildren(sources, includeInactive: true);
-            foreach (var source in sources) source.mute = true;
-        }
-    }
+    /// <summary>What was heard, from before the run's first frame to after its last frame's sounds.</summary>
+    public HeardSound Heard { get; }
 
     /// <summary>Where in the recording frame <paramref name="frame"/> began.</summary>
     public double FrameAt(long frame)
@@ -94,13 +111,19 @@ public sealed class ListeningRun : IDisposable
         return Heard.At(stamp);
     }
 
+    /// <summary>The trace's records of one kind, in order.</summary>
+    public IEnumerable<JsonElement> TraceRecords(string kind) =>
+        trace.Where(line => line.Length > 0)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(record => record.GetProperty("kind").GetString() == kind);
+
     /// <summary>Where in the recording the frame of a trace record began; what happened as the first scene started (frame 0) is heard from the first frame.</summary>
     public double MomentOf(JsonElement record) => FrameAt(Math.Max(1, record.GetProperty("frame").GetInt64()));
 
     /// <summary>The frame start of the first trace record of <paramref name="kind"/> that <paramref name="matches"/>.</summary>
     public double Moment(string kind, Func<JsonElement, bool> matches, string what)
     {
-        foreach (var record in Run.TraceRecords(kind))
+        foreach (var record in TraceRecords(kind))
             if (matches(record)) return MomentOf(record);
         throw new Xunit.Sdk.XunitException($"The trace has no {kind} record for {what}.");
     }
@@ -113,46 +136,20 @@ public sealed class ListeningRun : IDisposable
     public double Shown(string path) =>
         Moment("active", r => r.GetProperty("path").GetString() == path && r.GetProperty("active").GetBoolean(), $"{path} shown");
 
-    /// <summary>What has been heard: the recording, stopped after the sounds of the last frame have had time to arrive.</summary>
-    public HeardSound Heard => heard ??= recording.Stop();
-
     /// <summary>
-    /// Waits for the frame's moment, 1/60 s after the last. A frame that comes late (a busy
-    /// machine held this thread) starts at once and the frames after it follow at the usual
-    /// pace, rather than rushing to catch up: a rush would start a second of sounds together.
-    /// </summary>
-    void Pace()
-    {
-        long now = Stopwatch.GetTimestamp(), step = Stopwatch.Frequency / 60;
-        if (nextFrame == 0 || now > nextFrame + step) nextFrame = now;
-        while ((now = Stopwatch.GetTimestamp()) < nextFrame)
-        {
-            if (nextFrame - now > Stopwatch.Frequency / 500) Thread.Sleep(1);
-            else Thread.SpinWait(100);
-        }
-        frameStarts[Run.Runtime.FrameCount + 1] = now;
-        nextFrame += step;
-    }
-
-    /// <summary>
-    /// Whether the frames from <paramref name="from"/> to <paramref name="to"/> (seconds of the
-    /// recording) kept their pace: none came more than 50 ms late. A busy machine that held the
-    /// game's thread most likely held the sound's threads too, and a moment there says nothing
-    /// of how quickly the game sounds.
+    /// Whether the run kept its pace from <paramref name="from"/> to <paramref name="to"/>
+    /// (seconds of the recording): no frame came more than 50 ms late, and the sound device's
+    /// stream never ran dry (<see cref="AudioServer.Underruns"/>; the server says so a moment
+    /// after, so a quarter of a second either side counts). A busy machine that held the game's
+    /// thread, or the sound's, says nothing there of how quickly the game sounds.
     /// </summary>
     public bool Steady(double from, double to)
     {
         var starts = frameStarts.OrderBy(f => f.Key).Select(f => Heard.At(f.Value)).ToList();
         for (int i = 1; i < starts.Count; i++)
             if (starts[i] >= from && starts[i - 1] <= to && starts[i] - starts[i - 1] > 1.0 / 60 + 0.05) return false;
-        return true;
+        return !underruns.Where(Heard.Holds).Select(Heard.At).Any(at => at >= from - 0.25 && at <= to + 0.25);
     }
 
-    public void Dispose()
-    {
-        Run.Dispose();
-        device.Dispose();
-        recording.Dispose();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -50,6 +50,14 @@ public sealed class Recording : IDisposable
         get { lock (bytes) return bytes.Length / 2 / (double)rate; }
     }
 
+    /// <summary>Waits until the recording holds its first fifth of a second, so that it holds everything played from then on.</summary>
+    public void WaitUntilUnderWay()
+    {
+        var clock = Stopwatch.StartNew();
+        while (Seconds < 0.2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        Assert.True(Seconds >= 0.2, $"parec did not start recording the sink within 10 seconds. {(recorder.HasExited ? errors.Result : "")}");
+    }
+
     /// <summary>Stops recording and returns what was heard.</summary>
     public HeardSound Stop()
     {

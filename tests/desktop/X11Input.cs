@@ -101,6 +101,27 @@ public sealed class X11Input : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>
+    /// Clicks at a point of the window until <paramref name="done"/> says the click took effect,
+    /// waiting up to ten seconds for it each time, three times at most. A window that takes longer
+    /// over a frame than the press lasts reads the press and the release together, as no press at
+    /// all, so a click can be lost on a busy machine; one that took effect is never repeated.
+    /// </summary>
+    public void ClickUntil(int x, int y, Func<bool> done, string what)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            Click(x, y);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                if (done()) return;
+                Thread.Sleep(20);
+            }
+        }
+        Assert.Fail($"three clicks at ({x}, {y}) and still not {what}");
+    }
+
     /// <summary>Sends the primary button going down (or up) at a point of the window.</summary>
     public void Button(bool down, int x, int y)
     {

@@ -7,9 +7,12 @@ namespace Hearth.Tests;
 public static class ContentCopy
 {
     /// <summary>Copies the content into <paramref name="folder"/>/content with <paramref name="settings"/> set in its settings.json; returns the copy's folder.</summary>
-    public static string WithSettings(TempFolder folder, params (string Key, string Value)[] settings)
+    public static string WithSettings(TempFolder folder, params (string Key, string Value)[] settings) => WithSettings(folder.Path, settings);
+
+    /// <summary>Copies the content into <paramref name="folder"/>/content with <paramref name="settings"/> set in its settings.json; returns the copy's folder.</summary>
+    public static string WithSettings(string folder, params (string Key, string Value)[] settings)
     {
-        string root = folder.File("content");
+        string root = Path.Combine(folder, "content");
         Folders.Copy(ContentLibrary.FindDefaultRoot(), root);
         string file = Path.Combine(root, "settings.json");
         var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!;

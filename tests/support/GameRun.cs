@@ -26,14 +26,20 @@ public sealed class GameRun : IDisposable
     /// <summary>The game as shipped, on a system without a locale, so that it speaks English unless a test asks otherwise.</summary>
     public GameRun(string dataDir, params string[] args) : this(dataDir, args, new GameSetup { Environment = _ => null }, content: null) { }
 
-    /// <summary>A run of <paramref name="game"/> on <paramref name="content"/>, or on the shipped content when it is null.</summary>
+    /// <summary>
+    /// A run of <paramref name="game"/> on <paramref name="content"/>, or when it is null, on the
+    /// content the arguments name; the game's own setup on the shipped content shares
+    /// <see cref="ShippedContent"/>.
+    /// </summary>
     public GameRun(string dataDir, string[] args, IGameSetup game, ContentLibrary? content)
     {
         Log.LineWritten += OnLog;
         try
         {
             var options = HostOptions.Parse(["--headless", "--data-dir", dataDir, .. args], game);
-            Session = content == null ? HostSession.Open(options, game) : HostSession.Open(options, game, content);
+            Session = content != null ? HostSession.Open(options, game, content)
+                : options.ContentRoot == null && game.GetType() == typeof(GameSetup) ? HostSession.OpenOn(options, game, ShippedContent.Library)
+                : HostSession.Open(options, game);
         }
         catch
         {

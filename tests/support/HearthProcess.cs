@@ -79,13 +79,16 @@ public static class HearthProcess
     public static void WaitFor(Process process, string file, string text)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!(File.Exists(file) && ReadShared(file).Contains(text, StringComparison.Ordinal)))
+        while (!Wrote(file, text))
         {
             if (process.HasExited) Assert.Fail($"hearth ended (exit {process.ExitCode}) before it wrote {text} to {file}: {process.StandardError.ReadToEnd()}");
             Assert.True(DateTime.UtcNow < deadline, $"hearth did not write {text} to {file} within 30 s");
             Thread.Sleep(20);
         }
     }
+
+    /// <summary>Whether a run has written <paramref name="text"/> to <paramref name="file"/> (its log, its trace) so far.</summary>
+    public static bool Wrote(string file, string text) => File.Exists(file) && ReadShared(file).Contains(text, StringComparison.Ordinal);
 
     static string ReadShared(string file)
     {

@@ -55,7 +55,7 @@ public sealed class FixedStepWindowTests(XServer server) : IClassFixture<XServer
         using (var mouse = X11Input.WaitForWindow(server.Display, process))
         {
             // The panel's button, which freezes time, clicked as a player does; then the window closed.
-            mouse.Click(168, 197);
+            mouse.ClickUntil(168, 197, () => WindowProcessTests.Frozen(folder.File("window.jsonl")), "is time frozen");
             mouse.Close();
         }
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(60));

@@ -98,11 +98,12 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         int running = StatusInk(Shoot(before, "wait 0.5\n", scene: WindowShot.Sandbox));
 
         using var folder = new TempFolder();
-        using var process = WindowShot.Start(server, folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png")], scene: WindowShot.Sandbox);
+        string trace = folder.File("trace.jsonl");
+        using var process = WindowShot.Start(server, folder, ["--frames", "100000", "--screenshot", folder.File("clicked.png"), "--trace", trace], scene: WindowShot.Sandbox);
         using (var mouse = X11Input.WaitForWindow(server.Display, process))
         {
             // The button's centre, as the panel lays it out at 1280×720.
-            mouse.Click(168, 197);
+            mouse.ClickUntil(168, 197, () => Frozen(trace), "is time frozen");
             mouse.Close();
         }
         var (code, output, error) = HearthProcess.Finish(process, TimeSpan.FromSeconds(90));
@@ -110,6 +111,9 @@ public sealed class WindowProcessTests(XServer server) : IClassFixture<XServer>
         int frozen = StatusInk(PngImage.Load(folder.File("clicked.png")));
         Assert.True(frozen > running * 1.3, $"the status line's ink went from {running} to {frozen} pixels; \"Time is frozen\" is longer than \"Time runs\"");
     }
+
+    /// <summary>Whether the run's trace says time stands still.</summary>
+    internal static bool Frozen(string trace) => HearthProcess.Wrote(trace, "\"kind\":\"timescale\",\"value\":0");
 
     [WindowFact]
     public void AScriptedClickReachesTheButtonAndItShowsTheMouseOverIt()

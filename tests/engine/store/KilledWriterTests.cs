@@ -19,11 +19,13 @@ public class KilledWriterTests
         string script = folder.Write("writes.txt", string.Concat(Enumerable.Range(1, Writes).Select(i => $"set-pref Counter {i}\nwait 0.01\n")));
 
         var random = new Random(1234);
-        int highest = 0;
+        int highest = 0, left = 0;
         for (int round = 0; round < 8; round++)
         {
             using var child = HearthProcess.Start(["--headless", "--data-dir", data, "--input", script, .. quiet]);
-            Thread.Sleep(random.Next(250, 700));
+            // Killed at a random moment after it has begun to write, however long a busy machine takes to start it.
+            WaitForWrites(child, data, left);
+            Thread.Sleep(random.Next(0, 200));
             if (child.HasExited) Assert.Fail($"the writer ended before it was killed: {child.StandardError.ReadToEnd()}");
             bool raylibLoaded = File.ReadAllText($"/proc/{child.Id}/maps").Contains("raylib", StringComparison.OrdinalIgnoreCase);
             child.Kill();
@@ -36,7 +38,20 @@ public class KilledWriterTests
             int counter = Assert.IsType<int>(store["Counter"]);
             Assert.InRange(counter, 0, Writes);
             highest = Math.Max(highest, counter);
+            left = counter;
         }
         Assert.True(highest > 10, $"the children were killed before they wrote (highest counter {highest}); the test proved nothing");
+    }
+
+    /// <summary>Waits until the writer has stored a counter other than the one the last round left.</summary>
+    static void WaitForWrites(System.Diagnostics.Process child, string data, int left)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(PrefsFile.TryRead(Path.Combine(data, PrefsFile.FileName), out var store, out _) && store["Counter"] is int counter && counter != left))
+        {
+            if (child.HasExited) Assert.Fail($"the writer ended before it wrote: {child.StandardError.ReadToEnd()}");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the writer wrote nothing within a minute");
+            Thread.Sleep(5);
+        }
     }
 }

@@ -15,28 +15,42 @@ using Hearth.Tests.Desktop;
 namespace Hearth.Tests.Game.Sound;
 
 /// <summary>
-/// The game as shipped, heard through a real sound device on a PulseAudio server of the class's
-/// own (<see cref="ListeningRun"/>): what a player hears at the moments that matter, when, and
-/// how loud. Where a test listens for one sound, the level's others (the music, by its switch;
-/// the garden, the pool and her footsteps, muted) are kept out of its way.
+/// The game as shipped, heard through a real sound device on a PulseAudio server
+/// (<see cref="ListeningRun"/>): what a player hears at the moments that matter, when, and how
+/// loud. Each run plays one of the scenes below in a process of its own, all of them side by side
+/// as the class begins (<see cref="Runs"/>). Where a test listens for one sound, the level's
+/// others (the music, by its switch; the garden, the pool and her footsteps, muted) are kept out
+/// of its way.
 /// </summary>
-[Collection(SoundCardCollection.Name)]
-public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer>
+public sealed class HearingTests(HearingTests.Runs runs) : IClassFixture<HearingTests.Runs>
 {
+    public sealed class Runs() : ListeningRuns(typeof(HearingTests),
+    [
+        .. Switches.Select(row => (nameof(Menu), new[] { (string)row[0] })),
+        (nameof(TakeAnItem), []),
+        (nameof(Typing), []),
+        .. Moments.Select(row => (nameof(Moment), new[] { (string)row[0], row[1].ToString()!, (string)row[2] })),
+        (nameof(PauseCard), []),
+        (nameof(Advert), []),
+        (nameof(EverySound), []),
+    ]);
+
     /// <summary>Below this, nothing is heard.</summary>
     const double Quiet = -70;
     /// <summary>A sound has come in once a 5 ms stretch reaches this.</summary>
     const double Audible = -45;
 
+    static string Times(IEnumerable<double> moments) => string.Join(' ', moments.Select(m => m.ToString("0.000", CultureInfo.InvariantCulture)));
+
     static string Db(double level) => level.ToString("0.0", CultureInfo.InvariantCulture) + " dBFS";
 
-    ListeningRun Level(int level, string store) =>
-        new(server, $"Privacy=1 Level={level} {store}", ["--scene", SceneNames.GamePlay]);
+    static SoundingRun Level(string folder, int level, string store) =>
+        new(folder, $"Privacy=1 Level={level} {store}", ["--scene", SceneNames.GamePlay]);
 
     /// <summary>Level <paramref name="level"/> with its intro confirmed and every sound but the moments' kept quiet.</summary>
-    ListeningRun QuietLevel(int level)
+    static SoundingRun QuietLevel(string folder, int level)
     {
-        var run = Level(level, "Music=0 Sound=1");
+        var run = Level(folder, level, "Music=0 Sound=1");
         run.Mute("House/Garden/Ambience", "House/Garden/Pool/Lapping", "Mother", "UI/Hud/Story");
         run.Run.Seconds(0.3);
         run.Run.Click<UIManage>(nameof(UIManage.TextOK));
@@ -44,18 +58,27 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
     }
 
     /// <summary>With the music on, a click cannot be told from it by its level: the row with the music off hears it alone.</summary>
-    [SoundTheory]
-    [InlineData("Music=1 Sound=1", true, null)]
-    [InlineData("Music=0 Sound=1", false, true)]
-    [InlineData("Music=1 Sound=0", false, false)]
-    public void The_switches_decide_what_the_menu_lets_be_heard(string store, bool music, bool? click) => ListeningRun.Judge(() =>
+    public static TheoryData<string, bool, bool?> Switches => new()
     {
-        var menu = new ListeningRun(server, "Privacy=1 " + store, ["--scene", SceneNames.Menu]);
+        { "Music=1 Sound=1", true, null },
+        { "Music=0 Sound=1", false, true },
+        { "Music=1 Sound=0", false, false },
+    };
+
+    /// <summary>The menu on a store of <c>args[0]</c>: its settings opened after two seconds.</summary>
+    static SoundingRun Menu(string folder, string[] args)
+    {
+        var menu = new SoundingRun(folder, "Privacy=1 " + args[0], ["--scene", SceneNames.Menu]);
         menu.Run.Seconds(2);
         menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
         menu.Run.Seconds(0.5);
         return menu;
-    }, run => [(run.SoundStarted("frontend/click") - 0.1, run.SoundStarted("frontend/click") + 0.2)], run =>
+    }
+
+    [SoundTheory]
+    [MemberData(nameof(Switches))]
+    public void The_switches_decide_what_the_menu_lets_be_heard(string store, bool music, bool? click) => ListeningRun.Judge(runs.Play(nameof(Menu), store),
+        run => [(run.SoundStarted("frontend/click") - 0.1, run.SoundStarted("frontend/click") + 0.2)], run =>
     {
         var heard = run.Heard;
         double start = run.FrameAt(1), pressed = run.SoundStarted("frontend/click");
@@ -69,16 +92,19 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         if (click == false) Assert.True(heard.PeakDb() < Quiet, $"with {store} something is heard, at {Db(heard.PeakDb())}");
     });
 
-    [SoundFact]
-    public void The_pick_sound_starts_within_100_ms_of_the_frame_she_takes_an_item() => ListeningRun.Judge(() =>
+    /// <summary>Level 3: she steps onto the children's desk and takes the school bags.</summary>
+    static SoundingRun TakeAnItem(string folder, string[] args)
     {
-        var level = QuietLevel(3);
+        var level = QuietLevel(folder, 3);
         level.Run.Seconds(0.5);
-        // She steps onto the children's desk and takes the school bags.
         level.Run.Find("Mother").Transform.Position = level.Run.Find("Levels/Level3/Desk").Transform.Position;
         level.Run.Seconds(0.8);
         return level;
-    }, run => [(run.SoundStarted("missions/pick") - 0.1, run.SoundStarted("missions/pick") + 0.2)], run =>
+    }
+
+    [SoundFact]
+    public void The_pick_sound_starts_within_100_ms_of_the_frame_she_takes_an_item() => ListeningRun.Judge(runs.Play(nameof(TakeAnItem)),
+        run => [(run.SoundStarted("missions/pick") - 0.1, run.SoundStarted("missions/pick") + 0.2)], run =>
     {
         double taken = run.Moment("active", r => r.GetProperty("path").GetString()!.StartsWith("Mother/Body/Items/") && r.GetProperty("active").GetBoolean(), "an item in her hands");
         Assert.Equal(taken, run.SoundStarted("missions/pick"));
@@ -88,20 +114,24 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         Assert.InRange(run.Heard.SoundingDb(onset.Value, onset.Value + 0.3), SoundMixTests.HeardLevel("missions/pick") - 1.5, SoundMixTests.HeardLevel("missions/pick") + 1.5);
     });
 
-    [SoundFact]
-    public void The_typing_ticks_follow_the_typewriter_letter_by_letter() => ListeningRun.Judge(() =>
+    /// <summary>Level 3's first three seconds, its story typed, the music off.</summary>
+    static SoundingRun Typing(string folder, string[] args)
     {
-        var level = Level(3, "Music=0 Sound=1");
+        var level = Level(folder, 3, "Music=0 Sound=1");
         level.Mute("House/Garden/Ambience", "House/Garden/Pool/Lapping");
         level.Run.Seconds(3);
         return level;
-    }, run => [(run.FrameAt(1), run.FrameAt(1) + 3)], run =>
+    }
+
+    [SoundFact]
+    public void The_typing_ticks_follow_the_typewriter_letter_by_letter() => ListeningRun.Judge(runs.Play(nameof(Typing)),
+        run => [(run.FrameAt(1), run.FrameAt(1) + 3)], run =>
     {
-        var letters = run.Run.TraceRecords("sound").Where(r => r.GetProperty("clip").GetString() == "missions/typeLetter").Select(run.MomentOf).ToList();
+        var letters = run.TraceRecords("sound").Where(r => r.GetProperty("clip").GetString() == "missions/typeLetter").Select(run.MomentOf).ToList();
         Assert.True(letters.Count >= 15, $"only {letters.Count} letters typed in 3 s");
         // A tick lasts 25 ms; the next letter comes 1/8 s of game time and a frame later.
         var ticks = run.Heard.Onsets(letters[0] - 0.05, letters[^1] + 0.1, Audible, quietSeconds: 0.05);
-        Assert.Equal(letters.Count, ticks.Count);
+        Assert.True(letters.Count == ticks.Count, $"{letters.Count} letters typed at {Times(letters)} s; {ticks.Count} ticks heard at {Times(ticks)} s");
         for (int i = 0; i < letters.Count; i++)
             Assert.True(ticks[i] - letters[i] is >= 0 and <= 0.1, $"letter {i} typed at {letters[i]:0.000} s is heard at {ticks[i]:0.000} s");
     });
@@ -120,21 +150,31 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         run.Find("Mother").Transform.Position = door.Transform.Position + new Vector3(0.8f, 0, 0.3f);
     }
 
-    [SoundTheory]
-    [InlineData("complete", 3, "sounds/fanfare")]
-    [InlineData("fail", 3, "sounds/failSting")]
-    [InlineData("cook", 2, "sounds/bubbling")]
-    [InlineData("door", 3, "sounds/doorSwing")]
-    public void A_moment_is_heard_within_100_ms_at_its_place_in_the_mix(string moment, int levelNumber, string clip) => ListeningRun.Judge(() =>
+    public static TheoryData<string, int, string> Moments => new()
     {
-        var level = QuietLevel(levelNumber);
+        { "complete", 3, "sounds/fanfare" },
+        { "fail", 3, "sounds/failSting" },
+        { "cook", 2, "sounds/bubbling" },
+        { "door", 3, "sounds/doorSwing" },
+    };
+
+    /// <summary>The moment <c>args[0]</c> brought about in level <c>args[1]</c>, played on until a second after <c>args[2]</c> starts.</summary>
+    static SoundingRun Moment(string folder, string[] args)
+    {
+        var level = QuietLevel(folder, int.Parse(args[1], CultureInfo.InvariantCulture));
         level.Run.Seconds(0.5);
-        if (moment == "door") OpenTheBedroomDoor(level.Run);
-        else MomentSoundTests.Cause(moment, level.Run);
-        level.Run.Until(() => level.Run.TraceRecords("sound").Any(r => r.GetProperty("clip").GetString() == clip), 5, $"{clip} starts");
+        if (args[0] == "door") OpenTheBedroomDoor(level.Run);
+        else MomentSoundTests.Cause(args[0], level.Run);
+        level.Run.Until(() => level.Run.TraceRecords("sound").Any(r => r.GetProperty("clip").GetString() == args[2]), 5, $"{args[2]} starts");
         level.Run.Seconds(1.2);
         return level;
-    }, run => [(run.SoundStarted(clip) - 0.1, run.SoundStarted(clip) + 0.2)], run =>
+    }
+
+    [SoundTheory]
+    [MemberData(nameof(Moments))]
+    public void A_moment_is_heard_within_100_ms_at_its_place_in_the_mix(string moment, int levelNumber, string clip) => ListeningRun.Judge(
+        runs.Play(nameof(Moment), moment, levelNumber.ToString(CultureInfo.InvariantCulture), clip),
+        run => [(run.SoundStarted(clip) - 0.1, run.SoundStarted(clip) + 0.2)], run =>
     {
         double started = run.SoundStarted(clip);
         double? onset = run.Heard.Onset(started - 0.05, started + 0.5, Audible);
@@ -145,10 +185,10 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         if (moment != "cook") Assert.InRange(level, SoundMixTests.HeardLevel(clip) - 1.5, SoundMixTests.HeardLevel(clip) + 1.5);
     });
 
-    [SoundFact]
-    public void The_music_ducks_under_the_pause_card_and_comes_back_after_it() => ListeningRun.Judge(() =>
+    /// <summary>Level 3 with its music: paused after 2.5 s, resumed 2.5 s later, played on 2.5 s.</summary>
+    static SoundingRun PauseCard(string folder, string[] args)
     {
-        var level = Level(3, "Music=1 Sound=1");
+        var level = Level(folder, 3, "Music=1 Sound=1");
         level.Mute("House/Garden/Ambience", "House/Garden/Pool/Lapping", "Mother", "UI/Hud/Story");
         level.Run.Seconds(0.3);
         level.Run.Click<UIManage>(nameof(UIManage.TextOK));
@@ -158,31 +198,36 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         level.Run.Click<UIManage>(nameof(UIManage.Resume));
         level.Run.Seconds(2.5);
         return level;
-    }, run => [(run.Shown("UI/PausePanel") - 2.5, run.Shown("UI/PausePanel") + 5.5)], run =>
+    }
+
+    [SoundFact]
+    public void The_music_ducks_under_the_pause_card_and_comes_back_after_it() => ListeningRun.Judge(runs.Play(nameof(PauseCard)),
+        run => [(run.Shown("UI/PausePanel") - 2.5, run.Shown("UI/PausePanel") + 5.5)], run =>
         AssertDucked(run.Heard, run.Shown("UI/PausePanel"),
             run.Moment("active", r => r.GetProperty("path").GetString() == "UI/PausePanel" && !r.GetProperty("active").GetBoolean(), "the pause card hidden")));
 
-    [SoundFact]
-    public void The_music_ducks_under_an_advert_and_comes_back_after_it()
+    /// <summary>
+    /// The menu with adverts always on, and without their grace, so the first comes at once: the
+    /// settings ask for an interstitial, which shows at once; its close button works after 5 s.
+    /// </summary>
+    static SoundingRun Advert(string folder, string[] args)
     {
-        // The adverts without their grace, so the first comes at once.
-        using var content = new TempFolder();
-        string copy = ContentCopy.WithSettings(content, ("adGraceSeconds", "0"));
-        ListeningRun.Judge(() =>
-        {
-            var menu = new ListeningRun(server, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always", "--content", copy]);
-            menu.Run.Seconds(3);
-            // The settings ask for an interstitial, which shows at once; its close button works after 5 s.
-            menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
-            menu.Run.Seconds(5.2);
-            menu.Run.Click(menu.Run.Find("AdOverlay/AdInterstitial/AdClose").GetComponent<Button>()!);
-            menu.Run.Seconds(2.5);
-            return menu;
-        }, run => [(run.SoundStarted("frontend/click") - 2.5, run.SoundStarted("frontend/click") + 8)], run =>
-            AssertDucked(run.Heard,
-                run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialOpened", "the interstitial opened"),
-                run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialClosed", "the interstitial closed")));
+        string copy = ContentCopy.WithSettings(folder, ("adGraceSeconds", "0"));
+        var menu = new SoundingRun(folder, "Privacy=1 Music=1 Sound=1", ["--scene", SceneNames.Menu, "--ads", "always", "--content", copy]);
+        menu.Run.Seconds(3);
+        menu.Run.Click<MenuManager>(nameof(MenuManager.Setting));
+        menu.Run.Seconds(5.2);
+        menu.Run.Click(menu.Run.Find("AdOverlay/AdInterstitial/AdClose").GetComponent<Button>()!);
+        menu.Run.Seconds(2.5);
+        return menu;
     }
+
+    [SoundFact]
+    public void The_music_ducks_under_an_advert_and_comes_back_after_it() => ListeningRun.Judge(runs.Play(nameof(Advert)),
+        run => [(run.SoundStarted("frontend/click") - 2.5, run.SoundStarted("frontend/click") + 8)], run =>
+        AssertDucked(run.Heard,
+            run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialOpened", "the interstitial opened"),
+            run.Moment("ad", r => r.TryGetProperty("event", out var e) && e.GetString() == "interstitialClosed", "the interstitial closed")));
 
     /// <summary>The music plays on, about 10 dB down, while something covers the game from <paramref name="from"/> to <paramref name="to"/>, and is back in full a second after.</summary>
     static void AssertDucked(HeardSound heard, double from, double to)
@@ -194,13 +239,12 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         Assert.InRange(after - before, -2, 2);
     }
 
-    [SoundFact]
-    public void Nothing_clips_in_a_level_with_every_sound_at_once()
+    /// <summary>Level 2 by the pool, with the garden in full, the pot bubbling, walking, and every sound of the game struck at once.</summary>
+    static SoundingRun EverySound(string folder, string[] args)
     {
-        using var run = Level(2, "Music=1 Sound=1");
+        var run = Level(folder, 2, "Music=1 Sound=1");
         run.Run.Seconds(0.3);
         run.Run.Click<UIManage>(nameof(UIManage.TextOK));
-        // By the pool, with the garden in full, the pot bubbling, walking, and every sound of the game struck at once.
         run.Run.Find("Mother").Transform.Position = new Vector3(13, 0, 14.2f);
         run.Run.Find("UI/CookingPanel").SetActive(true);
         run.Run.Seconds(2);
@@ -208,6 +252,13 @@ public sealed class HearingTests(AudioServer server) : IClassFixture<AudioServer
         foreach (var row in SoundMixTests.Sounds)
             if ((string)row[0] != "music/gameplay") voice.PlayOneShot(run.Run.Session.Content!.GetAsset<AudioClip>((string)row[0]));
         run.Run.Hold(KeyCode.W, 2);
+        return run;
+    }
+
+    [SoundFact]
+    public void Nothing_clips_in_a_level_with_every_sound_at_once()
+    {
+        using var run = runs.Play(nameof(EverySound))();
         var heard = run.Heard;
 
         Assert.True(heard.PeakDb() <= -1 + 0.05, $"the loudest moment reaches {Db(heard.PeakDb())}");
