@@ -25,6 +25,9 @@ public sealed class AnimatorController : Asset, IValidatedRecord
         return faults.Count == 0 ? null : faults[0];
     }
 
+    /// <summary>True when the controller declares a parameter of this name and type; content checks ask before a component fires it.</summary>
+    public bool HasParameter(string name, AnimatorParameterType type) => Plan.IndexOf(name, type) >= 0;
+
     /// <summary>The controller made ready to run, built once on first use.</summary>
     internal ControllerPlan Plan => plan ??= ControllerPlan.Build(this);
 }

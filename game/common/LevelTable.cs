@@ -19,7 +19,7 @@ public static class LevelTable
 {
     public static readonly IReadOnlyList<LevelRow> Rows =
     [
-        new(0, 50, FinishArmed: true, Family: Family.Boy | Family.Girl, Reaction: Reaction.Wake, ControlsBesideIntro: true),
+        new(0, 50, FinishArmed: true, Family: Family.Boy | Family.Girl, Reaction: Reaction.Wake, Trail: TrailRule.Route, Arrow: ArrowRule.FollowTrail, ControlsBesideIntro: true),
         new(1, 50, Arrow: ArrowRule.StepPoint),
         new(2, 80, Reaction: Reaction.SetOut(0, from: 1)),
         new(3, 40, Trail: TrailRule.Sequence(rows: 6)),
@@ -27,7 +27,7 @@ public static class LevelTable
         new(5, 60, Reaction: Reaction.Dance),
         new(6, 50, FinishArmed: true, Family: Family.Husband, Reaction: Reaction.Wake, Arrow: ArrowRule.StepPoint),
         new(7, 70, Reaction: Reaction.SetOut(0, from: 1), Arrow: ArrowRule.StepPoint),
-        new(8, 50),
+        new(8, 50, Reaction: Reaction.PutAway(4)),
         new(9, 60, FinishArmed: true),
         new(10, 60, Family: Family.Boy, Reaction: Reaction.SetOut(1, from: 5).AndWake),
         new(11, 50, Reaction: Reaction.FoldedClothes(from: 0)),

@@ -11,6 +11,8 @@ public enum TrailMode
     ShowThenSwap,
     /// <summary>Each time the flag is set, the first group gives way to the second once.</summary>
     SwapOnce,
+    /// <summary>The first group shows from the start and stays: the way to walk, in a level whose steps never move the trail on.</summary>
+    Route,
 }
 
 /// <summary>A level's footstep trail: its mode, and for a sequence its rows and whether the last one repeats.</summary>
@@ -19,5 +21,6 @@ public readonly record struct TrailRule(TrailMode Mode, int Rows = 0, bool LastR
     public static TrailRule None => default;
     public static TrailRule ShowThenSwap => new(TrailMode.ShowThenSwap);
     public static TrailRule SwapOnce => new(TrailMode.SwapOnce);
+    public static TrailRule Route => new(TrailMode.Route);
     public static TrailRule Sequence(int rows, bool lastRowRepeats = false) => new(TrailMode.Sequence, rows, lastRowRepeats);
 }

@@ -15,7 +15,8 @@ namespace Hearth.Game.Guidance;
 /// 1. When its object is enabled (once per level, as the level's root becomes active): a sequence
 ///    resets <c>next</c>, shows <see cref="footInArray"/> and clears the flag; a one-shot swap
 ///    clears the flag and shows <see cref="footInArray"/>; show-then-swap resets <c>next</c> and
-///    clears the flag; a level without a trail leaves everything as it is.
+///    clears the flag; a route shows <see cref="footInArray"/> for good; a level without a trail
+///    leaves everything as it is.
 /// 2. Every frame, also while time is frozen, it reads "Level" afresh and applies that level's
 ///    trail once: the sequence of its rows (level 18's last row repeats), show-then-swap, or the
 ///    one-shot swap, which consumes the flag.
@@ -51,6 +52,9 @@ public sealed class footIndicator : Component, IContentCheck
             case TrailMode.ShowThenSwap:
                 next = 0;
                 FootOutBool = false;
+                break;
+            case TrailMode.Route:
+                Show(0);
                 break;
         }
     }

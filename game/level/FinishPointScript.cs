@@ -14,7 +14,6 @@ public sealed class FinishPointScript : Component
     {
         if (!canFinish || !other.GameObject.CompareTag("Player")) return;
         uiManage!.Complete();
-        // A completion refused after the failure leaves the marker, so a revived level can still be won here.
-        if (uiManage.LevelCompleted) GameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 }

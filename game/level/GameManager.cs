@@ -99,7 +99,7 @@ public sealed class GameManager : Component, IContentCheck
         {
             // The text shows the count every frame; a new string is made only when the count changes.
             shownCount = timeCount;
-            // The count dips to -1 for a frame after the failure (the next step sets it back to 0); the clock never shows it.
+            // The count dips to -1 for a frame when a revive's seconds have run out (the next step sets it back to 0); the clock never shows it.
             timeText!.text = Figures(Math.Max(0, timeCount));
         }
 
@@ -127,10 +127,15 @@ public sealed class GameManager : Component, IContentCheck
         member.GetComponentInChildren<Animator>()?.SetBool("Walking", walking);
     }
 
-    /// <summary>The countdown step: one second off while neither the intro text, an instruction nor a conversation is on screen, nor the countdown held.</summary>
+    /// <summary>
+    /// The countdown step: one second off while the outcome is open and neither the intro text, an
+    /// instruction nor a conversation is on screen, nor the countdown held. A completed level so
+    /// keeps on its clock the seconds it was completed with.
+    /// </summary>
     void TimeCounter()
     {
         var ui = UIManage.instance!;
+        if (ui.Outcome != LevelOutcome.Open) return;
         // A player reading a conversation's last lines cannot run out of time.
         if (!ui.TextPanel!.ActiveSelf && !ui.InterPanel!.ActiveSelf && ui.Conversation is not { ActiveSelf: true } && !CountdownHeld) timeCount--;
     }

@@ -14,9 +14,14 @@ namespace Hearth.Game.Level;
 /// revive, and completion with the family's reaction, the unlock of the next level and the
 /// completion panel. Its buttons leave the level (next, restart, home).
 ///
-/// A level's outcome is decided once: after <see cref="Complete"/> the countdown reports no
-/// failure, a second completion does nothing, and once the failure is reported nothing
-/// completes the level until a revive gives it back.
+/// A level's outcome (<see cref="Outcome"/>) is decided once, by whichever comes first:
+/// 1. A completion, also one in the second between the clock's running out and the failure
+///    card: it wins and the pending card never shows. The countdown stops with the seconds that
+///    were left (<see cref="SecondsLeftAtCompletion"/>), a second completion does nothing and the
+///    clock at 0 fails nothing.
+/// 2. The failure card. A completion reached behind it (a delayed change coming due, a step
+///    taken) is kept, not lost: the revive completes the level with it. Without a revive it is
+///    dropped with the scene.
 /// </summary>
 public sealed class UIManage : Component, IContentCheck
 {
@@ -44,15 +49,20 @@ public sealed class UIManage : Component, IContentCheck
     /// <summary>The object tagged "Husband1", looked up at the same moment.</summary>
     [ThreadStatic, ClassLevel(Lifetime.Scene)] public static GameObject? husband1;
 
-    bool completed;
-    bool failureReported;
-
+    /// <summary>Where this attempt stands: open, failing, failed or completed.</summary>
+    public LevelOutcome Outcome { get; private set; }
     /// <summary>True once this attempt has been completed.</summary>
-    public bool LevelCompleted => completed;
+    public bool LevelCompleted => Outcome == LevelOutcome.Completed;
+    /// <summary>The seconds the clock held when the level was completed (0 when it had run out); null before.</summary>
+    public int? SecondsLeftAtCompletion { get; private set; }
+    bool completionHeld;
+    /// <summary>The mother's controller as the level opened: her arms at rest, to which they come back when she has put down all she held.</summary>
+    AnimatorController? restingController;
 
     protected override void Start()
     {
         instance = this;
+        restingController = player?.GetComponent<Animator>()?.controller;
         InterPanel!.SetActive(false);
         levelText[PrefsStore.GetInt(Keys.Level)].SetActive(true);
         Time.Scale = 0f;
@@ -151,13 +161,16 @@ public sealed class UIManage : Component, IContentCheck
 
     public void Failed()
     {
-        if (completePanel!.ActiveSelf || completed) return;
-        failureReported = true;
+        if (Outcome != LevelOutcome.Open) return;
+        Outcome = LevelOutcome.Failing;
         CallLater(nameof(FailWait), 1f);
     }
 
     void FailWait()
     {
+        // A completion in the last second came first.
+        if (Outcome != LevelOutcome.Failing) return;
+        Outcome = LevelOutcome.Failed;
         Analytics.DesignEvent("Level fails");
         RequestInterstitial();
         failedPanel!.SetActive(true);
@@ -174,13 +187,29 @@ public sealed class UIManage : Component, IContentCheck
     {
         failedPanel!.SetActive(false);
         GameManager.instance!.timeCount = 30;
-        failureReported = false;
+        Outcome = LevelOutcome.Open;
+        if (!completionHeld) return;
+        // She got there after the clock had run out: the level completes, with no seconds left.
+        completionHeld = false;
+        GameManager.instance.timeCount = 0;
+        Decide(0);
     }
 
     public void Complete()
     {
-        if (completed || failureReported) return;
-        completed = true;
+        switch (Outcome)
+        {
+            case LevelOutcome.Completed: return;
+            case LevelOutcome.Failed: completionHeld = true; return;
+            default: Decide(GameManager.instance?.timeCount ?? 0); return;
+        }
+    }
+
+    /// <summary>The completion: the reaction, the unlock, and the card 1.5 seconds later.</summary>
+    void Decide(int secondsLeft)
+    {
+        Outcome = LevelOutcome.Completed;
+        SecondsLeftAtCompletion = Math.Max(0, secondsLeft);
         if (!failedPanel!.ActiveSelf) React(PrefsStore.GetInt(Keys.Level));
         int unlocked = PrefsStore.GetInt(Keys.ULockLevel);
         if (PrefsStore.GetInt(Keys.Level) >= unlocked) PrefsStore.SetInt(Keys.ULockLevel, PrefsStore.GetInt(Keys.ULockLevel) + 1);
@@ -194,7 +223,11 @@ public sealed class UIManage : Component, IContentCheck
         var reaction = row.Reaction;
         if (reaction.Places is int item) obj[item].SetActive(true);
         if (reaction.LaysClothes) level12cloths!.SetActive(true);
-        if (reaction.PutsDown is int slot) Held(slot).SetActive(false);
+        if (reaction.PutsDown is int slot)
+        {
+            Held(slot).SetActive(false);
+            if (!player!.objects.Any(o => o.ActiveSelf)) player.GetComponent<Animator>()!.controller = restingController;
+        }
         if (reaction.Wakes) Wake(row.Family);
         if (reaction.Dances)
         {

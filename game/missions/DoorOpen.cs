@@ -37,8 +37,17 @@ public sealed class DoorOpen : Component, IContentCheck
         swing?.Play();
     }
 
+    static readonly string[] Triggers = ["open", "close"];
+
+    /// <summary>The door turns only through an animator whose controller has both triggers, and notices her only through a trigger volume of its own.</summary>
     public void Check(ContentCheckContext context)
     {
-        if (GetComponent<Animator>() == null) context.Fault(nameof(animator), "the door needs an Animator on its object");
+        if (GetComponent<Animator>() is not { } found) context.Fault(nameof(animator), "the door needs an Animator on its object");
+        else if (found.controller is not { } controller) context.Fault(nameof(animator), "the door's Animator has no controller to swing it");
+        else
+            foreach (string trigger in Triggers)
+                if (!controller.HasParameter(trigger, AnimatorParameterType.Trigger))
+                    context.Fault(nameof(animator), $"the door's controller '{controller.Name}' has no trigger \"{trigger}\"");
+        DoorVolume.Check(this, context);
     }
 }

@@ -32,8 +32,8 @@ public sealed class Level21 : MissionRule
         }
         else if (at.Is("Point2", 2))
         {
-            // The point stays active: the conversation's first sentence types on its routine.
-            GameManager.count = 3; at.Placed(5)?.SetActive(true); at.SwapController(at.animcontroller);
+            // The point stays active, as the conversation's first sentence types on its routine, but no longer looks like a place to go.
+            GameManager.count = 3; at.Placed(5)?.SetActive(true); at.SwapController(at.animcontroller); at.HideMarker();
             if (at.Ui() is { } ui) at.SetActive(ui.Conversation, true, "UIManage.Conversation");
             var dialog = DialogText.instance;
             if (at.Present(dialog, "DialogText.instance")) at.StartRoutine(dialog!.Type());

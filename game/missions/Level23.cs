@@ -35,7 +35,8 @@ public sealed class Level23() : FoldCookServeChain(takesWashing: false)
         }
         else if (at.Is("Point2", 3))
         {
-            GameManager.count = 4; at.SwapController(at.lev24AnimControler); at.CallLater(nameof(PickPointScript.changeWaterColor), 1f);
+            // The point stays, its change to come; it no longer looks like a place to go.
+            GameManager.count = 4; at.SwapController(at.lev24AnimControler); at.CallLater(nameof(PickPointScript.changeWaterColor), 1f); at.HideMarker();
         }
         else return false;
         return true;

@@ -13,7 +13,14 @@ namespace Hearth.Game.Missions;
 /// Every fixed step in which a flag holds schedules one more clearing call, and the first of
 /// those to come due clears the flag; while both flags hold, the opposite turns cancel. Each
 /// turn that begins sounds the audio source on this object, or else on the door leaf's own
-/// object or the door around it (the door prefab has one).
+/// object or the door around it (the door prefab has one). Two things keep the door from ending
+/// up ajar:
+/// 1. An entry or exit drops the clearing calls left over from the one before, so its own turn
+///    lasts its whole second rather than being cut short, which left the door standing part
+///    open when she passed twice within a second.
+/// 2. The leaf never turns past shut nor past open (2 degrees for each fixed step of a second):
+///    how many steps fall within a second of game time varies by one with the frames, and
+///    unchecked, that odd step left it a little further off at every pass.
 /// </summary>
 public sealed class OpenD : Component, IContentCheck
 {
@@ -32,6 +39,7 @@ public sealed class OpenD : Component, IContentCheck
     {
         if (!other.GameObject.CompareTag("Player")) return;
         triggerBool = true;
+        CancelCalls(nameof(Enter));
         swing?.Play();
     }
 
@@ -39,27 +47,41 @@ public sealed class OpenD : Component, IContentCheck
     {
         if (!other.GameObject.CompareTag("Player")) return;
         triggerExitBool = true;
+        CancelCalls(nameof(Exit));
         swing?.Play();
     }
 
+    const float OpenDegrees = DegreesPerStep * TurnSeconds / Time.FixedDeltaTime;
+
+    /// <summary>How far the leaf stands open from its authored, shut pose, in degrees.</summary>
+    float turned;
+
     protected override void FixedUpdate()
     {
+        float step = 0f;
         if (triggerBool)
         {
-            Turn(DegreesPerStep);
+            step += DegreesPerStep;
             CallLater(nameof(Enter), TurnSeconds);
         }
         if (triggerExitBool)
         {
-            Turn(-DegreesPerStep);
+            step -= DegreesPerStep;
             CallLater(nameof(Exit), TurnSeconds);
         }
+        if (triggerBool || triggerExitBool) Turn(step);
     }
 
     void Turn(float degrees)
     {
-        if (door != null) door.Transform.Rotate(Vector3.UnitZ, degrees);
-        else Log.Warning($"{this}: door is not set, so nothing turns.");
+        if (door == null)
+        {
+            Log.Warning($"{this}: door is not set, so nothing turns.");
+            return;
+        }
+        float to = Math.Clamp(turned + degrees, 0f, OpenDegrees);
+        if (to != turned) door.Transform.Rotate(Vector3.UnitZ, to - turned);
+        turned = to;
     }
 
     void Enter() => triggerBool = false;
@@ -69,5 +91,6 @@ public sealed class OpenD : Component, IContentCheck
     public void Check(ContentCheckContext context)
     {
         if (door == null) context.Fault(nameof(door), "the door leaf that turns is not set");
+        DoorVolume.Check(this, context);
     }
 }

@@ -219,6 +219,18 @@ public sealed class PickPointScript : Component, IContentCheck
     /// <summary>Takes the pick point out of the level; the calls it has scheduled still run.</summary>
     internal void Retire() => GameObject.SetActive(false);
 
+    /// <summary>Takes the point's look away, its ring, glow and star, where it stays in the level to finish its work: it no longer marks a place to go.</summary>
+    internal void HideMarker()
+    {
+        var looks = new List<Renderer>();
+        GameObject.GetComponentsInChildren(looks, includeInactive: true);
+        foreach (var look in looks) look.Enabled = false;
+        var stars = new List<PointLighter>();
+        GameObject.GetComponentsInChildren(stars, includeInactive: true);
+        // The star's blinking would show it again; it goes altogether.
+        foreach (var star in stars) GameObject.Destroy(star.GameObject);
+    }
+
     /// <summary>What <see cref="TakeItemEnding"/> reads.</summary>
     internal static readonly string[] TakeItemFields = [nameof(placedObject), nameof(finishPoint), nameof(pickSound)];
 

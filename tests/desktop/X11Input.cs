@@ -107,19 +107,35 @@ public sealed class X11Input : IDisposable
     /// over a frame than the press lasts reads the press and the release together, as no press at
     /// all, so a click can be lost on a busy machine; one that took effect is never repeated.
     /// </summary>
-    public void ClickUntil(int x, int y, Func<bool> done, string what)
+    public void ClickUntil(int x, int y, Func<bool> done, string what) =>
+        RepeatUntil(() => Click(x, y), done, $"three clicks at ({x}, {y}) and still not {what}");
+
+    /// <summary>
+    /// Presses a key until <paramref name="done"/> says it took effect, holding it each time until
+    /// then or for ten seconds, three times at most: a press the window read before it was ready
+    /// for it (while its content was still loading) is lost, and holding the key on does not
+    /// press it again.
+    /// </summary>
+    public void PressUntil(uint keysym, Func<bool> done, string what) =>
+        RepeatUntil(() => Key(down: true, keysym), done, $"three presses of key {keysym:X} and still not {what}",
+            then: () => { Key(down: false, keysym); Thread.Sleep(300); });
+
+    static void RepeatUntil(Action act, Func<bool> done, string failure, Action? then = null)
     {
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            Click(x, y);
+            act();
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(10))
+            bool tookEffect = false;
+            while (!tookEffect && waited.Elapsed < TimeSpan.FromSeconds(10))
             {
-                if (done()) return;
-                Thread.Sleep(20);
+                tookEffect = done();
+                if (!tookEffect) Thread.Sleep(20);
             }
+            then?.Invoke();
+            if (tookEffect) return;
         }
-        Assert.Fail($"three clicks at ({x}, {y}) and still not {what}");
+        Assert.Fail(failure);
     }
 
     /// <summary>Sends the primary button going down (or up) at a point of the window.</summary>

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Hearth.Engine.Core;
+using Hearth.Engine.Host;
 using Hearth.Engine.Render;
 using Hearth.Engine.Services;
 using Hearth.Engine.Ui;
+using Hearth.Game.Autoplay;
 using Hearth.Game.Common;
 using Hearth.Game.Level;
 
@@ -61,6 +63,29 @@ public sealed class GamePlayRun : IDisposable
     {
         Mother.Transform.Position = FinishPoint.Transform.Position;
         Run.Frames(2);
+    }
+
+    /// <summary>
+    /// Puts the mother on each target of the level's walkthrough in turn, up to the one named
+    /// <paramref name="until"/>, standing there for the step's wait and pressing OK whenever an
+    /// instruction shows, as a player does. She starts once Tom has been looked up, 3 s in, as
+    /// no player gets to him sooner.
+    /// </summary>
+    public void TakeWalkthrough(int level, string until)
+    {
+        Seconds(3.1);
+        var steps = Root(level).GetComponent<Walkthrough>()!.steps;
+        Assert.Contains(steps, s => s.target!.Name == until);
+        foreach (var step in steps)
+        {
+            Mother.Transform.Position = step.target!.Transform.Position;
+            for (double t = 0; t < step.wait + 0.25; t += HeadlessHost.FrameDelta)
+            {
+                if (Ui.InterPanel!.ActiveSelf) Run.Click<UIManage>(nameof(UIManage.Panelhide));
+                else Run.Frames(1);
+            }
+            if (step.target.Name == until) return;
+        }
     }
 
     /// <summary>How many times the analytics event <paramref name="name"/> has been sent in this run.</summary>

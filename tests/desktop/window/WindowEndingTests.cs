@@ -45,12 +45,7 @@ public sealed class WindowEndingTests(XServer server) : IClassFixture<XServer>
         using var process = WindowShot.Start(server, folder, ["--frames", "100000"]);
         using (var keys = X11Input.WaitForWindow(server.Display, process))
         {
-            // A key pressed and let go within one frame is never seen, and a loaded machine's
-            // frame can be long: F12 is held until its picture is there.
-            keys.Key(down: true, F12);
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (Directory.GetFiles(folder.File("data"), "screenshot-*.png").Length == 0 && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            keys.Key(down: false, F12);
+            keys.PressUntil(F12, () => Directory.GetFiles(folder.File("data"), "screenshot-*.png").Length > 0, "a screenshot saved");
             Thread.Sleep(300);
             keys.Key(down: true, F11);
             Thread.Sleep(1000);

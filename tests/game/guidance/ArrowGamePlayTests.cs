@@ -37,7 +37,7 @@ public sealed class ArrowGamePlayTests
     }
 
     [Theory]
-    [InlineData(0, "FinishPoint")]             // no pick point: the finish
+    [InlineData(4, "FinishPoint")]             // no pick point: the finish
     [InlineData(13, "Levels/Level13/Stove")]   // its pick point, tagged "Point", while it stands
     public void Elsewhere_the_step_point_stays_hidden_and_the_arrow_rests_on_the_pick_point_or_the_finish(int level, string target)
     {

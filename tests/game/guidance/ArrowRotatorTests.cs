@@ -129,7 +129,7 @@ public sealed class ArrowRotatorTests : IDisposable
 
     [Theory]
     // Levels without a chain rest on "Point": while it is active, then the finish.
-    [InlineData(0, "Point", "", "Point")]
+    [InlineData(5, "Point", "", "Point")]
     [InlineData(13, "Point", "Point", "Finish")]
     [InlineData(16, "Point1 Point2", "", "Finish")]                 // no "Point": the finish, whatever else stands
     [InlineData(3, "Point Point1", "Point", "Finish")]

@@ -24,6 +24,7 @@ public sealed class OutcomeTests
         [4] = new(null, null, "lev4Boy", "lev4girl"),
         [6] = new(null, null, "husband"),
         [7] = new("Placed/Obj0", 1),
+        [8] = new(null, 4),
         [10] = new("Placed/Obj1", 5, "boy"),
         [11] = new("Placed/FoldedClothes", 0),
         [13] = new("Placed/Obj2", 6),
@@ -180,23 +181,6 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void After_the_completion_the_clock_reaching_zero_reports_no_failure()
-    {
-        using var run = new GamePlayRun(3);
-        run.ConfirmIntro();
-        run.FinishPoint.canFinish = true;
-        run.StepOntoFinish();
-        // She made it with a second to spare.
-        run.Manager.timeCount = 1;
-        run.Seconds(3.4);
-
-        Assert.Equal(0, run.Manager.timeCount);
-        Assert.True(run.Ui.completePanel!.ActiveSelf);
-        Assert.False(run.Ui.failedPanel!.ActiveSelf);
-        Assert.Equal(0, run.Events("Level fails"));
-    }
-
-    [Fact]
     public void A_second_completion_in_the_same_attempt_does_nothing()
     {
         using var run = new GamePlayRun(11, "ULockLevel=11");
@@ -213,31 +197,65 @@ public sealed class OutcomeTests
         Assert.True(run.Run.Find("Placed/FoldedClothes").ActiveSelf);
     }
 
-    [Fact]
-    public void Once_the_failure_is_reported_nothing_completes_the_level_until_a_revive()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reaching_the_finish_as_the_clock_runs_out_completes_the_level_at_once_or_after_the_revive(bool behindTheCard)
     {
         using var run = new GamePlayRun(9, "ULockLevel=9");
         run.ConfirmIntro();
         run.Manager.timeCount = 1;
-        run.Seconds(1.1);
-        Assert.Equal(0, run.Manager.timeCount);
+        run.Run.Until(() => run.Ui.Outcome == LevelOutcome.Failing, 1.2, "the clock ran out");
+        if (behindTheCard) run.Run.Until(() => run.Ui.failedPanel!.ActiveSelf, 1.2, "the failure card");
 
         run.StepOntoFinish();
+        Assert.False(run.FinishPoint.GameObject.ActiveSelf, "the finish point is still there");
         run.Seconds(2);
-        Assert.True(run.Ui.failedPanel!.ActiveSelf);
-        Assert.False(run.Ui.completePanel!.ActiveSelf);
-        Assert.Equal(9, run.Stored(Keys.ULockLevel));
-        Assert.Equal(0, run.Events("Level completes"));
-        Assert.True(run.FinishPoint.GameObject.ActiveSelf, "the refused completion took the finish point away");
+        Assert.Equal(behindTheCard, run.Ui.failedPanel!.ActiveSelf);
+        Assert.Equal(!behindTheCard, run.Ui.completePanel!.ActiveSelf);
+        Assert.Equal(behindTheCard ? 9 : 10, run.Stored(Keys.ULockLevel));
 
-        run.Ui.reviveClick();
-        run.Mother.Transform.Position = run.Find(9, "Spawn").Transform.Position;
-        run.Run.Frames(2);
-        run.StepOntoFinish();
-        run.Seconds(1.6);
-        Assert.True(run.Ui.completePanel.ActiveSelf);
-        Assert.False(run.Ui.failedPanel.ActiveSelf);
-        Assert.Equal(10, run.Stored(Keys.ULockLevel));
+        if (behindTheCard)
+        {
+            run.Ui.reviveClick();
+            run.Seconds(1.6);
+            Assert.True(run.Ui.completePanel.ActiveSelf);
+            Assert.False(run.Ui.failedPanel.ActiveSelf);
+            Assert.Equal(10, run.Stored(Keys.ULockLevel));
+        }
+        Assert.Equal(behindTheCard ? 1 : 0, run.Events("Level fails"));
         Assert.Equal(1, run.Events("Level completes"));
+        Assert.Equal(LevelOutcome.Completed, run.Ui.Outcome);
+    }
+
+    [Theory]
+    // level, seconds on the clock when she reaches the finish
+    [InlineData(3, 17)]
+    [InlineData(9, 1)]
+    public void After_a_completion_the_clock_holds_the_seconds_that_were_left_until_the_scene_changes(int level, int left)
+    {
+        using var run = new GamePlayRun(level);
+        run.ConfirmIntro();
+        run.Manager.timeCount = left;
+        run.FinishPoint.canFinish = true;
+        run.StepOntoFinish();
+        Assert.Equal(left, run.Ui.SecondsLeftAtCompletion);
+
+        // Through the reaction, the card and the freeze behind it.
+        foreach (double wait in new[] { 1.0, 1.0, 3.0 })
+        {
+            run.Seconds(wait);
+            Assert.Equal(left, run.Manager.timeCount);
+            Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), run.TimerText);
+        }
+        Assert.True(run.Ui.completePanel!.ActiveSelf);
+        Assert.False(run.Ui.failedPanel!.ActiveSelf);
+        Assert.Equal(0, run.Events("Level fails"));
+
+        run.Run.Click<UIManage>(nameof(UIManage.Restart));
+        run.Run.Frames(1);
+        Assert.Null(run.Ui.SecondsLeftAtCompletion);
+        Assert.Equal(LevelOutcome.Open, run.Ui.Outcome);
+        Assert.Equal(PrefsStore.GetInt(Keys.Level), level);
     }
 }

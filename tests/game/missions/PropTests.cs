@@ -135,16 +135,24 @@ public sealed class PropTests
         Assert.False(gate.GetComponent<OpenD>()!.triggerBool);
     }
 
+    /// <summary>A world with a garden door turned in code: its volume, and the leaf it turns.</summary>
+    static MissionWorld GardenDoor(out GameObject gate, out GameObject leaf)
+    {
+        GameObject built = null!, turned = null!;
+        var world = new MissionWorld(0, w =>
+        {
+            built = Volume("GardenDoor", new Vector3(0, 0, 10));
+            turned = new GameObject("Leaf", built.Transform);
+            built.AddComponent<OpenD>().door = turned;
+        });
+        (gate, leaf) = (built, turned);
+        return world;
+    }
+
     [Fact]
     public void OpenD_leaving_while_the_door_still_opens_cancels_the_turns_step_for_step_and_brings_it_back()
     {
-        GameObject gate = null!, leaf = null!;
-        using var world = new MissionWorld(0, w =>
-        {
-            gate = Volume("GardenDoor", new Vector3(0, 0, 10));
-            leaf = new GameObject("Leaf", gate.Transform);
-            gate.AddComponent<OpenD>().door = leaf;
-        });
+        using var world = GardenDoor(out var gate, out var leaf);
 
         world.Mother.Transform.Position = gate.Transform.Position;
         world.Seconds(0.4);
@@ -156,8 +164,30 @@ public sealed class PropTests
         Assert.True(door.triggerBool && door.triggerExitBool);
 
         world.Seconds(1.5);
-        Assert.InRange(Turned(leaf), -6f, 6f);
+        Assert.Equal(0f, Turned(leaf), 2);
         Assert.False(door.triggerBool || door.triggerExitBool);
+    }
+
+    [Fact]
+    public void OpenD_comes_back_exactly_shut_however_quickly_she_passes_again_and_never_turns_past_open()
+    {
+        using var world = GardenDoor(out var gate, out var leaf);
+
+        float widest = 0f;
+        // Passes of every length: through and out again, lingering, or turning back while it still opens.
+        foreach (double stay in new[] { 1.5, 0.3, 2.2, 0.9, 1.13, 0.05, 3.0 })
+        {
+            world.Mother.Transform.Position = gate.Transform.Position;
+            for (double end = world.World.Runtime.GameTime + stay; world.World.Runtime.GameTime < end;)
+            {
+                world.World.Frames(1);
+                widest = Math.Max(widest, Turned(leaf));
+            }
+            world.Leave();
+            world.Seconds(1.5);
+            Assert.True(Math.Abs(Turned(leaf)) < 0.01f, $"after a stay of {stay} s the door stands {Turned(leaf):0.0} degrees open");
+        }
+        Assert.InRange(widest, 98f, 100.01f);
     }
 
     [Fact]

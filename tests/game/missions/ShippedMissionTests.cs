@@ -20,7 +20,7 @@ public sealed class ShippedMissionTests
     [Theory]
     // level, points touched in order (by tag), what the last contact shows, then once its change has run:
     // slots in her hands, finish armed, the last point still there, her controller, footprint groups showing
-    [InlineData(0, "", AtContact.Nothing, new int[0], true, false, "MotherWalk", new int[0])]
+    [InlineData(0, "", AtContact.Nothing, new int[0], true, false, "MotherWalk", new[] { 0 })]
     [InlineData(1, "Point", AtContact.Nothing, new[] { 0 }, true, false, "MotherWalk", new int[0])]
     [InlineData(2, "Point", AtContact.Cooking, new[] { 1 }, true, false, "MotherCarry", new int[0])]
     [InlineData(3, "", AtContact.Nothing, new int[0], false, true, "MotherWalk", new[] { 0 })]
@@ -114,6 +114,7 @@ public sealed class ShippedMissionTests
 
     [Theory]
     // level, group, where she stands when it shows, where it leads
+    [InlineData(0, 0, "Spawn", "Finish")]
     [InlineData(3, 0, "Spawn", "Desk")]
     [InlineData(3, 1, "Desk", "Finish")]
     [InlineData(13, 0, "Spawn", "Stove")]

@@ -13,29 +13,6 @@ namespace Hearth.Tests.Game.Missions;
 /// </summary>
 public sealed class StepChainContentTests
 {
-    /// <summary>
-    /// Puts the mother on each target of the level's walkthrough in turn, up to
-    /// <paramref name="until"/>, standing there for the step's wait and pressing OK whenever an
-    /// instruction shows, as a player does. She starts once Tom has been looked up, 3 s in, as
-    /// no player gets to him sooner.
-    /// </summary>
-    static void TakeChain(GamePlayRun run, int level, string until)
-    {
-        run.Seconds(3.1);
-        var steps = run.Root(level).GetComponent<Walkthrough>()!.steps;
-        Assert.Contains(steps, s => s.target!.Name == until);
-        foreach (var step in steps)
-        {
-            run.Mother.Transform.Position = step.target!.Transform.Position;
-            for (double t = 0; t < step.wait + 0.25; t += HeadlessHost.FrameDelta)
-            {
-                if (run.Ui.InterPanel!.ActiveSelf) run.Run.Click<UIManage>(nameof(UIManage.Panelhide));
-                else run.Run.Frames(1);
-            }
-            if (step.target.Name == until) return;
-        }
-    }
-
     [Theory]
     // level, walkthrough target reached, held slots shown afterwards, finish armed, target still there, what it shows, level completed
     [InlineData(17, "Basket", "0", false, false, null, false)]
@@ -83,7 +60,7 @@ public sealed class StepChainContentTests
         var reached = run.Root(level).GetComponent<Walkthrough>()!.steps.Select(s => s.target!).First(t => t.Name == target);
         var placed = reached.GetComponent<PickPointScript>()?.placedObject;
 
-        TakeChain(run, level, target);
+        run.TakeWalkthrough(level, target);
 
         Assert.Equal(held, string.Join(" ", run.HeldSlots()));
         Assert.Equal(armed, run.FinishPoint.canFinish);
@@ -99,7 +76,7 @@ public sealed class StepChainContentTests
     {
         using var run = new GamePlayRun(24);
         run.ConfirmIntro();
-        TakeChain(run, 24, "Grandpa");
+        run.TakeWalkthrough(24, "Grandpa");
         run.Seconds(1.6);
         Assert.True(run.Ui.completePanel!.ActiveSelf);
         Assert.False(run.Run.Find("UI/CompletePanel/NextButton").ActiveSelf);
@@ -111,7 +88,7 @@ public sealed class StepChainContentTests
     {
         using var run = new GamePlayRun(23);
         run.ConfirmIntro();
-        TakeChain(run, 23, "PoolSide");
+        run.TakeWalkthrough(23, "PoolSide");
         var water = run.Run.Get<MeshRenderer>("Levels/Level23/FreshWater");
         var sparkling = water.GetComponent<painting>()!.materal;
 

@@ -136,17 +136,10 @@ public sealed class HearingTests(HearingTests.Runs runs) : IClassFixture<Hearing
             Assert.True(ticks[i] - letters[i] is >= 0 and <= 0.1, $"letter {i} typed at {letters[i]:0.000} s is heard at {ticks[i]:0.000} s");
     });
 
-    /// <summary>Places a door controller on the bedroom door, as the doors' issue will, and walks her into its doorway.</summary>
+    /// <summary>Walks her into the doorway of the bedroom, whose leaves swing open as she comes.</summary>
     static void OpenTheBedroomDoor(GameRun run)
     {
-        var door = run.Find("House/Doors/BedroomDoor");
-        door.AddComponent<Animator>().controller = run.Session.Content!.GetAsset<AnimatorController>("animation/Door");
-        var doorway = door.AddComponent<BoxCollider>();
-        doorway.isTrigger = true;
-        doorway.size = new Vector3(1.6f, 2, 1.2f);
-        doorway.center = new Vector3(0.8f, 1, 0);
-        door.AddComponent<DoorOpen>();
-        run.Frames(1);
+        var door = run.Find("House/Doors/BedroomDoorWest");
         run.Find("Mother").Transform.Position = door.Transform.Position + new Vector3(0.8f, 0, 0.3f);
     }
 
