@@ -39,9 +39,9 @@ public sealed class Level21ConversationWindowTests(XServer server) : IClassFixtu
             // The card across the bottom of the screen, its speaker tab at its top left.
             var card = shot.Bounds(Card, tolerance: 3);
             Assert.True(card is { } c && c.Right - c.Left > 1100 && c.Bottom > 650, $"the conversation card spans {card}");
-            Assert.True(shot.Count(Blue, 4, 40, 470, 330, 560) > 8000, "the speaker tab is missing");
+            Assert.True(shot.Count(Blue, 4, 40, 506, 330, 596) > 8000, "the speaker tab is missing");
         }
-        int inkDone = lineDone.Count(Ink, 40, 40, 540, 1150, 690), inkTyping = typing.Count(Ink, 40, 40, 540, 1150, 690);
+        int inkDone = lineDone.Count(Ink, 40, 40, 576, 1150, 690), inkTyping = typing.Count(Ink, 40, 40, 576, 1150, 690);
         Assert.True(lineDone.Count(ButtonBlue, 4, 1140, 580, 1250, 690) > 3000, "the continue button does not show once the line is typed");
         Assert.True(typing.Count(ButtonBlue, 4, 1140, 580, 1250, 690) < 100, "the continue button shows while the next line types");
         // A busy machine's slow frames type fewer letters in 0.8 s of real time: some, and not half, is enough.
