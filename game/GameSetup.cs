@@ -13,7 +13,7 @@ public sealed class GameSetup : IGameSetup
 
     public GameLevels? Levels { get; } = new(Keys.Level, Common.Levels.Count) { UnlockKey = Keys.ULockLevel, Scene = SceneNames.GamePlay };
 
-    public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen];
+    public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen, .. Keys.PerLevelIntegers];
 
     /// <summary>The environment the first run reads the system's language from; tests hand in one of their own.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;

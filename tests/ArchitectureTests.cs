@@ -43,8 +43,9 @@ public partial class ArchitectureTests
         // The trail follows the level's step counter through the flag the rules set.
         ["game/guidance"] = [.. Engine, "game/common", "game/level"],
         // The rules advance the level's counter, open its instructions and complete it, move the
-        // trail on and start level 21's conversation.
-        ["game/missions"] = [.. Engine, "game/common", "game/level", "game/guidance", "game/typewriter"],
+        // trail on and start level 21's conversation; a step's pop and sparkle follow the
+        // reduce-motion switch.
+        ["game/missions"] = [.. Engine, "game/common", "game/level", "game/guidance", "game/typewriter", "game/transitions"],
         // The camera frames the level's outcome; photo mode holds its countdown.
         ["game/control"] = [.. Engine, "game/common", "game/level"],
         // The menu asks for the banner and adverts.

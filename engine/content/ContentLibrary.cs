@@ -220,6 +220,15 @@ public sealed class ContentLibrary : ISceneProvider
                 TextFields.Rewrite(component, shown);
     }
 
+    /// <summary>The texts of a list key such as "objective.level17", in order.</summary>
+    public IReadOnlyList<string> TextList(string key)
+    {
+        var faults = new FaultList();
+        if (!TryTextList(key, faults, out string[] list)) faults.Add(new ContentFault(TextFile, "", key, "there is no list of texts of this key"));
+        faults.ThrowIfAny();
+        return list;
+    }
+
     /// <summary>The build settings; throws when settings.json cannot be read.</summary>
     public ContentSettings Settings
     {
@@ -549,6 +558,14 @@ public sealed class ContentLibrary : ISceneProvider
         using var held = gate.EnterScope();
         if (LoadTexts().TryGet(key, out text)) return true;
         faults.AddRange(textFaults.Where(f => f.Field == key || f.Field.Length == 0));
+        return false;
+    }
+
+    /// <summary>The texts of a list key; when there is none, the faults of the text file that explain why are added.</summary>
+    internal bool TryTextList(string key, FaultList faults, out string[] list)
+    {
+        if (LoadTexts().TryGetList(key, out list)) return true;
+        faults.AddRange(textFaults.Where(f => f.Field == key || f.Field.StartsWith(key + "[", StringComparison.Ordinal) || f.Field.Length == 0));
         return false;
     }
 

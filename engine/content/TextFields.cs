@@ -13,23 +13,25 @@ internal static class TextFields
     public static void Rewrite(object target, Func<string, string?> map)
     {
         foreach (var field in Of(target.GetType()))
+            if (Rewritten(field.GetValue(target), map) is { } replaced) field.SetValue(target, replaced);
+    }
+
+    /// <summary>The text that replaces <paramref name="value"/>, if it is a text that has one; lists (of lists too) and records are rewritten in place.</summary>
+    static string? Rewritten(object? value, Func<string, string?> map)
+    {
+        switch (value)
         {
-            switch (field.GetValue(target))
-            {
-                case string text:
-                    if (map(text) is { } replaced) field.SetValue(target, replaced);
-                    break;
-                case IList list:
-                    for (int i = 0; i < list.Count; i++)
-                    {
-                        if (list[i] is string item) { if (map(item) is { } other) list[i] = other; }
-                        else if (list[i] is { } record) Rewrite(record, map);
-                    }
-                    break;
-                case { } record:
-                    Rewrite(record, map);
-                    break;
-            }
+            case string text:
+                return map(text);
+            case IList list:
+                for (int i = 0; i < list.Count; i++)
+                    if (Rewritten(list[i], map) is { } replaced) list[i] = replaced;
+                return null;
+            case { } record:
+                Rewrite(record, map);
+                return null;
+            default:
+                return null;
         }
     }
 

@@ -2,10 +2,16 @@ using System.Text.Json;
 
 namespace Hearth.Engine.Content;
 
-/// <summary>The texts of one language: nested keys are joined with '.', so {"menu": {"play": "Play"}} gives "menu.play".</summary>
+/// <summary>
+/// The texts of one language: nested keys are joined with '.', so {"menu": {"play": "Play"}} gives
+/// "menu.play". A list of texts, {"goal": ["Cook", "Serve"]}, is a text list under its own key,
+/// and each entry a text of its number: "goal.0", "goal.1"; so another language that lacks an
+/// entry lacks a key.
+/// </summary>
 internal sealed class TextTable
 {
     readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string[]> lists = new(StringComparer.Ordinal);
 
     public TextTable(JsonElement? root, string file, FaultList faults)
     {
@@ -23,6 +29,7 @@ internal sealed class TextTable
     {
         var derived = new TextTable(null, "", new FaultList());
         foreach (var (key, text) in texts) derived.texts.Add(key, make(text));
+        foreach (var (key, list) in lists) derived.lists.Add(key, [.. list.Select((_, i) => derived.texts[$"{key}.{i}"])]);
         return derived;
     }
 
@@ -31,16 +38,43 @@ internal sealed class TextTable
     /// <summary>Every key and its text.</summary>
     public IReadOnlyDictionary<string, string> Texts => texts;
 
+    public bool TryGetList(string key, out string[] list) => lists.TryGetValue(key, out list!);
+
     void Add(JsonElement table, string prefix, string file, FaultList faults)
     {
         foreach (var property in table.EnumerateObject())
         {
             string key = prefix + property.Name;
-            if (property.Value.ValueKind == JsonValueKind.Object) Add(property.Value, key + ".", file, faults);
-            else if (property.Value.ValueKind != JsonValueKind.String)
-                faults.Add(new ContentFault(file, "", key, $"expects a text in quotes or an object of further keys, not {ContentJson.Describe(property.Value)}"));
-            else if (!texts.TryAdd(key, property.Value.GetString()!))
-                faults.Add(new ContentFault(file, "", key, "the key is written twice (once nested, once with dots)"));
+            var value = property.Value;
+            if (value.ValueKind == JsonValueKind.Object) Add(value, key + ".", file, faults);
+            else if (value.ValueKind == JsonValueKind.Array) AddList(value, key, file, faults);
+            else if (value.ValueKind != JsonValueKind.String)
+                faults.Add(new ContentFault(file, "", key, $"expects a text in quotes, a list of texts or an object of further keys, not {ContentJson.Describe(value)}"));
+            else AddText(key, value.GetString()!, file, faults);
         }
+    }
+
+    void AddList(JsonElement list, string key, string file, FaultList faults)
+    {
+        var entries = new List<string>();
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String)
+            {
+                faults.Add(new ContentFault(file, "", $"{key}[{entries.Count}]", $"a list of texts holds texts in quotes, not {ContentJson.Describe(item)}"));
+                return;
+            }
+            string text = item.GetString()!;
+            AddText($"{key}.{entries.Count}", text, file, faults);
+            entries.Add(text);
+        }
+        if (!lists.TryAdd(key, [.. entries]))
+            faults.Add(new ContentFault(file, "", key, "the key is written twice (once nested, once with dots)"));
+    }
+
+    void AddText(string key, string text, string file, FaultList faults)
+    {
+        if (!texts.TryAdd(key, text))
+            faults.Add(new ContentFault(file, "", key, "the key is written twice (once nested, once with dots)"));
     }
 }

@@ -305,6 +305,8 @@ internal static class ValueReaders
     static ValueReader ArrayReader(Type element) => (JsonElement json, FillContext context, string field, out object? value) =>
     {
         value = null;
+        if (element == typeof(string) && json.ValueKind == JsonValueKind.String && json.GetString()!.StartsWith('@') && !json.GetString()!.StartsWith("@@", StringComparison.Ordinal))
+            return ReadTextList(json.GetString()![1..], context, field, out value);
         if (json.ValueKind != JsonValueKind.Array)
             return Fail(context, field, $"expects a list [...], not {Describe(json)}", out value);
         if (context.Scene?.ReadsList(json.GetArrayLength()) == false) return false;
@@ -313,6 +315,15 @@ internal static class ValueReaders
         value = array;
         return ok;
     };
+
+    /// <summary>A list of texts written as "@key" takes the list of that key.</summary>
+    static bool ReadTextList(string key, FillContext context, string field, out object? value)
+    {
+        if (!context.Library.TryTextList(key, context.Faults, out string[] list))
+            return Fail(context, field, $"no list of texts {Excerpt.Quote(key)} in {ContentLibrary.TextFile}", out value);
+        value = list.Clone();
+        return true;
+    }
 
     static ValueReader ListReader(Type listType)
     {

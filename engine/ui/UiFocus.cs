@@ -12,7 +12,9 @@ namespace Hearth.Engine.Ui;
 ///
 /// A panel's main button (<see cref="Button.focusOnShow"/>) takes the focus in the frame it
 /// comes on screen, shown or hidden as the focus was, so a keyboard player sees it move there
-/// and a mouse player sees nothing change. Return, Space and gamepad A press it at once.
+/// and a mouse player sees nothing change. Return, Space and gamepad A press it, once the card
+/// has been on screen for <see cref="UiSystem.ReadingSeconds"/>: a key pressed for the card before
+/// (or held as it shows, which went down earlier still) does not press through the next one unread.
 /// </summary>
 internal sealed class UiFocus
 {
@@ -26,8 +28,10 @@ internal sealed class UiFocus
 
     readonly UiTree tree;
     readonly List<Candidate> candidates = new();
-    // The main buttons that could be clicked in the last frame and in this one, to see which came on screen.
-    List<Button> mainButtons = new(), mainButtonsBefore = new();
+    // The main buttons that could be clicked in the last frame and in this one, with the real time
+    // each came on screen, to see which arrived and how long ago.
+    List<(Button Button, double Since)> mainButtons = new(), mainButtonsBefore = new();
+    double topmostSince = double.NegativeInfinity;
 
     public UiFocus(UiTree tree) => this.tree = tree;
 
@@ -92,24 +96,40 @@ internal sealed class UiFocus
     /// those in the topmost panel, so that of two marked buttons the one shown first in reading
     /// the card wins (Next, and Restart where a level has no Next).
     /// </summary>
-    public void FollowMainButtons()
+    public void FollowMainButtons(double now)
     {
         (mainButtonsBefore, mainButtons) = (mainButtons, mainButtonsBefore);
         mainButtons.Clear();
         var nodes = tree.Nodes;
         Button? arrived = null;
-        int arrivedPanel = int.MinValue;
+        int arrivedPanel = int.MinValue, topmostPanel = int.MinValue;
+        topmostSince = double.NegativeInfinity;
         for (int i = 0; i < nodes.Length; i++)
         {
             if (nodes[i].OwnButton is not { focusOnShow: true } button || !tree.IsClickable(i)) continue;
-            mainButtons.Add(button);
-            if (nodes[i].Panel > arrivedPanel && !mainButtonsBefore.Contains(button))
+            double? before = SinceBefore(button);
+            double since = before ?? now;
+            mainButtons.Add((button, since));
+            int panel = nodes[i].Panel;
+            if (panel > topmostPanel) (topmostPanel, topmostSince) = (panel, since);
+            else if (panel == topmostPanel) topmostSince = Math.Max(topmostSince, since);
+            if (panel > arrivedPanel && before == null)
             {
                 arrived = button;
-                arrivedPanel = nodes[i].Panel;
+                arrivedPanel = panel;
             }
         }
         if (arrived != null) Focused = arrived;
+    }
+
+    /// <summary>True while the topmost card with a main button came on screen less than <see cref="UiSystem.ReadingSeconds"/> ago.</summary>
+    public bool Reading(double now) => now - topmostSince < UiSystem.ReadingSeconds;
+
+    double? SinceBefore(Button button)
+    {
+        foreach (var (main, since) in mainButtonsBefore)
+            if (main == button) return since;
+        return null;
     }
 
     /// <summary>True when the focus is shown on a clickable button, so the key may act on it; otherwise places it.</summary>

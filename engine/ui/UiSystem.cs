@@ -13,13 +13,17 @@ namespace Hearth.Engine.Ui;
 ///    out; the mouse sets the hovered button, presses on going down and clicks on coming up
 ///    over the same button; a panel's main button that came on screen takes the focus; then
 ///    one key acts: Escape, gamepad B or Start press the topmost clickable escape button;
-///    Return, Space or gamepad A press the focused button; Tab, Shift+Tab and the arrows move
-///    the focus (see <see cref="UiFocus"/>).
+///    Return, Space or gamepad A press the focused button, unless the card in front came on
+///    screen less than <see cref="ReadingSeconds"/> of real time ago; Tab, Shift+Tab and the arrows move the focus
+///    (see <see cref="UiFocus"/>).
 /// 2. <see cref="BuildDrawList"/>, when the desktop draws, after the late stage: the canvases
 ///    are laid out again, since the frame moved things, and listed back to front.
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>Seconds of real time a card is on screen before Return, Space or gamepad A press its buttons.</summary>
+    public const double ReadingSeconds = 0.4;
+
     readonly Runtime runtime;
     readonly UiTree tree;
     readonly UiFocus focus;
@@ -75,7 +79,7 @@ public sealed class UiSystem
         if (mouse != lastMouse || mouseDown || mouseUp) focus.Visible = false;
         lastMouse = mouse;
         hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
-        focus.FollowMainButtons();
+        focus.FollowMainButtons(runtime.RealTime);
         if (mouseDown) pressed = hovered;
         if (mouseUp)
         {
@@ -104,7 +108,8 @@ public sealed class UiSystem
         }
         else if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadA) || input.GetKeyDown(KeyCode.Space))
         {
-            if (focus.Confirm(mayPlace: !input.GetKeyDown(KeyCode.Space)) is { } chosen) Click(chosen);
+            // A card just shown is read before a key presses it; the mouse is never held back.
+            if (!focus.Reading(runtime.RealTime) && focus.Confirm(mayPlace: !input.GetKeyDown(KeyCode.Space)) is { } chosen) Click(chosen);
         }
         else if (input.GetKeyDown(KeyCode.Tab))
             focus.Step(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1);

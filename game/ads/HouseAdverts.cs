@@ -16,9 +16,6 @@ namespace Hearth.Game.Ads;
 /// </summary>
 public sealed class HouseAdverts(Runtime runtime, Func<string, string?> text)
 {
-    /// <summary>The store key of a level's stars (0 to 3), by level index.</summary>
-    const string StarsKey = "Stars";
-
     static readonly Color[] colours = [Warm("#f2994a"), Warm("#f4a259"), Warm("#e9c46a"), Warm("#e76f51"), Warm("#ffb4a2")];
 
     int turn;
@@ -55,7 +52,7 @@ public sealed class HouseAdverts(Runtime runtime, Func<string, string?> text)
         return fewest;
     }
 
-    static int StarsEarned(int level) => PrefsStore.GetInt(StarsKey + level.ToString(CultureInfo.InvariantCulture));
+    static int StarsEarned(int level) => LevelRecords.Stars(level);
 
     AdCreative Advert(int level, string line, UiIcon icon)
     {

@@ -35,4 +35,17 @@ public static class Keys
     public const string MusicVolume = "MusicVolume", SoundVolume = "SoundVolume";
     /// <summary>The keys the player chose for walking, running, pausing and photos (a text; see KeyBindings).</summary>
     public const string KeyBindings = "KeyBindings";
+
+    static readonly string[] stars = PerLevel("Stars"), best = PerLevel("Best");
+
+    /// <summary>"Stars{N}": the most stars level N has earned, 0 (not completed) to 3 (LevelRecords).</summary>
+    public static string Stars(int level) => stars[level];
+    /// <summary>"Best{N}": the most seconds left at a completion of level N (LevelRecords).</summary>
+    public static string Best(int level) => best[level];
+
+    /// <summary>The keys of every level that hold whole numbers of their own.</summary>
+    public static IEnumerable<string> PerLevelIntegers => [.. stars, .. best];
+
+    static string[] PerLevel(string prefix) =>
+        Enumerable.Range(0, Levels.Count).Select(n => prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 }

@@ -14,6 +14,7 @@ namespace Hearth.Game.Common;
 /// <param name="Trail">How the footstep trail moves on (footIndicator).</param>
 /// <param name="Arrow">What the arrow faces (ArrowRotator).</param>
 /// <param name="ControlsBesideIntro">The controls card stands beside the intro until it has been seen once (ControlsCard).</param>
+/// <param name="Stars">How many stars the seconds left at the completion earn (LevelResult).</param>
 public sealed record LevelRow(
     int Number,
     int TimeLimit,
@@ -24,4 +25,5 @@ public sealed record LevelRow(
     Reaction Reaction = default,
     TrailRule Trail = default,
     ArrowRule Arrow = default,
-    bool ControlsBesideIntro = false);
+    bool ControlsBesideIntro = false,
+    StarRule Stars = default);

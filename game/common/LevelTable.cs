@@ -5,7 +5,7 @@ namespace Hearth.Game.Common;
 /// their own: the time limit, the finish armed at the start and the Next button hidden, and the
 /// family that takes part (GameManager, as the level starts); the reaction to its completion
 /// (UIManage); the footstep trail (footIndicator); the arrow (ArrowRotator); the controls card
-/// beside the first intro (ControlsCard).
+/// beside the first intro (ControlsCard); the stars a completion earns (LevelResult).
 ///
 /// What a level's pick points do is code, in game/missions/LevelN.cs; its objects are
 /// content/prefabs/levels/LevelN.json; its title, day and story are texts to translate, in
@@ -42,7 +42,9 @@ public static class LevelTable
         new(19, 100, NextHidden: true, Trail: TrailRule.Sequence(rows: 6), Arrow: ArrowRule.Chain(6)),
         new(20, 40, Trail: TrailRule.Sequence(rows: 6), Arrow: ArrowRule.Chain(2)),
         new(21, 100, Trail: TrailRule.Sequence(rows: 6), Arrow: ArrowRule.Chain(3)),
-        new(22, 40, Trail: TrailRule.Sequence(rows: 6), Arrow: ArrowRule.Chain(3)),
+        // The tightest clock of the week: the built-in player's straight route leaves 22 of its 40 s, so
+        // half the clock would ask for a perfect run; three stars from 14 s left, two from 7.
+        new(22, 40, Trail: TrailRule.Sequence(rows: 6), Arrow: ArrowRule.Chain(3), Stars: StarRule.SecondsLeft(threeStars: 14, twoStars: 7)),
         new(23, 80, Trail: TrailRule.Sequence(rows: 6), Arrow: ArrowRule.Chain(3)),
         new(24, 120, Trail: TrailRule.Sequence(rows: 6), Arrow: ArrowRule.Chain(3)),
     ];

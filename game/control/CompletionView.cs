@@ -44,6 +44,8 @@ public sealed class CompletionView : Component
     public float nearest = 3f;
     /// <summary>What would stand in the picture of the reaction: the arrow over her head, the finish point of a level it did not end.</summary>
     public GameObject[] hidden = [];
+    /// <summary>Others to keep in the picture while they show: the family gathered at the week's end.</summary>
+    public GameObject[] framed = [];
 
     const float Aspect = 16f / 9f;
 
@@ -184,6 +186,7 @@ public sealed class CompletionView : Component
         var level = GameManager.instance;
         var candidates = new List<GameObject?> { level?.boy, level?.girl, level?.husband, level?.lev4Boy, level?.lev4girl, ui.level12cloths };
         candidates.AddRange(ui.obj);
+        candidates.AddRange(framed);
         foreach (var o in candidates)
             if (o is { ActiveInHierarchy: true } && Vector3.Distance(Flat(o.Transform.Position), Flat(mother.Transform.Position)) <= gatherRadius)
                 Outline(o, whole: false);

@@ -16,6 +16,7 @@ public sealed class Level21 : MissionRule
 {
     public override int Level => 21;
 
+    public override bool EndsAtFinish => false;
     public override string[] PointsNeeded => ["Point", "Point1", "Point2"];
     public override bool OpensConversation => true;
 

@@ -14,6 +14,7 @@ public sealed class Level23() : FoldCookServeChain(takesWashing: false)
 {
     public override int Level => 23;
 
+    public override bool EndsAtFinish => false;
     public override string[] PointsNeeded => ["Point9", "Point", "Point1", "Point2"];
     public override (string Tag, string Reason)[] PointsRefused => [("Point3", "it would compete with \"Point2\" for the same step and lead away from the pool")];
 

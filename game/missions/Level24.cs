@@ -13,6 +13,7 @@ public sealed class Level24 : MissionRule
 {
     public override int Level => 24;
 
+    public override bool EndsAtFinish => false;
     public override string[] PointsNeeded => ["Point", "Point1", "Point2", "Point3"];
 
     public override void Contact(PickPointScript at)

@@ -57,4 +57,13 @@ public abstract class MissionRule
 
     /// <summary>The steps open the conversation and type it.</summary>
     public virtual bool OpensConversation => false;
+
+    /// <summary>The level is won at the armed finish point; false where its last step completes it (the last line of a conversation, a pour, a last contact).</summary>
+    public virtual bool EndsAtFinish => true;
+
+    /// <summary>
+    /// The tags of the pick points in the order the player takes them, as the goal line counts
+    /// her steps: the chain's, or for a rule of one contact its one point, "Point".
+    /// </summary>
+    public string[] StepPoints => PointsNeeded.Length > 0 ? PointsNeeded : ["Point"];
 }

@@ -78,6 +78,16 @@ public sealed class PickPointScript : Component, IContentCheck
 
     static MissionRule? Rule() => MissionRules.For(PrefsStore.GetInt(Keys.Level));
 
+    /// <summary>The pick points of the level being played, shown or not; none before level setup has found its root.</summary>
+    public static List<PickPointScript> OfRunningLevel()
+    {
+        var found = new List<PickPointScript>();
+        int level = PrefsStore.GetInt(Keys.Level);
+        if (GameManager.instance is { IsDestroyed: false } manager && (uint)level < (uint)manager.levels.Length)
+            manager.levels[level].GetComponentsInChildren(found, includeInactive: true);
+        return found;
+    }
+
     // The delayed changes a rule schedules by name: the end of a cooking wait or a short pause,
     // a fade, a delayed level ending. The fields each reads are listed beside it, for the check.
 

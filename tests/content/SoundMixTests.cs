@@ -50,6 +50,7 @@ public class SoundMixTests
         { "sounds/fanfare", Kind.Effect },
         { "sounds/starDing", Kind.Effect },
         { "sounds/failSting", Kind.Effect },
+        { "sounds/weekSting", Kind.Effect },
         { "sounds/doorSwing", Kind.Effect },
         { "missions/typeLetter", Kind.Small },
         { "sounds/stepBoards", Kind.Small },

@@ -17,23 +17,34 @@ namespace Hearth.Tests;
 /// </summary>
 public sealed class GamePlayRun : IDisposable
 {
-    readonly TempFolder folder = new();
+    readonly TempFolder? ownFolder;
 
     /// <summary>Opens level <paramref name="level"/>; <paramref name="store"/> seeds the store first ("ULockLevel=3").</summary>
     public GamePlayRun(int level, string store = "")
-        : this($"Privacy=1 Music=1 Sound=1 Level={level} {store}") { }
+        : this(null, $"Privacy=1 Music=1 Sound=1 Level={level} {store}") { }
 
-    GamePlayRun(string store)
+    /// <summary>
+    /// Opens level <paramref name="level"/> on the data folder <paramref name="shared"/>, as a player
+    /// coming back: the store keeps what earlier runs there left, with "Level" and <paramref name="store"/> set over it.
+    /// </summary>
+    public GamePlayRun(int level, string store, TempFolder shared) : this(shared, $"Privacy=1 Music=1 Sound=1 Level={level} {store}")
     {
-        GameRun.SeedStore(DataDir, store);
+    }
+
+    GamePlayRun(TempFolder? shared, string store)
+    {
+        ownFolder = shared == null ? new TempFolder() : null;
+        DataDir = (shared ?? ownFolder!).File("data");
+        if (shared == null) GameRun.SeedStore(DataDir, store);
+        else GameRun.AmendStore(DataDir, store);
         Run = new GameRun(DataDir, "--ads", "off", "--scene", SceneNames.GamePlay);
     }
 
     /// <summary>Opens the scene on a store holding exactly <paramref name="store"/>, as an edited or damaged one might.</summary>
-    public static GamePlayRun OnStore(string store) => new(store);
+    public static GamePlayRun OnStore(string store) => new(null, store);
 
     public GameRun Run { get; }
-    public string DataDir => folder.File("data");
+    public string DataDir { get; }
     public GameManager Manager => GameManager.instance!;
     public UIManage Ui => UIManage.instance!;
     public GameObject Mother => Run.Find("Mother");
@@ -57,6 +68,9 @@ public sealed class GamePlayRun : IDisposable
 
     /// <summary>Frames for <paramref name="seconds"/> of real time (game time too, while time runs).</summary>
     public void Seconds(double seconds) => Run.Seconds(seconds);
+
+    /// <summary>Runs on until the completion card shows, 1.5 s after the completion.</summary>
+    public void UntilCompletionCard() => Run.Until(() => Ui.completePanel!.ActiveSelf, 3, "the completion card shows");
 
     /// <summary>Puts the mother down on the finish point, as if she had walked there, and lets the fixed step see her.</summary>
     public void StepOntoFinish()
@@ -99,6 +113,6 @@ public sealed class GamePlayRun : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        folder.Dispose();
+        ownFolder?.Dispose();
     }
 }

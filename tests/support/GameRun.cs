@@ -77,6 +77,9 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Round(seconds / HeadlessHost.FrameDelta));
 
+    /// <summary>Takes in the card on screen as a player does, long enough that a confirm key then presses it.</summary>
+    public void Read() => Seconds(UiSystem.ReadingSeconds);
+
     /// <summary>Holds a key for one frame, then lets it go in the next.</summary>
     public void Press(KeyCode key)
     {
@@ -198,10 +201,24 @@ public sealed class GameRun : IDisposable
     public static void SeedStore(string dataDir, string values)
     {
         Directory.CreateDirectory(dataDir);
-        var entries = values.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(pair => pair.Split('='))
-            .Select(pair => KeyValuePair.Create(pair[0], int.TryParse(pair[1], System.Globalization.CultureInfo.InvariantCulture, out int number) ? number : (object)pair[1]))
-            .ToList();
-        PrefsFile.Write(Path.Combine(dataDir, PrefsFile.FileName), entries);
+        PrefsFile.Write(Path.Combine(dataDir, PrefsFile.FileName), Entries(values).ToList());
     }
+
+    /// <summary>Sets <paramref name="values"/> in the store that earlier runs in <paramref name="dataDir"/> left, keeping the rest; seeds one where there is none.</summary>
+    public static void AmendStore(string dataDir, string values)
+    {
+        if (!File.Exists(Path.Combine(dataDir, PrefsFile.FileName)))
+        {
+            SeedStore(dataDir, values);
+            return;
+        }
+        var store = StoreOnDisk(dataDir);
+        foreach (var (key, value) in Entries(values)) store[key] = value;
+        PrefsFile.Write(Path.Combine(dataDir, PrefsFile.FileName), store.ToList());
+    }
+
+    static IEnumerable<KeyValuePair<string, object>> Entries(string values) =>
+        values.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('='))
+            .Select(pair => KeyValuePair.Create(pair[0], int.TryParse(pair[1], System.Globalization.CultureInfo.InvariantCulture, out int number) ? number : (object)pair[1]));
 }

@@ -53,7 +53,7 @@ public class AssetTextSettingsTests
 
         Assert.Equal(new[]
         {
-            "text/en.json: menu.quit: expects a text in quotes or an object of further keys, not the number 3",
+            "text/en.json: menu.quit: expects a text in quotes, a list of texts or an object of further keys, not the number 3",
             "text/en.json: menu.quit: there is no text of this key",
         }, thrown.Faults.Select(f => f.ToString()));
     }

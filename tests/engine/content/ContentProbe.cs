@@ -28,6 +28,8 @@ public sealed class ContentProbe : Component
     public GameObject[] targets = [];
     public List<Material> palette = new();
     public List<string> lines = new();
+    public string[] words = [];
+    public string[][] wordsByLevel = [];
     public ProbeStep[] steps = [];
     public UiEvent onClick = new();
     public System.IO.FileInfo? file;

@@ -131,11 +131,55 @@ public class LanguageTests
     [InlineData("""{ "menu": { "play": "Jugar {0}", "quit": "Salir", "hello": "¡Hola, {0} {0}!" } }""",
         new[] { "text/es.json: menu.play: holds the placeholders {0}, where English holds none", "text/es.json: menu.hello: holds the placeholders {0} {0}, where English holds {0}" })]
     [InlineData("""{ "menu": { "play": 3, "quit": "Salir", "hello": "¡Hola, {0}!" } }""",
-        new[] { "text/es.json: menu.play: expects a text in quotes or an object of further keys, not the number 3", "text/es.json: menu.play: this language has no text of this key, which text/en.json has" })]
+        new[] { "text/es.json: menu.play: expects a text in quotes, a list of texts or an object of further keys, not the number 3", "text/es.json: menu.play: this language has no text of this key, which text/en.json has" })]
     public void The_validator_refuses_a_language_with_a_key_too_few_or_too_many_or_other_placeholders(string spanish, string[] expected)
     {
         using var folder = new TempFolder();
         var library = Library(folder, ("en", Texts("Play", "Quit", "Hello, {0}!")), ("es", spanish));
+
+        Assert.Equal(expected, library.Validate().Select(f => f.ToString()).Where(f => f.StartsWith("text/")));
+    }
+
+    const string StepsScene = """
+        { "objects": [
+          { "name": "Probe", "components": [{ "type": "ContentProbe", "words": "@goal.steps", "wordsByLevel": ["@goal.steps", "@goal.last"] }] }
+        ] }
+        """;
+
+    [Fact]
+    public void A_list_of_texts_and_a_list_of_such_lists_take_the_worlds_language_entry_by_entry()
+    {
+        using var folder = new TempFolder();
+        folder.Write("content/scenes/Probe.json", StepsScene);
+        folder.Write("content/text/en.json", """{ "goal": { "steps": ["Cook", "Serve"], "last": ["Rest"] } }""");
+        folder.Write("content/text/de.json", """{ "goal": { "steps": ["Kochen", "Servieren"], "last": ["Ausruhen"] } }""");
+        var library = ContentLibrary.Open(folder.File("content"), typeof(LanguageTests).Assembly);
+        using var world = new TestWorld();
+        world.Runtime.Services.Language = "de";
+        ContentFixtures.Load(world, library, "Probe");
+        var probe = ContentFixtures.Get<ContentProbe>(world, "Probe");
+        Assert.Equal(["Kochen", "Servieren"], probe.words);
+        Assert.Equal([["Kochen", "Servieren"], ["Ausruhen"]], probe.wordsByLevel);
+
+        Languages.Apply("en");
+        Assert.Equal(["Cook", "Serve"], probe.words);
+        Assert.Equal([["Cook", "Serve"], ["Rest"]], probe.wordsByLevel);
+        Languages.Apply(Languages.Pseudo);
+        Assert.Equal(PseudoText.Of("Rest"), probe.wordsByLevel[1][0]);
+        Assert.Empty(world.Exceptions);
+    }
+
+    [Theory]
+    // Each row: the Spanish lists, and the language faults the validator reports of them.
+    [InlineData("""["Cocinar", "Servir {0}"]""", new string[0])]
+    [InlineData("""["Cocinar"]""", new[] { "text/es.json: goal.steps.1: this language has no text of this key, which text/en.json has" })]
+    [InlineData("""["Cocinar", "Servir {0}", "Descansar"]""", new[] { "text/es.json: goal.steps.2: text/en.json has no text of this key" })]
+    [InlineData("""["Cocinar", "Servir"]""", new[] { "text/es.json: goal.steps.1: holds the placeholders none, where English holds {0}" })]
+    [InlineData("\"Cocinar y servir {0}\"", new[] { "text/es.json: goal.steps.0: this language has no text of this key, which text/en.json has", "text/es.json: goal.steps.1: this language has no text of this key, which text/en.json has", "text/es.json: goal.steps: text/en.json has no text of this key" })]
+    public void The_validator_checks_a_list_of_texts_entry_by_entry(string spanish, string[] expected)
+    {
+        using var folder = new TempFolder();
+        var library = Library(folder, ("en", """{ "goal": { "steps": ["Cook", "Serve {0}"] } }"""), ("es", $$"""{ "goal": { "steps": {{spanish}} } }"""));
 
         Assert.Equal(expected, library.Validate().Select(f => f.ToString()).Where(f => f.StartsWith("text/")));
     }

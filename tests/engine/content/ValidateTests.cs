@@ -23,7 +23,7 @@ public class ValidateTests
     {
         var faults = Open("faults").Validate().Select(f => f.ToString()).ToList();
 
-        Assert.Contains("text/en.json: menu.quit: expects a text in quotes or an object of further keys, not the number 3", faults);
+        Assert.Contains("text/en.json: menu.quit: expects a text in quotes, a list of texts or an object of further keys, not the number 3", faults);
         Assert.Contains("settings.json: retries: expects a text in quotes, not the number 3", faults);
         Assert.Contains("assets/broken.json: broken/clip > ProbeClip.owner: an asset cannot refer to scene objects", faults);
         Assert.Contains("assets/broken.json: broken/odd: unknown asset type \"Materal\"; did you mean \"Material\"?", faults);

@@ -175,6 +175,7 @@ public class UiFocusTests
         kit.MouseTo(new(900, 650));
         // The mouse player sees no focus ring appear.
         Assert.Null(kit.Ui.Focused);
+        kit.Read();
 
         kit.Press(key);
 
@@ -194,6 +195,7 @@ public class UiFocusTests
 
         kit.Press(KeyCode.Tab);
         Assert.Equal("Restart", FocusedName(kit));
+        kit.Read();
         kit.Press(KeyCode.Return);
         Assert.Equal(["Pause", "Restart"], clicks);
     }
@@ -207,7 +209,7 @@ public class UiFocusTests
         kit.Build(() => scene = CardScene(clicks));
         scene.Card.Transform.Find("Next")!.GameObject.SetActive(false);
         scene.Card.SetActive(true);
-        kit.World.Frames(1);
+        kit.Read();
 
         kit.Press(KeyCode.Space);
 
@@ -227,5 +229,58 @@ public class UiFocusTests
         kit.Press(KeyCode.Space);
 
         Assert.Equal(["Pause"], clicks);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.GamepadA)]
+    public void A_card_just_shown_ignores_a_confirm_key_until_it_has_been_read(KeyCode key)
+    {
+        using var kit = new UiKit();
+        var clicks = new List<string>();
+        (GameObject Card, Button Pause) scene = (null!, null!);
+        kit.Build(() => scene = CardScene(clicks));
+        kit.Click(scene.Pause);
+
+        // Pressed at once, and again just before the card has been up for its moment: nothing.
+        kit.Press(key);
+        kit.World.Seconds(UiSystem.ReadingSeconds - 0.1);
+        kit.Press(key);
+        Assert.Equal(["Pause"], clicks);
+
+        kit.Read();
+        kit.Press(key);
+        Assert.Equal(["Pause", "Next"], clicks);
+    }
+
+    [Fact]
+    public void A_key_held_as_the_card_shows_presses_nothing_however_long_it_is_held()
+    {
+        using var kit = new UiKit();
+        var clicks = new List<string>();
+        (GameObject Card, Button Pause) scene = (null!, null!);
+        kit.Build(() => scene = CardScene(clicks));
+        kit.Hold(KeyCode.Return);
+        kit.Click(scene.Pause);
+        kit.World.Seconds(2);
+        kit.Release(KeyCode.Return);
+        Assert.Equal(["Pause"], clicks);
+
+        kit.Press(KeyCode.Return);
+        Assert.Equal(["Pause", "Next"], clicks);
+    }
+
+    [Fact]
+    public void A_click_on_a_card_just_shown_presses_its_button_at_once()
+    {
+        using var kit = new UiKit();
+        var clicks = new List<string>();
+        (GameObject Card, Button Pause) scene = (null!, null!);
+        kit.Build(() => scene = CardScene(clicks));
+        kit.Click(scene.Pause);
+        kit.Click(scene.Card.Transform.Find("Next")!.GameObject.GetComponent<Button>()!);
+
+        Assert.Equal(["Pause", "Next"], clicks);
     }
 }

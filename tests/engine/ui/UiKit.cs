@@ -66,6 +66,11 @@ sealed class UiKit : IInputSource, IDisposable
         Next(s => { s.SetKey(key, false); s.SetKey(KeyCode.LeftShift, false); });
     }
 
+    /// <summary>Puts a key down in one frame and keeps it held in the frames after, until <see cref="Release"/>.</summary>
+    public void Hold(KeyCode key) => Next(s => s.SetKey(key, true));
+
+    public void Release(KeyCode key) => Next(s => s.SetKey(key, false));
+
     /// <summary>The mouse goes down at one point and comes up at another, in two frames.</summary>
     public void Drag(Vector2 down, Vector2 up)
     {
@@ -78,6 +83,9 @@ sealed class UiKit : IInputSource, IDisposable
     public void Click(Button button) => Click(Ui.ScreenRect(button.GetComponent<RectTransform>()!)!.Value.Center);
 
     public void MouseTo(Vector2 at) => Next(s => s.MousePosition = at);
+
+    /// <summary>Takes in the card on screen as a player does, long enough that a confirm key then presses it.</summary>
+    public void Read() => World.Seconds(UiSystem.ReadingSeconds);
 
     void Next(Action<InputState> change)
     {

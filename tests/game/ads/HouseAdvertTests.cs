@@ -53,7 +53,8 @@ public sealed class HouseAdvertTests
         run.ClickAt(run.Centre(run.Get<Image>("AdOverlay/AdBanner/AdStrip")));
         run.Frames(1);
         Assert.Equal("LevelSelection", run.Scene);
-        // Its card is the one a key presses.
+        // Its card is the one a key presses, once the screen has been taken in.
+        run.Read();
         run.Press(KeyCode.Return);
         run.Frames(1);
         Assert.Equal(("GamePlay", 3), (run.Scene, PrefsStore.GetInt("Level")));
@@ -106,6 +107,7 @@ public sealed class HouseAdvertTests
         run.Frames(1);
         Assert.Equal(("LevelSelection", FullWindowAdvert.None), (run.Scene, Ads(run).Showing));
         Assert.False(run.Runtime.ApplicationPaused);
+        run.Read();
         run.Press(KeyCode.Return);
         run.Frames(1);
         Assert.Equal(("GamePlay", 7), (run.Scene, PrefsStore.GetInt("Level")));

@@ -32,6 +32,7 @@ public sealed class ControlsCardTests
         Assert.True(intro.X >= 0 && intro.X + intro.Width < card.X && card.X + card.Width <= 1280, $"intro {intro}, card {card}");
         Assert.True(ui.IsClickable(run.Run.BoundButton<UIManage>(nameof(UIManage.TextOK))));
 
+        run.Run.Read();
         run.Run.Press(KeyCode.Return);
         Assert.Equal(1, run.Stored(Keys.ControlsSeen));
     }
@@ -55,6 +56,7 @@ public sealed class ControlsCardTests
         // Photo mode waits for the card to go.
         run.Run.Press(KeyCode.P);
         Assert.False(run.Run.Get<PhotoMode>("PhotoMode").Active);
+        run.Run.Read();
         run.Run.Press(back);
 
         Assert.False(panel.ActiveSelf);

@@ -80,7 +80,7 @@ public sealed class KeyTableTests
         var (scene, store, reach) = Screens[screen];
         var run = GameRun.OpenScene(folder.File("data"), scene, store);
         reach(run);
-        run.Frames(1);
+        run.Read();
         return run;
     }
 
@@ -131,6 +131,7 @@ public sealed class KeyTableTests
         run.Press(KeyCode.Escape);
         run.Press(KeyCode.RightArrow);
         Assert.Equal("QuitButton", run.Runtime.Ui.Focused?.GameObject.Name);
+        run.Read();
         run.Press(KeyCode.Return);
 
         Assert.True(run.Session.Finished);

@@ -31,6 +31,7 @@ public sealed class KeyboardTests
         using var run = GameRun.OpenScene(folder.File("data"), "Menu");
 
         Assert.Equal(["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "PlayButton"], TabThrough(run, 6));
+        run.Read();
         run.Press(KeyCode.Return);
 
         Assert.Equal("LevelSelection", run.Scene);
@@ -103,8 +104,10 @@ public sealed class KeyboardTests
         const string Card = "MenuUI/SettingPanel/Card";
         // The d-pad is the arrows (the host maps it), A presses, B goes back.
         Steer(run, "MenuUI/MenuPanel/SettingsButton");
+        run.Read();
         run.Press(KeyCode.GamepadA);
         Assert.True(run.Find("MenuUI/SettingPanel").ActiveSelf);
+        run.Read();
 
         Steer(run, $"{Card}/ReadingTab");
         run.Press(KeyCode.GamepadA);
@@ -146,6 +149,7 @@ public sealed class KeyboardTests
         using var run = GameRun.OpenScene(folder.File("data"), "LevelSelection");
         TabThrough(run, 4);
         Assert.Equal("Level1", run.Runtime.Ui.Focused?.GameObject.Name);
+        run.Read();
 
         run.Press(KeyCode.GamepadA);
 

@@ -1,6 +1,9 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Render;
+using Hearth.Engine.Ui;
+using Hearth.Game.Common;
+using Hearth.Game.Frontend;
 using Hearth.Game.Guidance;
 using static Hearth.Tests.ColourMath;
 
@@ -9,8 +12,8 @@ namespace Hearth.Tests.Game.Guidance;
 /// <summary>
 /// The colour-safe palette of the guidance, judged as people with the common colour-vision
 /// deficiencies see it: the pick point's ring, the finish point's, the step point's, the arrow and
-/// the footprints stay far apart from one another and from every floor of the house; and the
-/// setting puts it on the markers of a level.
+/// the footprints stay far apart from one another and from every floor of the house; an earned
+/// star from an empty one, in every palette; and the setting puts the palette on the markers of a level.
 /// </summary>
 public sealed class ColourSafeTests
 {
@@ -26,7 +29,9 @@ public sealed class ColourSafeTests
 
     static Color Opaque(ContentLibrary library, string name) => library.GetAsset<Material>($"house/{name}").color with { A = 1f };
 
-    public static TheoryData<Deficiency?> Visions => new() { null, Deficiency.Protanopia, Deficiency.Deuteranopia, Deficiency.Tritanopia };
+    static readonly Deficiency?[] Sights = [null, Deficiency.Protanopia, Deficiency.Deuteranopia, Deficiency.Tritanopia];
+
+    public static TheoryData<Deficiency?> Visions => [.. Sights];
 
     [Theory]
     [MemberData(nameof(Visions))]
@@ -44,6 +49,30 @@ public sealed class ColourSafeTests
                 if (Difference(Seen(Guidance[a]), Seen(floor)) is var d && d < Apart) close.Add($"{Guidance[a]} on {floor}: {d:0.0}");
         }
         Assert.True(close.Count == 0, $"{vision?.ToString() ?? "normal vision"}: too close to tell apart: {string.Join("; ", close)}");
+    }
+
+    [Fact]
+    public void An_earned_star_stays_apart_from_an_empty_one_under_every_colour_vision_deficiency()
+    {
+        using var folder = new TempFolder();
+        var pairs = new List<(string Where, Color Lit, Color Empty)>();
+        using (var levels = GameRun.OpenScene(folder.File("data"), SceneNames.LevelSelection))
+        {
+            var card = levels.Get<CardStars>("LevelUI/LevelPanel/Level0");
+            pairs.Add(("a level's card", card.lit, card.unlit));
+        }
+        using (var level = new GamePlayRun(0))
+            pairs.Add(("the completion card", level.Run.Get<Image>("UI/CompletePanel/StarLeft/Lit").color, level.Run.Get<Image>("UI/CompletePanel/StarLeft").color));
+
+        var close = new List<string>();
+        foreach (var vision in Sights)
+        {
+            Color Seen(Color c) => vision is { } v ? ColourMath.Seen(c, v) : c;
+            foreach (var (where, lit, empty) in pairs)
+                if (Difference(Seen(lit), Seen(empty)) is var d && d < Apart)
+                    close.Add($"{where} under {vision?.ToString() ?? "normal vision"}: {d:0.0}");
+        }
+        Assert.True(close.Count == 0, $"an earned star is hard to tell from an empty one on {string.Join("; ", close)}");
     }
 
     [Theory]

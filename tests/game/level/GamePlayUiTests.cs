@@ -33,7 +33,7 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
                       "TextPanel": "UI/IntroPanel", "InterPanel": "UI/InstructionPanel", "Conversation": "UI/ConversationPanel",
                       "levelText": [LEVELTEXTS],
                       "InterText": [INTERTEXTS]
-                    }]
+                    }, { "type": "LevelResult", "uiManage": "." }]
                   }]
                 },
                 { "prefab": "ui/GamePlayUI", "name": "UI" }
@@ -141,7 +141,7 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
     [InlineData(Moment.Paused, "ResumeButton", "RestartButton", "HomeButton", "ControlsButton")]
     [InlineData(Moment.Failed, "ReviveButton", "RestartButton", "HomeButton")]
     [InlineData(Moment.Completed, "NextButton", "RestartButton", "HomeButton")]
-    [InlineData(Moment.CompletedWithoutNext, "RestartButton", "HomeButton")]
+    [InlineData(Moment.CompletedWithoutNext, "HomeMainButton", "RestartButton")]
     [InlineData(Moment.Conversation, "ContinueButton", "PauseButton")]
     public void Tab_starts_at_the_main_action_and_reads_down_the_card(Moment moment, params string[] order)
     {
@@ -202,7 +202,7 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
     [Theory]
     [InlineData(Moment.Completed, false)]
     [InlineData(Moment.CompletedWithoutNext, true)]
-    public void The_completion_card_says_time_for_a_rest_only_where_there_is_no_next_level(Moment moment, bool rest)
+    public void Where_a_level_has_no_next_one_Home_takes_Nexts_place_and_Restart_stands_alone_beneath(Moment moment, bool homeInstead)
     {
         using var kit = Open(moment);
 
@@ -210,8 +210,12 @@ public sealed class GamePlayUiTests : IClassFixture<GamePlayUiTests.ShippedConte
         foreach (var item in kit.Ui.BuildDrawList())
             if (item.Kind == UiDrawKind.Text) drawn.Add(item.Text!);
 
-        // The Next button is see-through while the card fades in, so whatever stands under it shows.
-        Assert.Equal(rest, drawn.Contains(library.Text("panel.complete.rest")));
-        Assert.Equal(!rest, drawn.Contains(library.Text("button.next")));
+        Assert.Equal(homeInstead, Shown(kit, "UI/CompletePanel/HomeMainButton"));
+        Assert.Equal(!homeInstead, Shown(kit, "UI/CompletePanel/HomeButton"));
+        Assert.Equal(!homeInstead, drawn.Contains(library.Text("button.next")));
+        Assert.Single(drawn, library.Text("button.home"));
+        var restart = kit.Ui.ScreenRect(Find(kit, "UI/CompletePanel/RestartButton").GetComponent<RectTransform>()!)!.Value;
+        var card = kit.Ui.ScreenRect(Find(kit, "UI/CompletePanel/Card").GetComponent<RectTransform>()!)!.Value;
+        Assert.Equal(homeInstead, Math.Abs(restart.Center.X - card.Center.X) < 1f);
     }
 }
