@@ -11,8 +11,8 @@ namespace Hearth.Tests.Game.Missions;
 /// <summary>
 /// The goal line of the shipped game: what it reads at each step of every level as the built-in
 /// player plays it, and when it moves on for each kind of step (an item taken, a cooking wait
-/// ended, a chain step, points taken out of order), its highlight, the pause card's copy, and its
-/// going at the completion.
+/// ended, a chain step, points taken out of order), its highlight, the pause card's copy, its
+/// giving way to the cards that stand over it, and its going at the completion.
 /// </summary>
 public sealed class ObjectiveLineTests
 {
@@ -160,6 +160,24 @@ public sealed class ObjectiveLineTests
         run.Ui.Complete();
         run.Run.Seconds(1);
         Assert.Equal(0f, run.Run.Get<CanvasGroup>("UI/Hud/Story/Objective").alpha);
+    }
+
+    [Theory]
+    [InlineData("UI/CookingPanel")]
+    [InlineData("UI/PumpPanel")]
+    [InlineData("UI/ConversationPanel")]
+    public void The_line_gives_way_while_a_card_that_stands_over_it_shows(string card)
+    {
+        using var run = Playing(2);
+        var line = run.Run.Get<CanvasGroup>("UI/Hud/Story/Objective");
+        Assert.Equal(1f, line.alpha);
+
+        run.Run.Find(card).SetActive(true);
+        run.Run.Frames(1);
+        Assert.Equal(0f, line.alpha);
+        run.Run.Find(card).SetActive(false);
+        run.Run.Frames(1);
+        Assert.Equal(1f, line.alpha);
     }
 
     [Fact]
