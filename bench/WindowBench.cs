@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Hearth.Desktop;
 using Hearth.Engine.Core;
 using Hearth.Engine.Host;
@@ -14,19 +13,24 @@ using Raylib_cs;
 namespace Hearth.Bench;
 
 /// <summary>
-/// The gameplay frame in the real window, for levels 0 and 24, against a bare raylib program of
-/// its own (hearth-bare, precompiled as the game is, loading none of its assemblies) that
-/// replays the same scene's draw list as it was drawn before culling, levels of detail and
-/// merging: one DrawMesh a primitive (a capsule in three) at the finest detail, same shader,
-/// same camera, in a window of the same size and multisampling. Ours is the whole frame: the
-/// engine's, the scene's and the HUD's. After each side's warm-up the two alternate in rounds,
-/// the order turned each round, and each round gives the ratio of the two medians. Both run
-/// without multisampling, then both with 4×, each time in windows of their own. Goal: at most 0.5.
+/// The gameplay frame in the real window, for levels 0 and 24, three ways: the game's own frame
+/// in its full look; the same frame in the plain look (flat colours, no surface pictures, no
+/// shade baked in, no bevels, a one-colour sky: the scene without the new detail,
+/// <see cref="SceneLook.Plain"/>), drawn by a second renderer in the same window; and a bare
+/// raylib program of its own (hearth-bare, precompiled as the game is, loading none of its
+/// assemblies) that replays the same scene's draw list in the full look as it was drawn before
+/// culling, levels of detail and merging: one DrawMesh a primitive (a capsule in three) at the
+/// finest detail, with its picture and its baked shade, same shaders, same camera, in a window of
+/// the same size and multisampling. The game's frames are whole: the engine's, the scene's and
+/// the HUD's. After each side's warm-up the three take turns in rounds, in every order by turns,
+/// and each round gives the ratios of the medians. All run without multisampling, then all with
+/// 4×, each time in windows of their own. Goals: the full look at most 1.3 times the plain one,
+/// and at most 0.5 times the bare replay.
 /// </summary>
 public static class WindowBench
 {
-    const int Rounds = 10, FramesPerRound = 40;
-    const double Goal = 0.5;
+    const int Rounds = 12, FramesPerRound = 40;
+    const double BareGoal = 0.5, PlainGoal = 1.3;
     const string Name = "window";
 
     public static IEnumerable<Result> Run()
@@ -40,7 +44,8 @@ public static class WindowBench
         foreach (bool antialiasing in (bool[])[false, true])
         {
             using var window = new GameWindow(new WindowSettings { Antialiasing = antialiasing }, FramePacing.Unlimited);
-            using var renderer = new WindowRenderer(window);
+            using var full = new WindowRenderer(window);
+            using var plain = new WindowRenderer(window, SceneLook.Plain);
             static void Empty()
             {
                 Raylib.BeginDrawing();
@@ -51,64 +56,89 @@ public static class WindowBench
             var empty = Spread.Of(Timing.Sample(Empty, Rounds * FramesPerRound));
             yield return new Result(Name, $"{window.RenderWidth}x{window.RenderHeight}, {(antialiasing ? "4x MSAA" : "no MSAA")}: an empty frame (clear, show), ms (min / median / p99)", empty.Text());
             foreach (int level in (int[])[0, 24])
-                foreach (var result in Level(window, renderer, level, antialiasing)) yield return result;
+                foreach (var result in Level(window, full, plain, level, antialiasing)) yield return result;
         }
     }
 
-    static IEnumerable<Result> Level(GameWindow window, WindowRenderer renderer, int level, bool antialiasing)
+    static IEnumerable<Result> Level(GameWindow window, WindowRenderer full, WindowRenderer plain, int level, bool antialiasing)
     {
         using var data = new BenchFolder();
         var options = new HostOptions { Headless = true, Scene = SceneNames.GamePlay, Level = level, DataDir = data.Path, Ads = "off" };
         using var session = HostSession.Open(options, new GameSetup());
         var runtime = session.Runtime;
-        runtime.Renderer = renderer;
         runtime.Input.ScreenSize = window.RenderSize;
         UIManage.instance!.TextOK();
+        runtime.Renderer = full;
         session.RunFrame(1.0 / 60.0);
         string file = Path.Combine(data.Path, "replay.bin");
-        var list = new DrawList(renderer.Scene, runtime);
-        list.Write(file, window.RenderWidth / (float)window.RenderHeight);
+        var list = new DrawList(full.Scene, runtime);
+        list.Write(file, window.RenderWidth / (float)window.RenderHeight, window.RenderHeight);
         using var bare = new BareReplay(file, window.RenderWidth, window.RenderHeight, antialiasing);
 
-        void Ours() => session.RunFrame(1.0 / 60.0);
-        Timing.WarmUpFor(Ours);
-        bare.WarmUp(Timing.WarmUp);
-        var counts = renderer.Scene.LastFrame;
-        var oursTimes = new List<double>();
-        var bareTimes = new List<double>();
-        var ratios = new List<double>();
         long allocated = 0;
+        double[] Ours(WindowRenderer look)
+        {
+            runtime.Renderer = look;
+            var times = Timing.Sample(() => session.RunFrame(1.0 / 60.0), FramesPerRound, out long bytes);
+            if (look == full) allocated += bytes;
+            return times;
+        }
+        Func<double[]>[] sides = [() => Ours(full), () => Ours(plain), () => bare.Frames(FramesPerRound)];
+        foreach (var look in (WindowRenderer[])[full, plain])
+        {
+            runtime.Renderer = look;
+            Timing.WarmUpFor(() => session.RunFrame(1.0 / 60.0));
+        }
+        bare.WarmUp(Timing.WarmUp);
+        allocated = 0;
+        Ours(full);
+        var fullCounts = full.Scene.LastFrame;
+        Ours(plain);
+        var plainCounts = plain.Scene.LastFrame;
+        allocated = 0;
+
+        var times = sides.Select(_ => new List<double>()).ToArray();
+        var toPlain = new List<double>();
+        var toBare = new List<double>();
+        // Every order of the three in turn, so that none is always first or always after the same one.
+        int[][] orders = [[0, 1, 2], [2, 1, 0], [1, 2, 0], [0, 2, 1], [2, 0, 1], [1, 0, 2]];
         for (int round = 0; round < Rounds; round++)
         {
-            double[] a, b;
-            long bytes;
-            if (round % 2 == 0) { a = Timing.Sample(Ours, FramesPerRound, out bytes); b = bare.Frames(FramesPerRound); }
-            else { b = bare.Frames(FramesPerRound); a = Timing.Sample(Ours, FramesPerRound, out bytes); }
-            allocated += bytes;
-            oursTimes.AddRange(a);
-            bareTimes.AddRange(b);
-            ratios.Add(Spread.Of(a).Median / Spread.Of(b).Median);
+            var medians = new double[sides.Length];
+            foreach (int side in orders[round % orders.Length])
+            {
+                var sample = sides[side]();
+                times[side].AddRange(sample);
+                medians[side] = Spread.Of(sample).Median;
+            }
+            toPlain.Add(medians[0] / medians[1]);
+            toBare.Add(medians[0] / medians[2]);
         }
-        var ratio = Spread.Of(ratios);
         string where = $"level {level}, {window.RenderWidth}x{window.RenderHeight}, {(antialiasing ? "4x MSAA" : "no MSAA")}";
-        yield return new Result(Name, $"{where}: bare raylib replay, ms a frame (min / median / p99); {list.Meshes} meshes, {list.Triangles:N0} triangles", Spread.Of(bareTimes).Text());
-        yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {counts.Meshes} meshes ({counts.Batches} merged), {counts.Triangles:N0} triangles, {counts.Culled} out of view", Spread.Of(oursTimes).Text());
+        yield return new Result(Name, $"{where}: bare raylib replay, ms a frame (min / median / p99); {list.Meshes} meshes, {list.Triangles:N0} triangles", Spread.Of(times[2]).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, plain look, ms a frame (min / median / p99); {plainCounts.Meshes} meshes ({plainCounts.Batches} merged), {plainCounts.Triangles:N0} triangles", Spread.Of(times[1]).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {fullCounts.Meshes} meshes ({fullCounts.Batches} merged), {fullCounts.Triangles:N0} triangles, {fullCounts.Culled} out of view", Spread.Of(times[0]).Text());
         yield return new Result(Name, $"{where}: Hearth frame, bytes allocated a frame", $"{allocated / (double)(Rounds * FramesPerRound):0.0}", "0", allocated == 0);
-        yield return new Result(Name, $"{where}: Hearth / bare replay, per round (min / median / max of {Rounds})", ratio.Range(), $"median <= {Goal}", ratio.Median <= Goal);
+        var plainRatio = Spread.Of(toPlain);
+        yield return new Result(Name, $"{where}: Hearth / plain look, per round (min / median / max of {Rounds})", plainRatio.Range(), $"median <= {PlainGoal}", plainRatio.Median <= PlainGoal);
+        var bareRatio = Spread.Of(toBare);
+        yield return new Result(Name, $"{where}: Hearth / bare replay, per round (min / median / max of {Rounds})", bareRatio.Range(), $"median <= {BareGoal}", bareRatio.Median <= BareGoal);
     }
 
     /// <summary>
-    /// The scene's mesh renderers as they stood when it was made, as a plain draw list: opaque ones
-    /// in scene order, then the transparent ones from the farthest. The few sprites are left out.
-    /// Written for the bare program with the game's shader, camera and light.
+    /// The scene's mesh renderers as they stood when it was made, as a plain draw list in the full
+    /// look: each primitive a mesh of its own in world space at the finest detail, with its
+    /// picture and its baked shade, as <see cref="MergedMeshBuilder"/> makes them for the game;
+    /// opaque ones in scene order, then the transparent ones from the farthest. The few sprites
+    /// are left out, and so is the sky, which no mesh renderer draws. Written for the bare program
+    /// with the game's shaders, atlas, camera and light.
     /// </summary>
     sealed class DrawList
     {
         readonly SceneRenderer scene;
         readonly Camera camera;
         readonly Light light;
-        readonly List<Shape> shapes = new();
-        readonly List<(int Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit, bool Mirrored, bool Flat, bool Transparent)> draws = new();
+        readonly List<(MeshGeometry Geometry, Matrix4x4 Pose, Raylib_cs.Color Color, SurfaceMapping Surface, bool Unlit, bool Flat, bool Transparent, AmbientOcclusion? Occlusion)> draws = new();
 
         public DrawList(SceneRenderer scene, Runtime runtime)
         {
@@ -116,86 +146,106 @@ public static class WindowBench
             camera = Camera.Main!;
             light = runtime.Track<Light>()[0];
             var faded = new List<(float Depth, MeshRenderer Renderer)>();
+            var solid = new List<MeshRenderer>();
             foreach (var r in runtime.Track<MeshRenderer>())
             {
                 var color = r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White;
                 if (!r.IsLive || color.A <= 0f) continue;
                 if (color.A < 1f) faded.Add((Vector3.Dot(r.Transform.Position - camera.Transform.Position, camera.Transform.Forward), r));
-                else Add(r, transparent: false);
+                else solid.Add(r);
             }
-            foreach (var (_, r) in faded.OrderByDescending(f => f.Depth)) Add(r, transparent: true);
+            // The shade the full look bakes in: the still boxes and planes shade one another.
+            var occlusion = new AmbientOcclusion(solid.Where(r => r.shape is Shape.Cube or Shape.Plane).Select(r => (r.shape, r.Transform.LocalToWorld)));
+            foreach (var r in solid) Add(r, transparent: false, occlusion);
+            foreach (var (_, r) in faded.OrderByDescending(f => f.Depth)) Add(r, transparent: true, null);
         }
 
         public int Meshes => draws.Count;
-        public long Triangles => draws.Sum(d => (long)scene.Meshes.Geometry(shapes[d.Mesh]).Indices.Length / 3);
+        public long Triangles => draws.Sum(d => (long)d.Geometry.Indices.Length / 3);
 
-        void Add(MeshRenderer r, bool transparent)
+        void Add(MeshRenderer r, bool transparent, AmbientOcclusion? occlusion)
         {
             var world = r.Transform.LocalToWorld;
             var color = SceneRenderer.ToRaylib(r.sharedMaterial?.color ?? Hearth.Engine.Core.Color.White);
             bool unlit = r.sharedMaterial?.unlit == true;
-            void One(Shape shape, Matrix4x4 pose)
+            var surface = scene.SurfaceOf(r);
+            void One(MeshGeometry geometry, Matrix4x4 pose, bool flat) =>
+                draws.Add((geometry, pose, color, surface, unlit, flat, transparent, unlit ? null : occlusion));
+            var axes = PrimitiveLod.AxisLengths(world);
+            // Bevels as the full look draws them, at the finest detail.
+            float bevel = transparent ? 0f : Math.Max(r.bevel, 0f);
+            if (BevelledMeshes.Rounds(r.shape, bevel) && BevelledMeshes.Rigid(world, axes) is { } rigid)
             {
-                int mesh = shapes.IndexOf(shape);
-                if (mesh < 0)
-                {
-                    mesh = shapes.Count;
-                    shapes.Add(shape);
-                }
-                draws.Add((mesh, Handedness.ModelForRaylib(pose), color, unlit, pose.GetDeterminant() < 0f, shape is Shape.Cube or Shape.Plane, transparent));
+                One(scene.Bevelled.Get(r.shape, axes, bevel, PrimitiveLod.Slices.Length - 1), rigid, flat: false);
+                return;
+            }
+            if (r.shape is Shape.Cube or Shape.Plane)
+            {
+                One(occlusion != null ? scene.Meshes.Fine(r.shape, world) : scene.Meshes.Geometry(r.shape), world, flat: true);
+                return;
             }
             if (r.shape != Shape.Capsule)
             {
-                One(r.shape, world);
+                One(scene.Meshes.Geometry(r.shape), world, flat: r.shape == Shape.Arrow);
                 return;
             }
-            var parts = CapsuleParts.Of(world, PrimitiveLod.AxisLengths(world));
-            if (parts.Middle is { } middle) One(Shape.Cylinder, middle);
-            One(Shape.Sphere, parts.Top);
-            One(Shape.Sphere, parts.Bottom);
+            var parts = CapsuleParts.Of(world, axes);
+            if (parts.Middle is { } middle) One(scene.Meshes.Geometry(Shape.Cylinder), middle, flat: false);
+            One(scene.Meshes.Geometry(Shape.Sphere), parts.Top, flat: false);
+            One(scene.Meshes.Geometry(Shape.Sphere), parts.Bottom, flat: false);
         }
 
-        /// <summary>The file the bare program reads (its Replay): the shader, the camera and light, the meshes at their finest, the draws.</summary>
-        public void Write(string path, float aspect)
+        /// <summary>
+        /// The file the bare program reads (its Replay): the four programs (plain or pictured, lit at
+        /// the corners or at each pixel), the camera and light, the atlas, then each draw's mesh as
+        /// the game builds it and how it is drawn.
+        /// </summary>
+        public void Write(string path, float aspect, int height)
         {
             using var file = new BinaryWriter(File.Create(path));
-            file.Write(0x4c505248);
-            file.Write(ShaderSource("VertexSource"));
-            file.Write(ShaderSource("FragmentSource"));
+            file.Write(0x4c505249);
+            foreach (var surface in (LitShader.Surface[])[LitShader.Surface.Coloured, LitShader.Surface.Pictured])
+                foreach (bool corners in (bool[])[false, true])
+                {
+                    var (vertex, fragment) = LitShader.Sources(surface, corners);
+                    file.Write(vertex);
+                    file.Write(fragment);
+                }
             Write(file, SceneRenderer.ToRaylib(camera.background));
             Write(file, Handedness.ViewForRaylib(camera.Transform.Position, camera.Transform.Rotation));
             Write(file, Handedness.ProjectionForRaylib(camera.fieldOfView, aspect, camera.nearClip, camera.farClip));
             Write(file, Vector3.Normalize(Handedness.ToGl(-light.Transform.Forward)));
             Write(file, new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity);
             Write(file, new Vector3(light.ambient.R, light.ambient.G, light.ambient.B));
-            file.Write(shapes.Count);
-            foreach (var shape in shapes)
-            {
-                var g = scene.Meshes.Geometry(shape);
-                file.Write(g.Positions.Length);
-                file.Write(g.Indices.Length);
-                foreach (var v in g.Positions) Write(file, v);
-                foreach (var v in g.Normals) Write(file, v);
-                foreach (var v in g.Uvs) { file.Write(v.X); file.Write(v.Y); }
-                foreach (var i in g.Indices) file.Write(i);
-            }
+            file.Write(2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / height);
+            var atlas = SurfaceAtlas.Chain();
+            file.Write(atlas.Width);
+            file.Write(atlas.Height);
+            file.Write(atlas.Mipmaps);
+            file.Write(atlas.Data.Length);
+            file.Write(atlas.Data);
+            file.Write(atlas.Gains.Length);
+            foreach (float gain in atlas.Gains) file.Write(gain);
             file.Write(draws.Count);
             foreach (var d in draws)
             {
-                file.Write(d.Mesh);
-                Write(file, d.Model);
-                Write(file, d.Color);
+                var builder = new MergedMeshBuilder();
+                builder.Add(d.Geometry, d.Pose, d.Color, d.Surface, d.Occlusion);
+                var (positions, normals, uvs, cells, colors, indices) = builder.Arrays();
+                file.Write(positions.Length);
+                file.Write(indices.Length);
+                foreach (var v in positions) Write(file, v);
+                foreach (var v in normals) Write(file, v);
+                foreach (var v in uvs) Write(file, v);
+                foreach (var v in cells) Write(file, v);
+                foreach (var c in colors) Write(file, c);
+                foreach (var i in indices) file.Write(i);
+                file.Write(d.Surface.Texture != SurfaceTexture.None);
                 file.Write(d.Unlit);
-                file.Write(d.Mirrored);
                 file.Write(d.Flat);
                 file.Write(d.Transparent);
             }
         }
-
-        /// <summary>The game's surface shader as it compiles it; the bare program must draw with the same one.</summary>
-        static string ShaderSource(string name) =>
-            typeof(LitShader).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)?.GetRawConstantValue() as string
-            ?? throw new InvalidOperationException($"LitShader.{name} is not where the window benchmark looks for the shader it replays with.");
 
         static void Write(BinaryWriter file, Raylib_cs.Color c)
         {
@@ -203,6 +253,12 @@ public static class WindowBench
             file.Write(c.G);
             file.Write(c.B);
             file.Write(c.A);
+        }
+
+        static void Write(BinaryWriter file, Vector2 v)
+        {
+            file.Write(v.X);
+            file.Write(v.Y);
         }
 
         static void Write(BinaryWriter file, Vector3 v)

@@ -7,65 +7,92 @@ namespace Hearth.BareWindow;
 /// <summary>
 /// A scene's draw list replayed straight through raylib, as a plain raylib program would draw
 /// it: every mesh every frame, one DrawMesh each, the opaque ones in order, then the transparent
-/// ones blended, with the shader, the camera and the light the file gives. The file is written
-/// by the window benchmark (its ReplayFile); the numbers are read as the benchmark wrote them.
+/// ones blended, with the shaders, the surface atlas, the camera and the light the file gives.
+/// The file is written by the window benchmark (its DrawList); the numbers are read as the
+/// benchmark wrote them.
 /// </summary>
 sealed class Replay : IDisposable
 {
-    readonly record struct Draw(int Mesh, Matrix4x4 Model, Color Color, bool Unlit, bool Mirrored, bool Flat, bool Transparent);
+    readonly record struct Draw(Mesh Mesh, bool Pictured, bool Unlit, bool Flat, bool Transparent);
 
-    readonly Mesh[] meshes;
+    /// <summary>A program of the game's shader and a material drawing with it: plain or pictured, lit at the corners or at each pixel.</summary>
+    sealed class Program(Shader shader, Material material)
+    {
+        public readonly Shader Shader = shader;
+        public readonly Material Material = material;
+        public readonly int Unlit = Raylib.GetShaderLocation(shader, "unlit");
+    }
+
+    readonly Program[] programs = new Program[4];
     readonly Draw[] draws;
-    readonly Shader shader;
-    readonly Material material;
+    readonly Texture2D atlas;
     readonly Matrix4x4 view, projection;
     readonly Color background;
-    readonly Vector3 towardsLight, lightColor, ambient;
-    readonly int unlitAt, flatAt, vertexTintAt, towardsLightAt, lightColorAt, ambientAt;
 
     public unsafe Replay(string path)
     {
         using var file = new BinaryReader(File.OpenRead(path));
-        if (file.ReadInt32() != 0x4c505248) throw new InvalidDataException($"{path} is not a replay.");
-        shader = Raylib.LoadShaderFromMemory(file.ReadString(), file.ReadString());
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The replay's shader did not compile.");
+        if (file.ReadInt32() != 0x4c505249) throw new InvalidDataException($"{path} is not a replay.");
+        var shaders = new Shader[programs.Length];
+        for (int p = 0; p < shaders.Length; p++)
+        {
+            shaders[p] = Raylib.LoadShaderFromMemory(file.ReadString(), file.ReadString());
+            if (!Raylib.IsShaderValid(shaders[p])) throw new InvalidOperationException("The replay's shader did not compile.");
+        }
         background = ReadColor(file);
         view = ReadMatrix(file);
         projection = ReadMatrix(file);
-        towardsLight = ReadVector(file);
-        lightColor = ReadVector(file);
-        ambient = ReadVector(file);
-        meshes = new Mesh[file.ReadInt32()];
-        for (int m = 0; m < meshes.Length; m++)
+        Vector3 towardsLight = ReadVector(file), lightColor = ReadVector(file), ambient = ReadVector(file);
+        float pixelSpread = file.ReadSingle();
+        int width = file.ReadInt32(), height = file.ReadInt32(), mipmaps = file.ReadInt32();
+        var texels = file.ReadBytes(file.ReadInt32());
+        var gains = new float[file.ReadInt32()];
+        for (int i = 0; i < gains.Length; i++) gains[i] = file.ReadSingle();
+        var data = (byte*)Raylib.MemAlloc((uint)texels.Length);
+        texels.CopyTo(new Span<byte>(data, texels.Length));
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedGrayscale };
+        atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Point);
+        for (int p = 0; p < programs.Length; p++)
+        {
+            var shader = shaders[p];
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = atlas;
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "towardsLight"), towardsLight, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "pixelSpread"), pixelSpread, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "cellGain"), gains, ShaderUniformDataType.Float, gains.Length);
+            programs[p] = new Program(shader, material);
+        }
+        draws = new Draw[file.ReadInt32()];
+        for (int d = 0; d < draws.Length; d++)
         {
             int vertices = file.ReadInt32(), indices = file.ReadInt32();
             var mesh = new Mesh(vertices, indices / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocTexCoords();
+            mesh.AllocTexCoords2();
+            mesh.AllocColors();
             mesh.AllocIndices();
             var positions = mesh.VerticesAs<Vector3>();
             var normals = mesh.NormalsAs<Vector3>();
             var uvs = mesh.TexCoordsAs<Vector2>();
+            var cells = mesh.TexCoords2As<Vector2>();
+            var colors = mesh.ColorsAs<Color>();
             var triangles = mesh.IndicesAs<ushort>();
             for (int i = 0; i < vertices; i++) positions[i] = ReadVector(file);
             for (int i = 0; i < vertices; i++) normals[i] = ReadVector(file);
             for (int i = 0; i < vertices; i++) uvs[i] = new Vector2(file.ReadSingle(), file.ReadSingle());
+            for (int i = 0; i < vertices; i++) cells[i] = new Vector2(file.ReadSingle(), file.ReadSingle());
+            for (int i = 0; i < vertices; i++) colors[i] = ReadColor(file);
             for (int i = 0; i < indices; i++) triangles[i] = file.ReadUInt16();
             Raylib.UploadMesh(ref mesh, false);
-            meshes[m] = mesh;
+            draws[d] = new Draw(mesh, file.ReadBoolean(), file.ReadBoolean(), file.ReadBoolean(), file.ReadBoolean());
         }
-        draws = new Draw[file.ReadInt32()];
-        for (int d = 0; d < draws.Length; d++)
-            draws[d] = new Draw(file.ReadInt32(), ReadMatrix(file), ReadColor(file), file.ReadBoolean(), file.ReadBoolean(), file.ReadBoolean(), file.ReadBoolean());
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        unlitAt = Raylib.GetShaderLocation(shader, "unlit");
-        flatAt = Raylib.GetShaderLocation(shader, "flatFaces");
-        vertexTintAt = Raylib.GetShaderLocation(shader, "vertexTint");
-        towardsLightAt = Raylib.GetShaderLocation(shader, "towardsLight");
-        lightColorAt = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientAt = Raylib.GetShaderLocation(shader, "ambientColor");
     }
 
     public int Meshes => draws.Length;
@@ -80,7 +107,7 @@ sealed class Replay : IDisposable
         return new Matrix4x4(m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8], m[9], m[10], m[11], m[12], m[13], m[14], m[15]);
     }
 
-    public unsafe void DrawFrame()
+    public void DrawFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(background);
@@ -89,10 +116,6 @@ sealed class Replay : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
-        Raylib.SetShaderValue(shader, towardsLightAt, towardsLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorAt, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientAt, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, vertexTintAt, 0f, ShaderUniformDataType.Float);
         bool blending = false;
         foreach (var draw in draws)
         {
@@ -102,12 +125,10 @@ sealed class Replay : IDisposable
                 Rlgl.DisableDepthMask();
                 blending = true;
             }
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
-            Raylib.SetShaderValue(shader, unlitAt, draw.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, flatAt, draw.Flat ? 1f : 0f, ShaderUniformDataType.Float);
-            if (draw.Mirrored) Rlgl.SetCullFace(0);
-            Raylib.DrawMesh(meshes[draw.Mesh], material, draw.Model);
-            if (draw.Mirrored) Rlgl.SetCullFace(1);
+            // In the order the benchmark wrote them: plain at each pixel, plain at the corners, pictured at each pixel, pictured at the corners.
+            var program = programs[(draw.Pictured ? 2 : 0) + (draw.Flat ? 1 : 0)];
+            Raylib.SetShaderValue(program.Shader, program.Unlit, draw.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.DrawMesh(draw.Mesh, program.Material, Matrix4x4.Identity);
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -148,8 +169,12 @@ sealed class Replay : IDisposable
 
     public unsafe void Dispose()
     {
-        foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
-        Raylib.MemFree(material.Maps);
-        Raylib.UnloadShader(shader);
+        foreach (var draw in draws) Raylib.UnloadMesh(draw.Mesh);
+        foreach (var program in programs)
+        {
+            Raylib.MemFree(program.Material.Maps);
+            Raylib.UnloadShader(program.Shader);
+        }
+        Raylib.UnloadTexture(atlas);
     }
 }

@@ -10,17 +10,23 @@ namespace Hearth.Desktop;
 
 /// <summary>
 /// Draws the 3D scene as the main camera sees it:
-/// 1. The background is cleared to the camera's colour; without a camera nothing else is drawn.
+/// 1. The background is cleared to the camera's colour (its horizon's, under a sky); without a
+///    camera nothing else is drawn.
 /// 2. The first live light sets the sun and the ambient for the frame.
 /// 3. Opaque mesh renderers, the nearest first, put into one <see cref="FrameBatch"/>, except
 ///    the still boxes and planes that <see cref="StaticBatches"/> has merged; then those batches.
-/// 4. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
+/// 4. The sky's gradient, where nothing opaque covers it (<see cref="SkyBackdrop"/>).
+/// 5. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
-///    lies behind them. Sprites are markers and show their colour at full brightness.
+///    lies behind them. Sprites are markers and show their colour at full brightness. A thing
+///    faded by its opacity (a wall the camera looks through) is a veil in one even light: lit
+///    face by face, the top of a long wall seen from just above it is a bright thin strip, a
+///    line across the whole view once the wall below it has faded.
 /// Markers (guidance) are left out when the camera leaves them out. Whatever lies wholly
 /// outside the camera's view is skipped, and round primitives are drawn with as many segments
 /// as their size on screen needs (<see cref="PrimitiveLod"/>), or not at all when they are
-/// smaller than a pixel.
+/// smaller than a pixel. Its <see cref="SceneLook"/> says whether surface pictures, ambient
+/// occlusion, the sky's gradient and bevels are drawn.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -31,14 +37,15 @@ public sealed class SceneRenderer : IDisposable
 
     static readonly Vector3 DefaultTowardsSun = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.3f));
 
-    readonly LitShader shader;
+    readonly LitShader spriteShader;
+    readonly SurfaceMaterials surfaces;
     readonly PrimitiveMeshes meshes;
     readonly BevelledMeshes bevelled = new();
     readonly CapsuleMeshes capsules = new();
     readonly StaticBatches batches;
     readonly FrameBatch frame = new();
+    readonly LoneMeshes lone = new();
     readonly PictureTextures<SpriteShape> sprites;
-    readonly Material surface;
     // Made when a sprite of the shape is first drawn, as its picture is loaded then.
     readonly Material?[] spriteSurfaces;
     readonly List<Item> opaque = new(), transparent = new();
@@ -49,38 +56,44 @@ public sealed class SceneRenderer : IDisposable
     readonly record struct Item(float Depth, Renderer Renderer, Matrix4x4 World, EngineColor Color);
 
     ViewFrustum view;
-    Vector3 eye;
+    Vector3 eye, towardsEye;
     float pixelsPerUnitAtOne;
     DrawCounts counts;
 
-    public SceneRenderer()
+    public SceneRenderer(SceneLook look = SceneLook.Full)
     {
-        shader = new LitShader();
+        Look = look;
+        spriteShader = new LitShader(LitShader.Surface.Sprite);
+        surfaces = new SurfaceMaterials(look);
         meshes = new PrimitiveMeshes();
-        batches = new StaticBatches(meshes, bevelled);
+        batches = new StaticBatches(meshes, bevelled, look);
         sprites = new PictureTextures<SpriteShape>();
-        surface = NewMaterial(null);
         spriteSurfaces = new Material?[Enum.GetValues<SpriteShape>().Length];
     }
 
-    /// <summary>Whether the new detail is drawn: false draws every bevelled primitive plain.</summary>
-    public bool Detail { get; set; } = true;
-
-    public LitShader Shader => shader;
+    public SceneLook Look { get; }
+    /// <summary>What merged meshes are drawn with: their shaders and their pictures' materials.</summary>
+    public SurfaceMaterials Surfaces => surfaces;
     public PrimitiveMeshes Meshes => meshes;
+    public BevelledMeshes Bevelled => bevelled;
     public StaticBatches Batches => batches;
 
     /// <summary>What the last frame drew: meshes sent to the driver, their triangles, and renderers left out of view.</summary>
     public DrawCounts LastFrame => counts;
 
-    /// <summary>A material of our shader showing <paramref name="texture"/>, or plain white.</summary>
-    public unsafe Material NewMaterial(Texture2D? texture)
+    unsafe Material SpriteMaterial(Texture2D picture)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        if (texture is { } t) material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+        material.Shader = spriteShader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
         return material;
     }
+
+    /// <summary>The surface picture of a renderer's material in this look: none in the plain one.</summary>
+    public SurfaceMapping SurfaceOf(MeshRenderer renderer) => Look == SceneLook.Full ? SurfaceMapping.Of(renderer.sharedMaterial, renderer.shape) : default;
+
+    /// <summary>The rounding of a renderer's edges in this look: none in the plain one.</summary>
+    float BevelOf(MeshRenderer renderer) => Look == SceneLook.Full ? Math.Max(renderer.bevel, 0f) : 0f;
 
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -90,7 +103,9 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(40, 34, 30, 255));
             return;
         }
-        Raylib.ClearBackground(ToRaylib(camera.background));
+        bool sky = Look == SceneLook.Full && camera.horizon.A > 0f;
+        // With a sky, what lies below the horizon and shows no ground takes the horizon's colour.
+        Raylib.ClearBackground(ToRaylib(sky ? camera.horizon with { A = 1f } : camera.background));
 
         Vector3 cameraPosition = camera.Transform.Position;
         Quaternion cameraRotation = camera.Transform.Rotation;
@@ -100,6 +115,7 @@ public sealed class SceneRenderer : IDisposable
         float fieldOfView = Math.Clamp(camera.fieldOfView, 1f, 179f), aspect = width / (float)Math.Max(height, 1);
         view = new ViewFrustum(cameraPosition, cameraRotation, fieldOfView, aspect, near, far);
         eye = cameraPosition;
+        towardsEye = Handedness.ToGl(-cameraForward);
         pixelsPerUnitAtOne = PrimitiveLod.PixelsAcross(1f, 1f, height, fieldOfView);
         counts = default;
 
@@ -108,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Handedness.ProjectionForRaylib(fieldOfView, aspect, near, far));
         Rlgl.SetMatrixModelView(Handedness.ViewForRaylib(cameraPosition, cameraRotation));
         Rlgl.EnableDepthTest();
-        SetLight(runtime);
+        SetLight(runtime, 2f * MathF.Tan(fieldOfView * MathF.PI / 360f) / Math.Max(height, 1));
 
         opaque.Clear();
         transparent.Clear();
@@ -120,19 +136,15 @@ public sealed class SceneRenderer : IDisposable
             bool drawn = live && color.A > 0f;
             var world = drawn ? renderer.Transform.LocalToWorld : default;
             bool unlit = renderer.sharedMaterial?.unlit == true;
-            if (batches.Take(renderer, drawn, world, color, unlit, BevelOf(renderer)) || !drawn) continue;
+            if (batches.Take(renderer, drawn, world, color, unlit, SurfaceOf(renderer), BevelOf(renderer)) || !drawn) continue;
             if (!Visible(world)) counts.Culled++;
             else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }
         opaque.Sort(nearestFirst);
         foreach (var item in opaque) DrawShape(item.Renderer, item.World, item.Color, batched: true);
-        Tint(surface, Raylib_cs.Color.White);
-        shader.SetVertexColours(true);
-        frame.Draw(surface, shader, ref counts);
-        shader.SetFlatFaces(true);
-        counts.Batches = batches.Draw(view, eye, surface, shader, ref counts);
-        shader.SetFlatFaces(false);
-        shader.SetVertexColours(false);
+        frame.Draw(surfaces, ref counts);
+        counts.Batches = batches.Draw(view, eye, surfaces, ref counts);
+        if (sky) SkyBackdrop.Draw(cameraRotation, fieldOfView, aspect, camera.background, camera.horizon);
         foreach (var sprite in runtime.Track<SpriteRenderer>())
         {
             if (!sprite.IsLive || !Shows(camera, sprite)) continue;
@@ -150,16 +162,19 @@ public sealed class SceneRenderer : IDisposable
         {
             if (item.Renderer is SpriteRenderer sprite)
             {
-                var spriteSurface = spriteSurfaces[(int)sprite.sprite] ??= NewMaterial(sprites[sprite.sprite]);
-                DrawMesh(meshes.SpriteQuad, spriteSurface, item.World, item.Color, unlit: true);
+                DrawSprite(spriteSurfaces[(int)sprite.sprite] ??= SpriteMaterial(sprites[sprite.sprite]), item.World, item.Color);
+                continue;
             }
-            else DrawShape(item.Renderer, item.World, item.Color, batched: false);
+            DrawShape(item.Renderer, item.World, item.Color, batched: false);
+            lone.Draw(surfaces, SurfaceOf((MeshRenderer)item.Renderer).Texture != SurfaceTexture.None, item.Renderer.sharedMaterial?.unlit == true, ref counts);
         }
+        lone.EndFrame();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
 
-    void SetLight(Runtime runtime)
+    /// <summary>The sun and the ambient for the frame, on every shader, with the metres a pixel spans a metre away.</summary>
+    void SetLight(Runtime runtime, float pixelSpread)
     {
         Light? sun = null;
         foreach (var light in runtime.Track<Light>())
@@ -167,12 +182,18 @@ public sealed class SceneRenderer : IDisposable
         if (sun == null)
         {
             // A scene without a light still reads as solid: a soft sun from above and behind the left shoulder.
-            shader.SetLight(Handedness.ToGl(DefaultTowardsSun), new Vector3(0.8f), new Vector3(0.45f));
+            SetLight(Handedness.ToGl(DefaultTowardsSun), new Vector3(0.8f), new Vector3(0.45f), pixelSpread);
             return;
         }
         var towards = Handedness.ToGl(-sun.Transform.Forward);
         var color = new Vector3(sun.color.R, sun.color.G, sun.color.B) * Math.Max(sun.intensity, 0f);
-        shader.SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B));
+        SetLight(towards, color, new Vector3(sun.ambient.R, sun.ambient.G, sun.ambient.B), pixelSpread);
+    }
+
+    void SetLight(Vector3 towards, Vector3 color, Vector3 ambient, float pixelSpread)
+    {
+        surfaces.BeginFrame(towards, color, ambient, pixelSpread);
+        spriteShader.SetLight(towards, color, ambient);
     }
 
     static bool Shows(Camera camera, Renderer renderer) => camera.showMarkers || renderer.sharedMaterial?.marker != true;
@@ -183,8 +204,6 @@ public sealed class SceneRenderer : IDisposable
         var m = renderer.sharedMaterial?.color ?? EngineColor.White;
         return new EngineColor(tint.R * m.R, tint.G * m.G, tint.B * m.B, tint.A * m.A * Math.Clamp(renderer.opacity, 0f, 1f));
     }
-
-    float BevelOf(MeshRenderer renderer) => Detail ? Math.Max(renderer.bevel, 0f) : 0f;
 
     static float Depth(Matrix4x4 world, Vector3 cameraPosition, Vector3 cameraForward) =>
         Vector3.Dot(world.Translation - cameraPosition, cameraForward);
@@ -219,18 +238,19 @@ public sealed class SceneRenderer : IDisposable
     static float BoxRadius(in Matrix4x4 world) => 0.5f * PrimitiveLod.AxisLengths(world).Length();
 
     /// <summary>
-    /// A mesh renderer's primitive: into this frame's batch when opaque, else drawn now. Its bevel
-    /// goes into the batch only: a faded one is drawn plain, where no one can tell.
+    /// A mesh renderer's primitive: into this frame's batch when opaque, else into the lone mesh
+    /// drawn next. Its bevel goes into the batch only: a faded one is drawn plain, where no one
+    /// can tell.
     /// </summary>
     void DrawShape(Renderer renderer, in Matrix4x4 world, EngineColor color, bool batched)
     {
         var meshRenderer = (MeshRenderer)renderer;
         var shape = meshRenderer.shape;
-        bool unlit = renderer.sharedMaterial?.unlit == true;
+        var part = new Part(renderer.sharedMaterial?.unlit == true, SurfaceOf(meshRenderer), batched, !batched && renderer.opacity < 1f);
         float bevel = batched ? BevelOf(meshRenderer) : 0f;
-        if (shape is Shape.Cube or Shape.Plane && bevel <= 0f)
+        if (shape is Shape.Cube or Shape.Plane or Shape.Arrow && !BevelledMeshes.Rounds(shape, bevel))
         {
-            DrawPart(shape, 0, world, color, unlit, batched);
+            DrawPiece(meshes.Geometry(shape), world, color, part);
             return;
         }
         var axes = PrimitiveLod.AxisLengths(world);
@@ -244,36 +264,38 @@ public sealed class SceneRenderer : IDisposable
         }
         if (BevelledMeshes.Rounds(shape, bevel) && BevelledMeshes.Rigid(world, axes) is { } rigid)
         {
-            frame.Add(bevelled.Get(shape, axes, bevel, level), rigid, ToRaylib(color), unlit);
+            DrawPiece(bevelled.Get(shape, axes, bevel, level), rigid, color, part);
             return;
         }
         if (shape != Shape.Capsule)
         {
-            DrawPart(shape, level, world, color, unlit, batched);
+            DrawPiece(meshes.Geometry(shape, level), world, color, part);
             return;
         }
         var parts = CapsuleParts.Of(world, axes);
-        if (parts.Middle is { } middle) DrawPiece(capsules.TubeAt(level), middle, color, unlit, batched);
-        var dome = capsules.DomeAt(level);
-        DrawPiece(dome, parts.Top, color, unlit, batched);
-        DrawPiece(dome, CapsuleMeshes.Downwards(parts.Bottom), color, unlit, batched);
+        if (parts.Middle is { } middle) DrawPiece(capsules.TubeAt(level).Geometry, middle, color, part);
+        var dome = capsules.DomeAt(level).Geometry;
+        DrawPiece(dome, parts.Top, color, part);
+        DrawPiece(dome, CapsuleMeshes.Downwards(parts.Bottom), color, part);
     }
 
-    void DrawPart(Shape shape, int level, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched) =>
-        DrawPiece((meshes.Get(shape, level), meshes.Geometry(shape, level)), pose, color, unlit, batched);
+    /// <summary>How a renderer's pieces are drawn: lit or not, with which picture, batched or alone, and as a veil.</summary>
+    readonly record struct Part(bool Unlit, SurfaceMapping Surface, bool Batched, bool Veil);
 
-    void DrawPiece((Mesh Mesh, MeshGeometry Geometry) piece, in Matrix4x4 pose, EngineColor color, bool unlit, bool batched)
+    void DrawPiece(MeshGeometry geometry, in Matrix4x4 pose, EngineColor color, in Part part)
     {
-        if (batched) frame.Add(piece.Geometry, pose, ToRaylib(color), unlit);
-        else DrawMesh(piece.Mesh, surface, pose, color, unlit);
+        if (part.Batched) frame.Add(geometry, pose, ToRaylib(color), part.Unlit, part.Surface);
+        else lone.Builder.Add(geometry, pose, ToRaylib(color), part.Surface, oneNormal: part.Veil ? towardsEye : null);
     }
 
-    void DrawMesh(Mesh mesh, Material material, Matrix4x4 world, EngineColor color, bool unlit)
+    /// <summary>A sprite: markers show their colour at full brightness.</summary>
+    void DrawSprite(Material material, Matrix4x4 world, EngineColor color)
     {
+        var mesh = meshes.SpriteQuad;
         counts.Meshes++;
         counts.Triangles += mesh.TriangleCount;
         Tint(material, ToRaylib(color));
-        shader.SetUnlit(unlit);
+        spriteShader.SetUnlit(true);
         // A mirrored pose turns the triangles inside out; cull the other side for it.
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
@@ -282,9 +304,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sets the colour the material's next draw is tinted with.</summary>
-    public static unsafe void Tint(Material material, Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    static unsafe void Tint(Material material, Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
-    /// <summary>Frees a material made by <see cref="NewMaterial"/>; its shader and texture belong to the renderer and stay.</summary>
+    /// <summary>Frees a material made here; its shader and textures belong to the renderer and stay.</summary>
     public static unsafe void Release(Material material) => Raylib.MemFree(material.Maps);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)
@@ -297,13 +319,14 @@ public sealed class SceneRenderer : IDisposable
     {
         batches.Dispose();
         frame.Dispose();
-        Release(surface);
+        lone.Dispose();
+        surfaces.Dispose();
         foreach (var m in spriteSurfaces)
             if (m is { } made) Release(made);
         sprites.Dispose();
         capsules.Dispose();
         meshes.Dispose();
-        shader.Dispose();
+        spriteShader.Dispose();
     }
 }
 

@@ -13,11 +13,15 @@ namespace Hearth.Desktop;
 public sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
     readonly GameWindow window;
-    readonly SceneRenderer scene = new();
+    readonly SceneRenderer scene;
     readonly UiPainter ui = new();
     readonly List<(string Path, Action<string?> Saved)> captures = new(), pictures = new();
 
-    public WindowRenderer(GameWindow window) => this.window = window;
+    public WindowRenderer(GameWindow window, SceneLook look = SceneLook.Full)
+    {
+        this.window = window;
+        scene = new SceneRenderer(look);
+    }
 
     public SceneRenderer Scene => scene;
     public UiPainter Ui => ui;

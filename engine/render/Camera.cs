@@ -10,6 +10,8 @@ public sealed class Camera : Component
     public float nearClip = 0.1f;
     public float farClip = 200f;
     public Color background = new(0.55f, 0.75f, 0.95f);
+    /// <summary>The sky's colour at the horizon, fading into <see cref="background"/> overhead; fully transparent (as by default) for one colour all over.</summary>
+    public Color horizon = Color.Clear;
     /// <summary>False leaves out whatever is drawn in a marker material (<see cref="Material.marker"/>): a clean view of the house, for a picture.</summary>
     public bool showMarkers = true;
 

@@ -5,11 +5,12 @@ using Hearth.Engine.Render;
 namespace Hearth.Game.Guidance;
 
 /// <summary>
-/// Leans the arrow's model about its side axis towards the camera, at most
-/// <see cref="maxLean"/> degrees either way, so the player sees the arrow's face rather than
-/// its thin edge when it points away from the camera or towards it. Only the model leans:
-/// which way the arrow faces stays the arrow's own. Runs in the late stage, after the arrow
-/// has turned and followed the mother.
+/// Tilts the arrow's model so that its face turns towards the camera, by at most
+/// <see cref="maxLean"/> degrees: about its side axis when it points away from the camera or
+/// towards it, about its own length when it points across the view, so the player sees the
+/// arrow's face rather than its thin edge whichever way it points. Only the model tilts: which
+/// way the arrow faces stays the arrow's own. Runs in the late stage, after the arrow has
+/// turned and followed the mother.
 /// </summary>
 public sealed class ArrowLean : Component
 {
@@ -21,7 +22,10 @@ public sealed class ArrowLean : Component
         var arrow = Transform.Parent;
         if (view == null || arrow == null) return;
         Vector3 toView = Vector3.Transform(view.Transform.Position - Transform.Position, Quaternion.Inverse(arrow.Rotation));
-        float lean = MathF.Atan2(toView.Z, toView.Y) * (180f / MathF.PI);
-        Transform.LocalRotation = Rotation.AboutAxis(Vector3.UnitX, Math.Clamp(lean, -maxLean, maxLean));
+        // The level axis across the line to the camera: turning about it takes the face's normal towards the camera.
+        var across = Vector3.Cross(Vector3.UnitY, toView) with { Y = 0 };
+        float length = across.Length();
+        float tilt = MathF.Atan2(length, toView.Y) * (180f / MathF.PI);
+        Transform.LocalRotation = length > 1e-6f ? Rotation.AboutAxis(across / length, Math.Min(tilt, maxLean)) : Quaternion.Identity;
     }
 }

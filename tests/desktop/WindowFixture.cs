@@ -18,6 +18,7 @@ public sealed class WindowFixture : IDisposable
     // The window's GL context belongs to the thread that opened it.
     readonly int windowThread = Environment.CurrentManagedThreadId;
     int shots;
+    WindowRenderer? plain;
 
     public WindowFixture()
     {
@@ -34,6 +35,9 @@ public sealed class WindowFixture : IDisposable
     public string Display => server.Display;
     public WindowRenderer? Renderer { get; }
 
+    /// <summary>The window's renderer for a look: its own for the full one, a second one, made when first asked for, for the plain one.</summary>
+    public WindowRenderer RendererFor(SceneLook look) => look == SceneLook.Full ? Renderer! : plain ??= new WindowRenderer(Window!, SceneLook.Plain);
+
     /// <summary>Resizes the window and waits until the drawing surface has taken the new size.</summary>
     public void Resize(int width, int height)
     {
@@ -47,17 +51,17 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Builds a world, runs <paramref name="frames"/> frames in the window, and returns the last one as saved to disk.</summary>
-    public PngImage Shoot(Action build, int frames = 2, Action<Runtime>? beforeEachFrame = null)
+    public PngImage Shoot(Action build, int frames = 2, Action<Runtime>? beforeEachFrame = null, SceneLook look = SceneLook.Full)
     {
         using var world = new TestWorld();
-        return Shoot(world, build, frames, beforeEachFrame);
+        return Shoot(world, build, frames, beforeEachFrame, look);
     }
 
-    public PngImage Shoot(TestWorld world, Action build, int frames = 2, Action<Runtime>? beforeEachFrame = null)
+    public PngImage Shoot(TestWorld world, Action build, int frames = 2, Action<Runtime>? beforeEachFrame = null, SceneLook look = SceneLook.Full)
     {
         OnWindowThread();
         var runtime = world.Runtime;
-        runtime.Renderer = Renderer;
+        runtime.Renderer = RendererFor(look);
         runtime.Input.ScreenSize = Window!.RenderSize;
         world.Build(build);
         for (int i = 0; i < frames; i++)
@@ -66,15 +70,15 @@ public sealed class WindowFixture : IDisposable
             runtime.Frame(TestWorld.Step);
         }
         Assert.Empty(world.Exceptions);
-        return Capture(runtime);
+        return Capture(runtime, look);
     }
 
-    /// <summary>Draws the world as it stands and reads the saved PNG back.</summary>
-    public PngImage Capture(Runtime runtime)
+    /// <summary>Draws the world as it stands, in <paramref name="look"/>, and reads the saved PNG back.</summary>
+    public PngImage Capture(Runtime runtime, SceneLook look = SceneLook.Full)
     {
         OnWindowThread();
         string path = folder.File($"shot-{++shots}.png");
-        Assert.Null(Renderer!.DrawAndCapture(runtime, path));
+        Assert.Null(RendererFor(look).DrawAndCapture(runtime, path));
         return PngImage.Load(path);
     }
 
@@ -83,6 +87,7 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
+        plain?.Dispose();
         Renderer?.Dispose();
         Window?.Dispose();
         server.Dispose();

@@ -46,9 +46,9 @@ public sealed class PngImage
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 byte depth = data[8], colorType = data[9], interlace = data[12];
-                channels = colorType switch { 2 => 3, 6 => 4, _ => 0 };
+                channels = colorType switch { 0 => 1, 2 => 3, 6 => 4, _ => 0 };
                 if (depth != 8 || channels == 0 || interlace != 0)
-                    throw new InvalidDataException($"{name}: only 8-bit RGB or RGBA PNGs without interlacing are read here (depth {depth}, colour type {colorType}, interlace {interlace}).");
+                    throw new InvalidDataException($"{name}: only 8-bit grey, RGB or RGBA PNGs without interlacing are read here (depth {depth}, colour type {colorType}, interlace {interlace}).");
             }
             else if (type == "IDAT") compressed.Write(data);
             else if (type == "IEND") break;
@@ -90,28 +90,33 @@ public sealed class PngImage
         for (int p = 0; p < width * height; p++)
         {
             rgba[p * 4] = pixels[p * channels];
-            rgba[p * 4 + 1] = pixels[p * channels + 1];
-            rgba[p * 4 + 2] = pixels[p * channels + 2];
+            rgba[p * 4 + 1] = pixels[p * channels + (channels > 1 ? 1 : 0)];
+            rgba[p * 4 + 2] = pixels[p * channels + (channels > 1 ? 2 : 0)];
             rgba[p * 4 + 3] = channels == 4 ? pixels[p * channels + 3] : (byte)255;
         }
         return new PngImage(width, height, rgba);
     }
 
     /// <summary>An 8-bit RGBA PNG of <paramref name="rgba"/>, rows unfiltered, as the pictures the game ships are written.</summary>
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, 4);
+
+    /// <summary>An 8-bit grey PNG of <paramref name="grey"/>, one byte a pixel, as the surface pictures are written.</summary>
+    public static byte[] EncodeGrey(int width, int height, ReadOnlySpan<byte> grey) => Encode(width, height, grey, 1);
+
+    static byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, int channels)
     {
         using var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
             for (int y = 0; y < height; y++)
             {
                 z.WriteByte(0);
-                z.Write(rgba.Slice(y * width * 4, width * 4));
+                z.Write(pixels.Slice(y * width * channels, width * channels));
             }
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
-        header[9] = 6;
+        header[9] = channels == 1 ? (byte)0 : (byte)6;
         using var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
         WriteChunk(file, "IHDR", header);

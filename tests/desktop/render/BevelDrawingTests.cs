@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Desktop;
 using Hearth.Engine.Render;
 
 namespace Hearth.Tests.Desktop.Render;
@@ -30,33 +31,26 @@ public sealed class BevelDrawingTests(WindowFixture window)
     [WindowTheory, MemberData(nameof(Cases))]
     public void A_bevel_rounds_the_corners_of_the_outline_and_the_plain_look_squares_them_again(bool merged, bool detail, float distance, bool rounded)
     {
-        var scene = window.Renderer!.Scene;
+        var look = detail ? SceneLook.Full : SceneLook.Plain;
+        var scene = window.RendererFor(look).Scene;
         MeshRenderer piece = null!;
-        try
+        var shot = window.Shoot(() =>
         {
-            scene.Detail = detail;
-            var shot = window.Shoot(() =>
-            {
-                Build.Camera(new(0, 0, -distance), Vector3.Zero);
-                piece = Build.Mesh(Shape.Cube, Vector3.Zero, Build.Unlit(230, 60, 50), scale: new Vector3(2, 2, 0.5f) * (distance / 4));
-                piece.bevel = 0.4f * distance / 4;
-            }, frames: merged ? 70 : 4,
-            // A box that keeps moving, however little, is drawn on its own every frame.
-            beforeEachFrame: merged ? null : _ => piece.Transform.Position = new Vector3(0, 0, piece.Transform.Position.Z == 0f ? 0.001f : 0f));
-            Assert.Equal(merged, scene.Batches.IsMerged(piece));
+            Build.Camera(new(0, 0, -distance), Vector3.Zero);
+            piece = Build.Mesh(Shape.Cube, Vector3.Zero, Build.Unlit(230, 60, 50), scale: new Vector3(2, 2, 0.5f) * (distance / 4));
+            piece.bevel = 0.4f * distance / 4;
+        }, frames: merged ? 70 : 4,
+        // A box that keeps moving, however little, is drawn on its own every frame.
+        beforeEachFrame: merged ? null : _ => piece.Transform.Position = new Vector3(0, 0, piece.Transform.Position.Z == 0f ? 0.001f : 0f), look: look);
+        Assert.Equal(merged, scene.Batches.IsMerged(piece));
 
-            // Where a point of the box's front face lands, from the middle of the view, in widths of half the box.
-            float pixelsPerHalf = shot.Height / (2f * MathF.Tan(MathF.PI / 6f) * 3.75f);
-            (int, int) At(float x, float y) => (shot.Width / 2 + (int)(x * pixelsPerHalf), shot.Height / 2 - (int)(y * pixelsPerHalf));
+        // Where a point of the box's front face lands, from the middle of the view, in widths of half the box.
+        float pixelsPerHalf = shot.Height / (2f * MathF.Tan(MathF.PI / 6f) * 3.75f);
+        (int, int) At(float x, float y) => (shot.Width / 2 + (int)(x * pixelsPerHalf), shot.Height / 2 - (int)(y * pixelsPerHalf));
 
-            var (cx, cy) = At(0.95f, 0.95f);
-            var (ex, ey) = At(0.9f, 0f);
-            Assert.True(shot.Near(ex, ey, Red), $"the middle of the edge shows {shot[ex, ey]}");
-            Assert.True(shot.Near(cx, cy, rounded ? Black : Red), $"near the corner, {(rounded ? "rounded" : "square")}, the window shows {shot[cx, cy]}");
-        }
-        finally
-        {
-            scene.Detail = true;
-        }
+        var (cx, cy) = At(0.95f, 0.95f);
+        var (ex, ey) = At(0.9f, 0f);
+        Assert.True(shot.Near(ex, ey, Red), $"the middle of the edge shows {shot[ex, ey]}");
+        Assert.True(shot.Near(cx, cy, rounded ? Black : Red), $"near the corner, {(rounded ? "rounded" : "square")}, the window shows {shot[cx, cy]}");
     }
 }

@@ -21,7 +21,7 @@ public class ContentFaultTests
     [InlineData("UnknownField", "scenes/UnknownField.json: Stove > ContentProbe.labl: ContentProbe has no field \"labl\"; did you mean \"label\"?")]
     [InlineData("WrongType", "scenes/WrongType.json: Stove > ContentProbe.count: expects a whole number, not the text \"three\"")]
     [InlineData("WrongShape", "scenes/WrongShape.json: Stove > ContentProbe.size: expects [x, y, z], not a list of 2 values")]
-    [InlineData("UnknownEnum", "scenes/UnknownEnum.json: Stove > MeshRenderer.shape: expects Cube, Sphere, Cylinder, Capsule, Cone or Plane, not the text \"cube\"")]
+    [InlineData("UnknownEnum", "scenes/UnknownEnum.json: Stove > MeshRenderer.shape: expects Cube, Sphere, Cylinder, Capsule, Cone, Plane or Arrow, not the text \"cube\"")]
     [InlineData("NoObject", "scenes/NoObject.json: House/Kitchen/Stove > ContentProbe.target: no object at \"House/FinishPoint\" (\"House\" has no child \"FinishPoint\")")]
     [InlineData("Ambiguous", "scenes/Ambiguous.json: Mom > ContentProbe.target: \"Room/Chair\" is ambiguous: \"Room\" has 2 children named \"Chair\"")]
     [InlineData("MissingAsset", "scenes/MissingAsset.json: Stove > MeshRenderer.sharedMaterial: no asset named \"materials/wod\"; did you mean \"materials/wood\"?")]

@@ -5,16 +5,18 @@ using Hearth.Game.Guidance;
 
 namespace Hearth.Tests.Game.Guidance;
 
-/// <summary>The arrow's model leans about its side axis towards the camera, within its limit; the arrow itself stays as it faces.</summary>
+/// <summary>The arrow's model tilts its face towards the camera, within its limit; the arrow itself stays as it faces.</summary>
 public sealed class ArrowLeanTests
 {
     [Theory]
-    [InlineData(0f, 2f, -1f, -26.565f)]     // behind and above: the point lifts
-    [InlineData(0f, 2f, 1f, 26.565f)]       // ahead and above: the point dips
-    [InlineData(0f, 1f, -3f, -30f)]         // low behind: no further than the limit
-    [InlineData(0f, 1f, 3f, 30f)]
-    [InlineData(4f, 2f, 0f, 0f)]            // beside: the face already shows
-    public void The_model_turns_its_face_towards_the_camera(float x, float y, float z, float lean)
+    [InlineData(0f, 2f, -1f, 1f, 0f, 0f, -26.565f)]    // behind and above: the point lifts
+    [InlineData(0f, 2f, 1f, 1f, 0f, 0f, 26.565f)]      // ahead and above: the point dips
+    [InlineData(0f, 1f, -3f, 1f, 0f, 0f, -30f)]        // low behind: no further than the limit
+    [InlineData(0f, 1f, 3f, 1f, 0f, 0f, 30f)]
+    [InlineData(4f, 2f, 0f, 0f, 0f, 1f, -30f)]         // beside, on the right: it rolls onto its right side
+    [InlineData(-1f, 2f, 0f, 0f, 0f, 1f, 26.565f)]     // beside, high on the left: onto its left side
+    [InlineData(0f, 3f, 0f, 1f, 0f, 0f, 0f)]           // straight above: the face already shows
+    public void The_model_turns_its_face_towards_the_camera(float x, float y, float z, float axisX, float axisY, float axisZ, float lean)
     {
         using var world = new TestWorld();
         GameObject arrow = null!, model = null!;
@@ -32,8 +34,8 @@ public sealed class ArrowLeanTests
         });
         world.Frames(1);
 
-        var expected = Rotation.AboutAxis(Vector3.UnitX, lean);
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, model.Transform.LocalRotation)) > 0.99999f, $"the model leans {model.Transform.LocalEulerAngles}, not {lean} about x");
+        var expected = Rotation.AboutAxis(new Vector3(axisX, axisY, axisZ), lean);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, model.Transform.LocalRotation)) > 0.99999f, $"the model leans {model.Transform.LocalEulerAngles}, not {lean} about ({axisX}, {axisY}, {axisZ})");
         Assert.True(Vector3.Distance(Vector3.UnitX, arrow.Transform.Forward) < 1e-4f, $"the arrow itself turned to {arrow.Transform.Forward}");
     }
 }

@@ -1,11 +1,12 @@
 using Hearth.Tests.Desktop;
+using Hearth.Tests.Game.Guidance;
 
 namespace Hearth.Tests.Game.Missions;
 
 /// <summary>Level 19 in the real window, as a player sees it: the arrow over her head leading along its chain.</summary>
 public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XServer>
 {
-    static readonly (byte, byte, byte) ArrowOrange = (0xff, 0xa0, 0x33);
+    static readonly (byte, byte, byte) ArrowOrange = ArrowOutline.Orange;
 
     /// <summary>
     /// The arrow's box: the columns and rows that hold a few pixels of its colour at least, so that
@@ -24,13 +25,11 @@ public sealed class Level19ArrowWindowTests(XServer server) : IClassFixture<XSer
         return (left, top, right, bottom);
     }
 
-    /// <summary>How far right of its box's middle the arrow's highest point lies: pointing away from the camera, its tip.</summary>
+    /// <summary>How far right of the arrow's middle its tip lies.</summary>
     static int TipSide(PngImage shot)
     {
-        var (left, top, right, _) = ArrowBounds(shot)!.Value;
-        int x = left;
-        while (x <= right && !shot.Near(x, top, ArrowOrange, 4)) x++;
-        return x - (left + right) / 2;
+        var arrow = ArrowOutline.Of(shot)!;
+        return (int)((arrow.Tip.X - arrow.Tail.X) / 2);
     }
 
     [WindowFact]
