@@ -5,7 +5,7 @@ public static class Program
 {
     const string Usage = """
         usage: dotnet run -c Release --project bench -- <benchmark>...
-               (the window, start and all need a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run ...)
+               (the window, start and all need a display: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run ...)
 
         benchmarks:
           engine    the headless frame: 1,000 moving objects, 200 trigger volumes, 40 walls, a walking body
