@@ -6,7 +6,7 @@ public sealed record Result(string Bench, string What, string Figure, string Goa
     /// <summary>For a benchmark that needs a window: a row saying it was skipped where there is no display, else null.</summary>
     public static Result? WithoutDisplay(string bench) =>
         OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? new Result(bench, "needs a display", "skipped", "xvfb-run -a -s \"-screen 0 1280x720x24\" ...")
+            ? new Result(bench, "needs a display", "skipped", "xvfb-run -a -s \"-screen 0 1920x1080x24\" ...")
             : null;
 
     /// <summary>Prints results as one table.</summary>

@@ -17,7 +17,6 @@ namespace Hearth.Desktop;
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    readonly string? contentRoot;
     readonly Dictionary<AudioClip, Sound?> sounds = new();
     readonly Dictionary<int, Sound> shots = new();
     readonly Dictionary<int, (Music Music, IntPtr Memory)> loops = new();
@@ -26,9 +25,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     bool paused;
 
     /// <param name="contentRoot">Where sound files are looked up when the content has not resolved them.</param>
-    public RaylibAudioDevice(string? contentRoot)
+    public RaylibAudioDevice(string? contentRoot = null)
     {
-        this.contentRoot = contentRoot;
+        ContentRoot = contentRoot;
         RaylibLog.Install();
         QuietenAlsa();
         string? backend = RaylibLog.OpeningAudio(() => RaylibLog.Quietly(Raylib.InitAudioDevice));
@@ -46,6 +45,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     static string BackendName(string? reported) =>
         reported?.Split('|', StringSplitOptions.TrimEntries) is [var library, var system] ? $"{system} ({library})"
         : string.IsNullOrWhiteSpace(reported) ? "a sound system raylib did not name" : reported;
+
+    /// <summary>Where sound files are looked up when the content has not resolved them; a device opened before the content is told once that is open.</summary>
+    public string? ContentRoot { get; set; }
 
     /// <summary>Whether a sound card was opened; false means every frame is let pass in silence.</summary>
     public bool Ready { get; }
@@ -190,7 +192,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     string? FileOf(AudioClip clip)
     {
         if (clip.FilePath != null) return clip.FilePath;
-        string? problem = contentRoot == null ? "no content folder is known" : clip.ResolveFile(contentRoot);
+        string? problem = ContentRoot is not { } root ? "no content folder is known" : clip.ResolveFile(root);
         if (problem == null && clip.FilePath != null) return clip.FilePath;
         Report(clip, problem ?? "it was not found");
         return null;

@@ -100,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
         var camera = Camera.Main;
         if (camera == null)
         {
-            Raylib.ClearBackground(new Raylib_cs.Color(40, 34, 30, 255));
+            DrawWithoutCamera();
             return;
         }
         bool sky = Look == SceneLook.Full && camera.horizon.A > 0f;
@@ -172,6 +172,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>The frame of a scene without a camera: a dark warm background and nothing else.</summary>
+    public static void DrawWithoutCamera() => Raylib.ClearBackground(new Raylib_cs.Color(40, 34, 30, 255));
 
     /// <summary>The sun and the ambient for the frame, on every shader, with the metres a pixel spans a metre away.</summary>
     void SetLight(Runtime runtime, float pixelSpread)

@@ -1,4 +1,5 @@
 using Hearth.Engine.Core;
+using Hearth.Engine.Render;
 using Raylib_cs;
 
 namespace Hearth.Desktop;
@@ -13,17 +14,20 @@ namespace Hearth.Desktop;
 public sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
     readonly GameWindow window;
-    readonly SceneRenderer scene;
+    readonly SceneLook look;
+    // Made when first asked for or a scene with a camera is first drawn: the splash and the menus
+    // have none, and its shaders and meshes cost the first frame some 20 ms.
+    SceneRenderer? scene;
     readonly UiPainter ui = new();
     readonly List<(string Path, Action<string?> Saved)> captures = new(), pictures = new();
 
     public WindowRenderer(GameWindow window, SceneLook look = SceneLook.Full)
     {
         this.window = window;
-        scene = new SceneRenderer(look);
+        this.look = look;
     }
 
-    public SceneRenderer Scene => scene;
+    public SceneRenderer Scene => scene ??= new SceneRenderer(look);
     public UiPainter Ui => ui;
 
     public void CaptureNextFrame(string path, Action<string?> saved) => captures.Add((path, saved));
@@ -72,7 +76,8 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
     void DrawContents(Runtime runtime, bool forPicture = false)
     {
         int width = window.RenderWidth, height = window.RenderHeight;
-        scene.Draw(runtime, width, height);
+        if (scene == null && Camera.Main == null) SceneRenderer.DrawWithoutCamera();
+        else Scene.Draw(runtime, width, height);
         // The UI works in drawing-surface pixels whatever scale raylib thinks the screen has.
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -84,6 +89,6 @@ public sealed class WindowRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         ui.Dispose();
-        scene.Dispose();
+        scene?.Dispose();
     }
 }

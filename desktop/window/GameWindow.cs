@@ -18,6 +18,8 @@ public sealed class GameWindow : IDisposable
 
     int windowedWidth, windowedHeight;
     readonly bool antialiasing;
+    // What the file held when the window opened: null when there was none, or none that could be read.
+    readonly WindowSettings? kept;
 
     /// <summary>
     /// Opens the window. When the window library reports that it cannot create it,
@@ -31,12 +33,21 @@ public sealed class GameWindow : IDisposable
         abandon ??= ExitProcess;
         RaylibLog.Install();
         // The window library brings the process down when it finds no display, so look first.
-        if (OperatingSystem.IsLinux() && X11Display.Problem() is string problem) throw new WindowUnavailableException(problem);
-        settings = settings.Sanitised();
-        Raylib.SetConfigFlags(Flags(settings, pacing));
-        string? renderer = RaylibLog.OpeningWindow(
-            () => Raylib.InitWindow(settings.Width, settings.Height, Title),
-            reason => abandon($"No window could be opened: the graphics driver refused ({reason}). Run with --headless to play without a window."));
+        X11Display? display = null;
+        if (OperatingSystem.IsLinux()) display = X11Display.Open(out string? problem) ?? throw new WindowUnavailableException(problem!);
+        ScreenArea? announced;
+        string? renderer;
+        try
+        {
+            announced = display?.WorkArea();
+            settings = settings.Sanitised();
+            if (stored) kept = settings;
+            Raylib.SetConfigFlags(Flags(settings, pacing));
+            renderer = RaylibLog.OpeningWindow(
+                () => Raylib.InitWindow(settings.Width, settings.Height, Title),
+                reason => abandon($"No window could be opened: the graphics driver refused ({reason}). Run with --headless to play without a window."));
+        }
+        finally { display?.Dispose(); }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("No window could be opened (see the log for the graphics driver's reason). Run with --headless to play without a window.");
         // Escape belongs to the game (back, pause), not to closing the window.
@@ -52,7 +63,7 @@ public sealed class GameWindow : IDisposable
             _ => 0,
         });
         antialiasing = settings.Antialiasing ?? !IsSoftwareRenderer(renderer);
-        var place = Fit(monitor, settings, stored, settings.Antialiasing != false);
+        var place = Fit(monitor, settings, stored, settings.Antialiasing != false, announced);
         windowedWidth = place.Width;
         windowedHeight = place.Height;
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -79,13 +90,13 @@ public sealed class GameWindow : IDisposable
     public static bool IsSoftwareRenderer(string? renderer) =>
         renderer != null && ((string[])["llvmpipe", "softpipe", "swrast", "software", "gdi generic"]).Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Sizes and places the window on its monitor's work area; leaves it as opened where the monitor cannot be measured.</summary>
-    static ScreenArea Fit(int monitor, WindowSettings settings, bool stored, bool multisampled)
+    /// <summary>Sizes and places the window on its monitor's work area (the one the window manager <paramref name="announced"/>, within the monitor); leaves it as opened where the monitor cannot be measured.</summary>
+    static ScreenArea Fit(int monitor, WindowSettings settings, bool stored, bool multisampled, ScreenArea? announced)
     {
         var corner = Raylib.GetMonitorPosition(monitor);
         var screen = new ScreenArea((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (screen.Width <= 0 || screen.Height <= 0) return new ScreenArea(0, 0, settings.Width, settings.Height);
-        var workArea = WindowFit.Within(screen, OperatingSystem.IsLinux() ? X11Display.WorkArea() : null);
+        var workArea = WindowFit.Within(screen, announced);
         var place = WindowFit.Place(workArea, settings.Width, settings.Height, stored);
         Hearth.Engine.Core.Log.Info($"The window opens at {place.Width}×{place.Height}{(multisampled ? " with 4× multisampling" : "")} on a work area of {workArea.Width}×{workArea.Height} at ({workArea.X}, {workArea.Y}).");
         if (place.Width != settings.Width || place.Height != settings.Height) Raylib.SetWindowSize(place.Width, place.Height);
@@ -125,6 +136,13 @@ public sealed class GameWindow : IDisposable
             RememberWindowedSize();
             return new WindowSettings { Width = windowedWidth, Height = windowedHeight, Fullscreen = Fullscreen, Antialiasing = antialiasing };
         }
+    }
+
+    /// <summary>Keeps <see cref="Settings"/> in <paramref name="dataDir"/> for the next run, unless its file holds them already.</summary>
+    public void KeepSettings(string dataDir)
+    {
+        var settings = Settings;
+        if (settings != kept) settings.Save(dataDir);
     }
 
     void RememberWindowedSize()

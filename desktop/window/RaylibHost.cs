@@ -12,7 +12,8 @@ namespace Hearth.Desktop;
 /// its first scene's plan on another thread (<see cref="HostSession.Open(HostOptions, IGameSetup, Action{HostSession})"/>),
 /// after the data folder, the log and the store, so a second copy is refused before any window
 /// shows; the first frame drawn is the first scene's, and once it is up the other scenes' plans
-/// are made on another thread (<see cref="HostSession.PrepareScenes"/>). Each pass of the loop:
+/// are made on another thread (<see cref="HostSession.PrepareScenes"/>) and the 3D scene's
+/// renderer is made (the splash draws none). Each pass of the loop:
 /// 1. The window's own keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.
 /// 2. While the player's devices drive the run, losing the focus or being minimised pauses the
 ///    application and coming back resumes it; a script or the built-in player plays on, and so
@@ -28,8 +29,9 @@ namespace Hearth.Desktop;
 /// The loop ends when the session is finished or the window is closed. Then the last frame is
 /// saved when --screenshot asked for it, the window settings are kept, and the session is
 /// disposed while the window and the sound device still exist. Sounds go to the sound card
-/// (or nowhere, said once in the log, where there is none), made in the background as the
-/// window opens, and web links to the system's browser.
+/// (or nowhere, said once in the log, where there is none), which opens on a thread of its own
+/// as the window does (<see cref="SoundDeviceOpening"/>), their samples made in the background
+/// once it has; web links go to the system's browser.
 /// </summary>
 public static class RaylibHost
 {
@@ -45,6 +47,7 @@ public static class RaylibHost
     {
         var pacing = Pacing(options);
         GameWindow? window = null;
+        SoundDeviceOpening? sound = null;
         WindowUnavailableException? refused = null;
         try
         {
@@ -53,6 +56,7 @@ public static class RaylibHost
                 try
                 {
                     var settings = WindowSettings.Load(opening.DataDir, out bool stored);
+                    sound = new SoundDeviceOpening();
                     window = new GameWindow(settings, pacing, message => Abandon(opening, message), stored);
                 }
                 catch (WindowUnavailableException ex) { refused = ex; }
@@ -60,31 +64,32 @@ public static class RaylibHost
         }
         catch (HostStartException)
         {
+            sound?.Take(contentRoot: null).Dispose();
             window?.Dispose();
             throw;
         }
         opened(session);
+        var audio = sound!.Take(session.Content?.Root);
         if (window == null)
         {
             Console.Error.WriteLine("hearth: " + refused!.Message);
             session.Dispose();
+            audio.Dispose();
             return 1;
         }
-        return Run(session, window, pacing);
+        return Run(session, window, audio, pacing);
     }
 
-    static int Run(HostSession session, GameWindow window, FramePacing pacing)
+    static int Run(HostSession session, GameWindow window, RaylibAudioDevice audio, FramePacing pacing)
     {
         var runtime = session.Runtime;
-        var audio = new RaylibAudioDevice(session.Content?.Root);
         if (audio.Ready && session.Content is { } content)
             foreach (var clip in content.Assets<AudioClip>()) clip.Prepare();
         WindowRenderer renderer;
         try { renderer = new WindowRenderer(window); }
         catch (InvalidOperationException ex)
         {
-            Console.Error.WriteLine("hearth: the game cannot be drawn here: " + ex.Message);
-            Log.Error("The renderer could not start: " + ex.Message);
+            CannotDraw(ex.Message);
             session.Dispose();
             audio.Dispose();
             window.Dispose();
@@ -93,6 +98,7 @@ public static class RaylibHost
         var input = new WindowInput(window);
         var pause = new FocusPause();
         int exitCode = 0;
+        string? cannotDraw = null;
         try
         {
             runtime.Renderer = renderer;
@@ -120,13 +126,24 @@ public static class RaylibHost
                 double now = clock.Elapsed.TotalSeconds;
                 renderer.ShowNextFrame = pacing != FramePacing.Unlimited || now - shown >= FastForwardShowEvery;
                 session.RunFrame(FixedStep(session.Options) ? HeadlessHost.FrameDelta : now - last);
-                if (runtime.FrameCount == 1) session.PrepareScenes();
+                if (runtime.FrameCount == 1 && !session.Finished)
+                {
+                    session.PrepareScenes();
+                    // The 3D scene's shaders and meshes are made once the first frame is up, so a
+                    // driver that cannot draw the house is still found as the game starts.
+                    try { _ = renderer.Scene; }
+                    catch (InvalidOperationException ex)
+                    {
+                        CannotDraw(cannotDraw = ex.Message);
+                        break;
+                    }
+                }
                 last = now;
                 if (renderer.Drew) shown = clock.Elapsed.TotalSeconds;
             }
-            exitCode = session.Finished ? session.ExitCode : 0;
+            exitCode = cannotDraw != null ? 1 : session.Finished ? session.ExitCode : 0;
 
-            if (session.Options.Screenshot is { } shot)
+            if (cannotDraw == null && session.Options.Screenshot is { } shot)
             {
                 // The world has not moved since the last frame was drawn, so drawing it again gives that frame.
                 string? error = renderer.DrawAndCapture(runtime, shot);
@@ -136,7 +153,7 @@ public static class RaylibHost
                     if (exitCode == 0) exitCode = 1;
                 }
             }
-            window.Settings.Save(session.DataDir);
+            window.KeepSettings(session.DataDir);
         }
         finally
         {
@@ -148,6 +165,12 @@ public static class RaylibHost
             window.Dispose();
         }
         return exitCode;
+    }
+
+    static void CannotDraw(string reason)
+    {
+        Console.Error.WriteLine("hearth: the game cannot be drawn here: " + reason);
+        Log.Error("The renderer could not start: " + reason);
     }
 
     /// <summary>A recording is replayed frame for frame, so a recorded run steps as a fixed-step one does.</summary>

@@ -56,28 +56,42 @@ public sealed record WindowSettings
         }
     }
 
-    // Read and written by hand: the serializer's first use costs a start some fifty milliseconds.
+    // Read and written by hand, token by token: the serializer's first use costs a start some
+    // fifty milliseconds, and a parsed document's some fifteen.
     // Names the file does not know are passed over; a value of the wrong kind makes the file unreadable.
     static WindowSettings Read(byte[] text)
     {
-        using var document = JsonDocument.Parse(text);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+        var json = new Utf8JsonReader(text);
+        if (!json.Read()) throw new JsonException("the file is empty");
+        if (json.TokenType != JsonTokenType.StartObject) throw new JsonException($"the file holds {Described(json.TokenType)}, not an object");
         var settings = new WindowSettings();
-        foreach (var property in root.EnumerateObject())
+        while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
         {
-            var value = property.Value;
-            settings = property.Name switch
+            string? name = json.GetString();
+            json.Read();
+            settings = name switch
             {
-                "width" => settings with { Width = value.GetInt32() },
-                "height" => settings with { Height = value.GetInt32() },
-                "fullscreen" => settings with { Fullscreen = value.GetBoolean() },
-                "antialiasing" => settings with { Antialiasing = value.ValueKind == JsonValueKind.Null ? null : value.GetBoolean() },
+                "width" => settings with { Width = json.GetInt32() },
+                "height" => settings with { Height = json.GetInt32() },
+                "fullscreen" => settings with { Fullscreen = json.GetBoolean() },
+                "antialiasing" => settings with { Antialiasing = json.TokenType == JsonTokenType.Null ? null : json.GetBoolean() },
                 _ => settings,
             };
+            json.Skip();
         }
+        // Whatever follows the object is a fault of the file too.
+        while (json.Read()) { }
         return settings;
     }
+
+    static string Described(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a text",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a truth value",
+        _ => "null",
+    };
 
     byte[] Write()
     {

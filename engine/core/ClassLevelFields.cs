@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Hearth.Engine.Core;
@@ -9,32 +8,55 @@ namespace Hearth.Engine.Core;
 /// </summary>
 internal static class ClassLevelFields
 {
-    readonly record struct Field(FieldInfo Info, object? Default, Lifetime Lifetime);
+    // A class, and arrays rather than generic collections of our own value types: those are
+    // compiled at every start, and the first world's creation waited some 10 ms for them.
+    sealed record Field(FieldInfo Info, object? Default, Lifetime Lifetime);
 
-    static readonly ConcurrentDictionary<Assembly, Field[]> byAssembly = new();
+    static readonly object gate = new();
+    // Replaced whole under the gate, so that a world clears its fields without taking it.
+    static (Assembly Assembly, Field[] Fields)[] included = [];
 
     /// <summary>Includes the class-level fields of the assembly a component type comes from.</summary>
-    public static void Include(Assembly assembly) => byAssembly.GetOrAdd(assembly, Find);
+    public static void Include(Assembly assembly)
+    {
+        if (Holds(Volatile.Read(ref included), assembly)) return;
+        lock (gate)
+        {
+            if (Holds(included, assembly)) return;
+            Volatile.Write(ref included, [.. included, (assembly, Find(assembly))]);
+        }
+    }
 
     /// <summary>Clears this thread's fields that live as long as a scene, and also those that live as long as the world when it ends.</summary>
     public static void Clear(bool worldEnds)
     {
-        foreach (var fields in byAssembly.Values)
+        foreach (var (_, fields) in Volatile.Read(ref included))
             foreach (var field in fields)
                 if (worldEnds || field.Lifetime == Lifetime.Scene) field.Info.SetValue(null, field.Default);
     }
 
+    static bool Holds((Assembly Assembly, Field[] Fields)[] list, Assembly assembly)
+    {
+        foreach (var (known, _) in list)
+            if (known == assembly) return true;
+        return false;
+    }
+
     static Field[] Find(Assembly assembly)
     {
-        Type[] types;
+        Type?[] types;
         try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException ex) { types = ex.Types.OfType<Type>().ToArray(); }
-        return types
-            .SelectMany(static t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(static f => !f.IsInitOnly && !f.IsLiteral)
-            .Select(static f => (Info: f, Marked: f.GetCustomAttribute<ClassLevelAttribute>()))
-            .Where(static f => f.Marked != null)
-            .Select(static f => new Field(f.Info, f.Info.FieldType.IsValueType ? Activator.CreateInstance(f.Info.FieldType) : null, f.Marked!.Lifetime))
-            .ToArray();
+        catch (ReflectionTypeLoadException ex) { types = ex.Types; }
+        var found = new List<Field>();
+        foreach (var type in types)
+        {
+            if (type == null) continue;
+            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.GetCustomAttribute<ClassLevelAttribute>() is not { } marked) continue;
+                found.Add(new Field(f, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null, marked.Lifetime));
+            }
+        }
+        return found.ToArray();
     }
 }

@@ -3,11 +3,12 @@ using Hearth.Engine.Core;
 namespace Hearth.Engine.Host;
 
 /// <summary>
-/// The log of a level that plays beside others: its lines, and the details written under them,
-/// wait here and are passed on to the run's log once the levels before it have been, so the log
-/// reads as if the levels had played one after another.
+/// The log of work done on another thread, whose log has no sinks of its own: its lines, and the
+/// details written under them, wait here and are passed on to the log of the thread that takes
+/// the work's result. A level that plays beside others is passed on once the levels before it
+/// have been, so the log reads as if the levels had played one after another.
 /// </summary>
-internal sealed class KeptLog : ILogSink
+public sealed class KeptLog : ILogSink
 {
     readonly List<(LogLevel Level, string Text, bool IsDetails)> lines = new();
 

@@ -22,6 +22,31 @@ public sealed class WindowEndingTests(XServer server) : IClassFixture<XServer>
     }
 
     [WindowFact]
+    public void ALaterRunLeavesTheSettingsFileAloneWhenItHoldsTheWindowAlreadyAndWritesOneThatDiffers()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File($"data/{WindowSettings.FileName}");
+        var (code, output, error) = WindowShot.Finish(server, folder, ["--frames", "1"]);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        string kept = File.ReadAllText(path);
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, longAgo);
+
+        (code, output, error) = WindowShot.Finish(server, folder, ["--frames", "1"]);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(path));
+
+        // A file without the choice of antialiasing is written again with the choice the run made.
+        var first = WindowSettings.Load(folder.File("data"));
+        (first with { Antialiasing = null }).Save(folder.File("data"));
+        File.SetLastWriteTimeUtc(path, longAgo);
+        (code, output, error) = WindowShot.Finish(server, folder, ["--frames", "1"]);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.NotEqual(longAgo, File.GetLastWriteTimeUtc(path));
+        Assert.Equal(kept, File.ReadAllText(path));
+    }
+
+    [WindowFact]
     public void TheScreenshotIsWrittenThroughALinkAndTheLinkStays()
     {
         using var folder = new TempFolder();

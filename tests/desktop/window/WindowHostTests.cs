@@ -99,6 +99,10 @@ public sealed class WindowHostTests
 
     [Theory]
     [InlineData("{ not json", 1280, 720, true)]
+    [InlineData("", 1280, 720, true)]
+    [InlineData("""{ "width": 800 } and more""", 1280, 720, true)]
+    [InlineData("""{ "width": 800, "height": 600""", 1280, 720, true)]
+    [InlineData("""{ "width": [800] }""", 1280, 720, true)]
     [InlineData("null", 1280, 720, true)]
     [InlineData("[1280, 720]", 1280, 720, true)]
     [InlineData("""{ "width": "wide", "height": 600 }""", 1280, 720, true)]
@@ -106,6 +110,7 @@ public sealed class WindowHostTests
     [InlineData("""{ "fullscreen": null }""", 1280, 720, true)]
     [InlineData("""{ "width": 5, "height": 99999 }""", WindowSettings.MinWidth, 16384, false)]
     [InlineData("""{ "height": 600, "colour": "red", "antialiasing": null }""", 1280, 600, false)]
+    [InlineData("""{ "shape": { "width": 800, "corners": [1, 2] }, "height": 600 }""", 1280, 600, false)]
     public void ADamagedOrOddSettingsFileGivesAUsableWindow(string content, int width, int height, bool unreadable)
     {
         using var folder = new TempFolder();
