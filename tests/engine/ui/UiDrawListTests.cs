@@ -103,7 +103,10 @@ public class UiDrawListTests
             Assert.True(ui.BuildDrawList().Length > 75);
         }
 
-        for (int i = 0; i < 20; i++) Frame(i);
+        // The warm-up takes every path the measured frames take: a first use of a path can
+        // make a process-wide helper (a comparer, a cache) that another test may or may not
+        // have made already, and that is no cost of a steady frame.
+        for (int i = 0; i < 300; i++) Frame(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
