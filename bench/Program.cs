@@ -13,6 +13,7 @@ public static class Program
           headless  the headless game against real time: the built-in player, and a long walk
           autoplay  the built-in player through each level headless, against real time, level by level
           window    the gameplay frame of levels 0 and 24 in the window against a naive replay of its draw list
+          languages the gameplay scene and the menu loaded in Spanish and German against English, side by side
           start     process start to the first frame in the window against a bare raylib program of its own
           release   the Linux release in dist/ to its first frame against the build and against dotnet run
           all       every one of them, in this order
@@ -26,6 +27,7 @@ public static class Program
         ["gameplay"] = GamePlayBench.Run,
         ["headless"] = HeadlessBench.Run,
         ["autoplay"] = AutoplayBench.Run,
+        ["languages"] = LanguageBench.Run,
         ["window"] = WindowBench.Run,
         ["start"] = StartBench.Run,
         ["release"] = ReleaseStartBench.Run,

@@ -15,8 +15,15 @@ public sealed class GameSetup : IGameSetup
 
     public IReadOnlyCollection<string> IntegerKeys { get; } = [Keys.Music, Keys.Sound, Keys.Privacy, Keys.Addrun, Keys.Inter, Keys.ReduceMotion, Keys.ControlsSeen, .. Keys.PerLevelIntegers];
 
+    /// <summary>The environment the first run reads the system's language from; tests hand in one of their own.</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
     public void Configure(HostSession session)
     {
+        if (session.Content is { } content) session.Runtime.Services.Language = LanguageSetting.Resolve(content.Languages, Environment);
+        session.Runtime.Ui.InterfaceScale = PlayerSettings.UiScale / 100f;
+        AudioSettings.ApplyVolumes(session.Runtime.Audio);
+        KeyBindings.Read().Use(session.Runtime);
         AdServices.Register(session);
         session.Runtime.Services.Set(new PlayerDataFolder(session.DataDir));
         session.Verbs.Add("walk-to", WalkToVerb.Usage, WalkToVerb.Parse);

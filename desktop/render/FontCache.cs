@@ -11,7 +11,8 @@ namespace Hearth.Desktop;
 /// first holds only the characters of the text it is made for (a title's), since rasterising the
 /// whole set that large costs a start tens of milliseconds; once another text needs more, it takes
 /// the whole set like the others, so a clock or a typed text rebuilds it once, not every letter.
-/// Faces unused for a while are let go. Without a TTF on the system the built-in bitmap font is used.
+/// Faces unused for a while are let go. The content's faces are drawn where it has them
+/// (<see cref="Prefer"/>), else the system's; without either, the built-in bitmap font.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -48,7 +49,8 @@ public sealed class FontCache : IDisposable
     /// <summary>The sizes faces are rasterised at; a text is drawn from the first one at least its size.</summary>
     static readonly int[] Ladder = BuildLadder();
 
-    readonly string? regularPath, boldPath;
+    string? regularPath, boldPath;
+    bool saidNoFont;
     readonly HashSet<int> codepoints = new();
     readonly Dictionary<(int Size, bool Bold), Face> faces = new();
     readonly List<(int, bool)> unused = new();
@@ -71,12 +73,24 @@ public sealed class FontCache : IDisposable
     {
         regularPath = RegularCandidates.FirstOrDefault(File.Exists);
         boldPath = BoldCandidates.FirstOrDefault(File.Exists) ?? regularPath;
-        if (regularPath == null)
-            Log.Warning("No TTF font was found (looked for DejaVu Sans in the usual folders); texts use the built-in font.");
         // Printable ASCII, Latin-1 and the typographic punctuation stories use.
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         foreach (char c in "‘’‚“”„…–—•€™′″") codepoints.Add(c);
+        Rebuild();
+    }
+
+    /// <summary>
+    /// Draws from the content's own faces, which the engine measures texts with, rather than the
+    /// system's: a player's machine may have neither DejaVu nor every letter of every language.
+    /// </summary>
+    public void Prefer(string? regular, string? bold)
+    {
+        if (regular == null || (regular == regularPath && (bold ?? regular) == boldPath)) return;
+        regularPath = regular;
+        boldPath = bold ?? regular;
+        foreach (var face in faces.Values) Unload(face);
+        faces.Clear();
         Rebuild();
     }
 
@@ -101,7 +115,12 @@ public sealed class FontCache : IDisposable
     /// <summary>A face for letters <paramref name="size"/> pixels high that holds every character of <paramref name="text"/>, and the letter spacing to draw it with.</summary>
     public (Font Font, float Spacing) Get(float size, bool bold, string text)
     {
-        if (regularPath == null) return (Raylib.GetFontDefault(), size / 10f);
+        if (regularPath == null)
+        {
+            if (!saidNoFont) Log.Warning("No TTF font was found (the content names none, and there is no DejaVu Sans in the usual folders); texts use the built-in font.");
+            saidNoFont = true;
+            return (Raylib.GetFontDefault(), size / 10f);
+        }
         int snapped = Snap(size);
         var key = (snapped, bold);
         bool outgrown = false;
@@ -176,7 +195,13 @@ public sealed class FontCache : IDisposable
 
     static void Unload(Face face)
     {
-        if (face.Owned) Raylib.UnloadFont(face.Font);
+        if (face.Owned)
+        {
+            // Letters of this frame may still wait in the batch for the face's texture; drawn after
+            // its name went to the next face's texture, they would show pieces of the wrong letters.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(face.Font);
+        }
         face.Owned = false;
     }
 

@@ -9,24 +9,22 @@ namespace Hearth.Desktop;
 /// Draws the engine's UI draw list, back to front, in drawing-surface pixels: rounded panels,
 /// ellipses and rings, icons, and texts aligned and wrapped in their rectangles. A button's
 /// hover, press and disabled looks arrive as tints in the colours; a focused one gets a ring.
+/// Texts come laid out: their lines and size are the engine's (<see cref="TextLayout"/>).
 /// Rotated elements turn about their centres.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
-    const float LineHeight = 1.2f;
-    const int MaxCachedLayouts = 512;
     static readonly Raylib_cs.Color FocusColor = new(255, 201, 77, 255);
 
     readonly FontCache fonts = new();
     readonly PictureTextures<UiIcon> icons = new();
-    readonly Dictionary<(string Text, int Size, int Width, bool Bold), string[]> layouts = new();
-    readonly List<string> lineScratch = new();
 
     public FontCache Fonts => fonts;
 
     /// <param name="forPicture">draws the player's picture: the UI without what is kept out of pictures (the advert banner).</param>
     public void Draw(Runtime runtime, int width, int height, bool forPicture = false)
     {
+        fonts.Prefer(runtime.Ui.Fonts.RegularFile, runtime.Ui.Fonts.BoldFile);
         fonts.BeginFrame();
         float uiScale = Math.Min(width / 1280f, height / 720f);
         // Shapes here are wound either way; nothing in 2D has a back to hide.
@@ -123,86 +121,27 @@ public sealed class UiPainter : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CornerSegments(radius), thickness, color);
     }
 
+    /// <summary>The lines the engine laid out, each placed in the block it measured as the text's alignment says.</summary>
     void Text(in UiDrawItem item, Raylib_cs.Color color)
     {
-        string text = item.Text!;
         float size = Math.Max(item.FontSize, 1f);
-        var (font, spacing) = fonts.Get(size, item.Bold, text);
-        float maxWidth = item.Wrap ? item.Rect.Width : float.PositiveInfinity;
-        // A text of one line that fits, as most are (a clock counting down makes a new one every
-        // second), is drawn as it is, without laying out and keeping its lines.
-        if (text.AsSpan().IndexOfAny('\r', '\n') < 0)
-        {
-            float width = Raylib.MeasureTextEx(font, text, size, spacing).X;
-            if (width <= maxWidth)
-            {
-                DrawLine(item, text, width, 0, 1, font, size, spacing, color);
-                return;
-            }
-        }
-        var lines = Layout(text, font, size, spacing, maxWidth, item.Bold);
+        var (font, spacing) = fonts.Get(size, item.Bold, item.Text!);
+        var block = item.TextBounds;
+        var lines = item.Lines!;
         for (int i = 0; i < lines.Length; i++)
-            if (lines[i].Length > 0) DrawLine(item, lines[i], Raylib.MeasureTextEx(font, lines[i], size, spacing).X, i, lines.Length, font, size, spacing, color);
-    }
-
-    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, placed in the item's rectangle as its alignment says.</summary>
-    static void DrawLine(in UiDrawItem item, string line, float width, int index, int count, Font font, float size, float spacing, Raylib_cs.Color color)
-    {
-        float lineHeight = size * LineHeight;
-        float block = count * lineHeight;
-        var r = item.Rect;
-        float top = Vertical(item.Alignment) switch
         {
-            0 => r.Y,
-            1 => r.Center.Y - block / 2f,
-            _ => r.Bottom - block,
-        };
-        float x = Horizontal(item.Alignment) switch
-        {
-            0 => r.X,
-            1 => r.Center.X - width / 2f,
-            _ => r.Right - width,
-        };
-        float y = top + index * lineHeight + (lineHeight - size) / 2f;
-        // Whole pixels keep the letters sharp.
-        Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
-    }
-
-    static int Vertical(TextAlignment a) => (int)a / 3;
-    static int Horizontal(TextAlignment a) => (int)a % 3;
-
-    /// <summary>The text's lines: its own line breaks, and breaks at spaces to keep each line within <paramref name="maxWidth"/>.</summary>
-    string[] Layout(string text, Font font, float size, float spacing, float maxWidth, bool bold)
-    {
-        var key = (text, (int)MathF.Round(size * 10f), float.IsFinite(maxWidth) ? (int)MathF.Ceiling(maxWidth) : -1, bold);
-        if (layouts.TryGetValue(key, out var cached)) return cached;
-        if (layouts.Count >= MaxCachedLayouts) layouts.Clear();
-
-        lineScratch.Clear();
-        foreach (string paragraph in text.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (!float.IsFinite(maxWidth))
+            if (lines[i].Length == 0) continue;
+            float width = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+            float x = ((int)item.Alignment % 3) switch
             {
-                lineScratch.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (string word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                // A single word wider than the box stays whole on its own line.
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > maxWidth)
-                {
-                    lineScratch.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lineScratch.Add(current);
+                0 => block.X,
+                1 => block.Center.X - width / 2f,
+                _ => block.Right - width,
+            };
+            float y = block.Y + i * TextLayout.LineHeight * size;
+            // Whole pixels keep the letters sharp.
+            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
         }
-        var lines = lineScratch.ToArray();
-        layouts[key] = lines;
-        return lines;
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ public static class GameIcon
 {
     public const int Size = 256;
     public const string ResourceName = "icon/hearth.png";
-    const string Scene = "Splash", House = "SplashUI/House";
+    const string Scene = "Splash", House = "SplashUI/Art/House";
     /// <summary>The empty border around the house, as a share of the icon's side.</summary>
     const float Margin = 1f / 64f;
 

@@ -8,11 +8,12 @@ namespace Hearth.Engine.Audio;
 /// (or an application pause that holds the sound) holds they keep their place. While anything
 /// ducks the music (the pause card, a full-window advert), the sources marked
 /// <see cref="AudioSource.music"/> glide down to <see cref="DuckLevel"/>, and back up when the
-/// last reason lets go. Once a frame, after the late stage:
+/// last reason lets go. The player's two volumes scale the music and every other sound on top of
+/// that. Once a frame, after the late stage:
 /// 1. The duck level moves towards where it is going by the frame's real time.
 /// 2. Every voice started before this frame advances by the frame's real time, unless paused.
 /// 3. Voices that played to their end are let go (a Stop for the device).
-/// 4. Volume changes of the sources (muting, ducking) are noted.
+/// 4. Volume changes of the sources (muting, ducking, the player's volumes) are noted.
 /// 5. The device hears the frame's changes, in the order they happened.
 /// </summary>
 public sealed class AudioSystem
@@ -45,6 +46,22 @@ public sealed class AudioSystem
     /// <summary>The global audio pause; see <see cref="AudioListener.Pause"/>.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>How loud the music plays, 0 to 1, against its own volume: the player's music volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+    }
+    float musicVolume = 1f;
+
+    /// <summary>How loud every sound but the music plays, 0 to 1: the player's sound volume.</summary>
+    public float SoundVolume
+    {
+        get => soundVolume;
+        set => soundVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+    }
+    float soundVolume = 1f;
+
     /// <summary>Voices playing now, one-shots included.</summary>
     public int VoiceCount => voices.Count;
 
@@ -65,7 +82,7 @@ public sealed class AudioSystem
     internal int Start(AudioSource source) => Add(source.clip!, VolumeOf(source), source.loop, source, owned: true);
 
     /// <summary>Starts a clip once over whatever plays; it plays to its end whatever becomes of <paramref name="from"/>.</summary>
-    internal void StartOneShot(AudioClip clip, float volume, AudioSource from) => Add(clip, volume, loop: false, from, owned: false);
+    internal void StartOneShot(AudioClip clip, float volume, AudioSource from) => Add(clip, volume * (from.music ? musicVolume : soundVolume), loop: false, from, owned: false);
 
     int Add(AudioClip clip, float volume, bool loop, AudioSource from, bool owned)
     {
@@ -85,7 +102,7 @@ public sealed class AudioSystem
         return id;
     }
 
-    float VolumeOf(AudioSource source) => source.music ? source.EffectiveVolume * duck : source.EffectiveVolume;
+    float VolumeOf(AudioSource source) => source.music ? source.EffectiveVolume * duck * musicVolume : source.EffectiveVolume * soundVolume;
 
     internal void Stop(int id)
     {

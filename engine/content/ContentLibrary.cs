@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Hearth.Engine.Core;
+using Hearth.Engine.Ui;
 
 namespace Hearth.Engine.Content;
 
@@ -11,8 +12,10 @@ namespace Hearth.Engine.Content;
 /// <item>prefabs/NAME.json: one reusable object tree, placed with {"prefab": "NAME", ...};</item>
 /// <item>assets/**.json: named assets, {"key": {"type": "Material", ...}}; the asset in
 /// assets/materials.json under "wood" is named "materials/wood";</item>
-/// <item>text/en.json: the texts, which string fields take with "@key.path";</item>
-/// <item>settings.json: build settings, a flat object of strings.</item>
+/// <item>text/en.json: the texts, which string fields take with "@key.path"; text/es.json and the
+/// like: the same keys in other languages, which the built objects take in the world's language;</item>
+/// <item>settings.json: build settings, a flat object of strings; "uiFont" and "uiFontBold" name
+/// the interface's TrueType faces in the folder, which must draw every character of every language.</item>
 /// </list>
 /// Loading is strict: every fault is collected and thrown as one <see cref="ContentException"/>
 /// that names the file, the object path and the field. Only the engine's and the game's own
@@ -26,6 +29,11 @@ namespace Hearth.Engine.Content;
 public sealed class ContentLibrary : ISceneProvider
 {
     internal const string TextFile = "text/en.json";
+    const string TextFolder = "text";
+    /// <summary>The build settings that name the interface's regular and bold faces.</summary>
+    public const string FontSetting = "uiFont", BoldFontSetting = "uiFontBold";
+    /// <summary>A font file larger than this is refused: the faces the game ships are under a megabyte.</summary>
+    const long MaxFontBytes = 16 << 20;
     const string SettingsFile = "settings.json";
 
     // Held while files are read, assets made and scenes built from their files; a plan is followed without it.
@@ -41,8 +49,14 @@ public sealed class ContentLibrary : ISceneProvider
     ContentFault[] assetIndexFaults = [];
     TextTable? texts;
     ContentFault[] textFaults = [];
+    // The other languages, read on first use, with their files' faults.
+    readonly Dictionary<string, (TextTable Table, ContentFault[] Faults)> translations = new(StringComparer.Ordinal);
+    // Which key each text of every language read so far is the text of, by the string itself:
+    // a field holding one of these came from that key, whichever language it shows.
+    readonly Dictionary<object, string> keyOfText = new(ReferenceEqualityComparer.Instance);
     ContentSettings? settings;
     ContentFault[] settingsFaults = [];
+    (UiFonts? Fonts, ContentFault[] Faults)? fonts;
 
     ContentLibrary(string root, TypeRegistry registry)
     {
@@ -52,6 +66,7 @@ public sealed class ContentLibrary : ISceneProvider
         prefabs = Index("prefabs");
         assetFiles = Index("assets").Values.ToList();
         SceneNames = scenes.Keys.ToArray();
+        Languages = [Content.Languages.English, .. Index(TextFolder).Keys.Where(l => l != Content.Languages.English)];
     }
 
     /// <summary>Opens the content folder at <paramref name="root"/>; the engine's types and those of <paramref name="gameAssemblies"/> can be named.</summary>
@@ -80,6 +95,12 @@ public sealed class ContentLibrary : ISceneProvider
 
     public bool Has(string name) => scenes.ContainsKey(name);
 
+    /// <summary>The languages of the text files, English first; the pseudo-language is not among them, though it can be shown.</summary>
+    public IReadOnlyList<string> Languages { get; }
+
+    /// <summary>Whether texts can be shown in <paramref name="language"/>: one of <see cref="Languages"/>, or the pseudo-language.</summary>
+    public bool HasLanguage(string language) => language == Content.Languages.Pseudo || Languages.Contains(language);
+
     /// <summary>Whether the scene's next load follows the plan of an earlier one.</summary>
     internal bool IsPlanned(string name)
     {
@@ -96,13 +117,11 @@ public sealed class ContentLibrary : ISceneProvider
         ScenePlan? plan;
         lock (gate)
         {
-            if (!plans.TryGetValue(name, out plan))
-            {
-                BuildFromFile(name, file, runtime);
-                return;
-            }
+            if (!plans.TryGetValue(name, out plan)) BuildFromFile(name, file, runtime);
         }
-        plan.Build(runtime);
+        plan?.Build(runtime);
+        // Scenes are built, and planned, in English; a world in another language takes its texts now, before anything starts.
+        if (runtime.Services.Language != Content.Languages.English) Translate(runtime);
     }
 
     void BuildFromFile(string name, string file, Runtime runtime)
@@ -177,6 +196,30 @@ public sealed class ContentLibrary : ISceneProvider
         lock (gate) return LoadTexts().TryGet(key, out _);
     }
 
+    /// <summary>The text of a key in <paramref name="language"/>; English where that language lacks it.</summary>
+    public string Text(string key, string language)
+    {
+        lock (gate)
+            if (TextsIn(language).TryGet(key, out string text)) return text;
+        return Text(key);
+    }
+
+    /// <summary>
+    /// Shows the texts of <paramref name="runtime"/>'s objects in its language: every field of a
+    /// component (or of a record it holds) that holds a text of the text files, in whichever
+    /// language, takes the text of the same key in this one. Texts a component made itself
+    /// (a formatted line, letters typed so far) are left as they are.
+    /// </summary>
+    internal void Translate(Runtime runtime)
+    {
+        using var held = gate.EnterScope();
+        var table = TextsIn(runtime.Services.Language);
+        Func<string, string?> shown = text => keyOfText.TryGetValue(text, out string? key) && table.TryGet(key, out string? translated) ? translated : null;
+        foreach (var obj in runtime.Objects)
+            foreach (var component in obj.Components)
+                TextFields.Rewrite(component, shown);
+    }
+
     /// <summary>The texts of a list key such as "objective.level17", in order.</summary>
     public IReadOnlyList<string> TextList(string key)
     {
@@ -199,6 +242,66 @@ public sealed class ContentLibrary : ISceneProvider
         }
     }
 
+    /// <summary>The interface's faces the build settings name, or null where they name none or a file cannot be read (validation says why).</summary>
+    public UiFonts? Fonts
+    {
+        get
+        {
+            lock (gate) return LoadFonts().Fonts;
+        }
+    }
+
+    (UiFonts? Fonts, ContentFault[] Faults) LoadFonts()
+    {
+        if (fonts is { } loaded) return loaded;
+        var own = new FaultList();
+        var settings = LoadSettings(new FaultList());
+        string? regularName = settings.Get(FontSetting), boldName = settings.Get(BoldFontSetting) ?? regularName;
+        UiFonts? made = null;
+        if (regularName != null
+            && ReadFont(FontSetting, regularName, own) is { } regular
+            && (boldName == regularName ? regular : ReadFont(BoldFontSetting, boldName!, own)) is { } bold)
+            made = new UiFonts(regular, bold, Path.Combine(Root, regularName), Path.Combine(Root, boldName!));
+        fonts = (made, own.Items.ToArray());
+        return fonts.Value;
+    }
+
+    FontMetrics? ReadFont(string setting, string name, FaultList faults)
+    {
+        string path = Path.Combine(Root, name);
+        string? problem;
+        try
+        {
+            var file = new FileInfo(path);
+            if (Path.IsPathRooted(name) || name.Split('/', '\\').Contains("..")) problem = "names a file outside the content folder";
+            else if (!file.Exists) problem = "names a file that is not there";
+            else if (file.Length > MaxFontBytes) problem = $"names a file of {file.Length} bytes, more than a font of the game's holds";
+            else if (FontMetrics.Read(File.ReadAllBytes(path), out problem) is { } metrics) return metrics;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = $"names a file that cannot be read ({ex.Message})"; }
+        faults.Add(new ContentFault(SettingsFile, "", setting, $"{Excerpt.Quote(name)} {problem}"));
+        return null;
+    }
+
+    /// <summary>Every character of every language's texts, the pseudo-language's too, is one both faces draw; else the player would see empty boxes.</summary>
+    void CheckFonts(FaultList faults)
+    {
+        var (loaded, fontFaults) = LoadFonts();
+        faults.AddRange(fontFaults);
+        if (loaded == null) return;
+        var settings = LoadSettings(new FaultList());
+        foreach (var (setting, face) in new[] { (FontSetting, loaded.Regular), (BoldFontSetting, loaded.Bold) })
+        {
+            var missing = new HashSet<int>();
+            foreach (string language in Languages.Append(Content.Languages.Pseudo))
+                foreach (var (key, text) in TextsIn(language).Texts)
+                    foreach (var rune in text.EnumerateRunes())
+                        if (rune.Value >= 32 && !face.Has(rune.Value) && missing.Add(rune.Value))
+                            faults.Add(new ContentFault(language == Content.Languages.Pseudo ? TextFile : LanguageFile(language), "", key,
+                                $"uses '{rune}' (U+{rune.Value:X4}), which the font {settings.Get(setting) ?? settings.Get(FontSetting)} has no letter for"));
+        }
+    }
+
     /// <summary>
     /// Checks all content without running it: texts, settings, every asset, every prefab on its
     /// own, and every scene built into a throwaway runtime; then, in each scene that built without
@@ -215,7 +318,9 @@ public sealed class ContentLibrary : ISceneProvider
                 {
                     LoadTexts();
                     found.AddRange(textFaults);
+                    foreach (string language in Languages.Skip(1)) CheckLanguage(language, found);
                     LoadSettings(found);
+                    CheckFonts(found);
                     var index = AssetIndex(found);
                     foreach (string name in index.Keys.ToArray()) Guarded(index[name].File, found, () => ResolveAsset(name, found, out _));
                 }
@@ -471,9 +576,60 @@ public sealed class ContentLibrary : ISceneProvider
             var own = new FaultList();
             texts = new TextTable(Document(TextFile, own, optional: true), TextFile, own);
             textFaults = own.Items.ToArray();
+            KnowTexts(texts);
         }
         return texts;
     }
+
+    static string LanguageFile(string language) => $"{TextFolder}/{language}.json";
+
+    /// <summary>The texts of a language: English, the pseudo-language made from it, or a text file's; an unknown language has none.</summary>
+    TextTable TextsIn(string language)
+    {
+        if (language == Content.Languages.English) return LoadTexts();
+        if (!translations.TryGetValue(language, out var read))
+        {
+            var own = new FaultList();
+            var table = language == Content.Languages.Pseudo ? LoadTexts().Derive(PseudoText.Of)
+                : Languages.Contains(language) ? new TextTable(Document(LanguageFile(language), own), LanguageFile(language), own)
+                : new TextTable(null, "", own);
+            read = (table, own.Items.ToArray());
+            translations.Add(language, read);
+            KnowTexts(table);
+        }
+        return read.Table;
+    }
+
+    void KnowTexts(TextTable table)
+    {
+        // An empty text is the one shared empty string, which says nothing of where it came from.
+        foreach (var (key, text) in table.Texts)
+            if (text.Length > 0) keyOfText.TryAdd(text, key);
+    }
+
+    /// <summary>
+    /// A language's file holds exactly the keys of en.json, and each of its texts the same
+    /// {placeholders} as the English one, which code fills in: a missing key would show English,
+    /// and a lost placeholder a blank or a wrong value.
+    /// </summary>
+    void CheckLanguage(string language, FaultList faults)
+    {
+        var english = LoadTexts().Texts;
+        var table = TextsIn(language).Texts;
+        string file = LanguageFile(language);
+        faults.AddRange(translations[language].Faults);
+        foreach (var (key, text) in english)
+        {
+            if (!table.TryGetValue(key, out string? translated))
+                faults.Add(new ContentFault(file, "", key, $"this language has no text of this key, which {TextFile} has"));
+            else if (Placeholders.In(text) is var wanted && Placeholders.In(translated) is var found && !wanted.SequenceEqual(found))
+                faults.Add(new ContentFault(file, "", key, $"holds the placeholders {Listed(found)}, where English holds {Listed(wanted)}"));
+        }
+        foreach (string key in table.Keys)
+            if (!english.ContainsKey(key)) faults.Add(new ContentFault(file, "", key, $"{TextFile} has no text of this key"));
+    }
+
+    static string Listed(string[] placeholders) => placeholders.Length == 0 ? "none" : string.Join(" ", placeholders);
 
     ContentSettings LoadSettings(FaultList faults)
     {

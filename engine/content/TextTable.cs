@@ -24,7 +24,19 @@ internal sealed class TextTable
         Add(table, "", file, faults);
     }
 
+    /// <summary>A table of the same keys, each text made by <paramref name="make"/> from this one's (the pseudo-language).</summary>
+    public TextTable Derive(Func<string, string> make)
+    {
+        var derived = new TextTable(null, "", new FaultList());
+        foreach (var (key, text) in texts) derived.texts.Add(key, make(text));
+        foreach (var (key, list) in lists) derived.lists.Add(key, [.. list.Select((_, i) => derived.texts[$"{key}.{i}"])]);
+        return derived;
+    }
+
     public bool TryGet(string key, out string text) => texts.TryGetValue(key, out text!);
+
+    /// <summary>Every key and its text.</summary>
+    public IReadOnlyDictionary<string, string> Texts => texts;
 
     public bool TryGetList(string key, out string[] list) => lists.TryGetValue(key, out list!);
 

@@ -14,6 +14,8 @@ public sealed class RuntimeServices
     public IUrlOpener UrlOpener { get; set; } = new RefusingUrlOpener();
     /// <summary>The build settings of the content (advertising keys, web addresses); null where there is no content.</summary>
     public ContentSettings? Settings { get; set; }
+    /// <summary>The language the world's texts are shown in (<see cref="Languages"/>); scenes are built in it.</summary>
+    public string Language { get; set; } = Languages.English;
 
     /// <summary>Named platform services (adverts, analytics...) that game code looks up by interface.</summary>
     public Dictionary<Type, object> Extra { get; } = new();

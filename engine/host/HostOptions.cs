@@ -37,6 +37,8 @@ public sealed record HostOptions
           --linger S          with --autoplay, keep the scene running S seconds after the last
                               level's card shows, so that --screenshot shows the card
           --ads off|always    no adverts at all, or every advert ready at once
+          --language CODE     show the texts in this language for this run (en, es, de, or pseudo:
+                              English made longer and accented, to find texts that do not fit)
           --log-console       also write the log to the console
           --help              show this text
           --version           print the game's version
@@ -77,6 +79,8 @@ public sealed record HostOptions
     public int? Jobs { get; init; }
     /// <summary>"off", "always", or null for the settings file's behaviour.</summary>
     public string? Ads { get; init; }
+    /// <summary>The language of this run's texts, over the player's setting; null for the setting.</summary>
+    public string? Language { get; init; }
     /// <summary>Also write the log to the console.</summary>
     public bool LogToConsole { get; init; }
     /// <summary>--help was given: print the usage and do nothing else.</summary>
@@ -142,6 +146,7 @@ public sealed record HostOptions
                 "--levels" => options with { Levels = LevelList.Parse(arg, Value(), GameLevels(game, arg)) },
                 "--jobs" => options with { Jobs = Count(arg, Value(), min: 0) },
                 "--ads" => options with { Ads = AdsMode(Value()) },
+                "--language" => options with { Language = LanguageCode(Value()) },
                 "--log-console" => options with { LogToConsole = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
@@ -186,6 +191,10 @@ public sealed record HostOptions
 
     static string AdsMode(string value) =>
         value is "off" or "always" ? value : throw new UsageException($"--ads takes off or always, not '{value}'");
+
+    /// <summary>A language's code as the text files are named: whether the content has it is known once the content is open.</summary>
+    static string LanguageCode(string value) =>
+        value.Length is > 0 and <= 16 && value.All(char.IsAsciiLetterLower) ? value : throw new UsageException($"--language takes a language's code, such as en, es, de or pseudo, not '{value}'");
 
     static GameLevels GameLevels(IGameSetup game, string option) =>
         game.Levels ?? throw new UsageException($"{option}: this game has no levels");

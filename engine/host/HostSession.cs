@@ -17,9 +17,9 @@ namespace Hearth.Engine.Host;
 /// 3. The log: the file in the data folder (one that cannot be opened is let go, and said so), and the console when asked.
 /// 4. The store (a damaged file is moved aside and reported; one that cannot be read stops the start, left as it is); a negative unlock mark is read as 0.
 ///    In a folder that cannot be written, the store is told so at once, so that the player hears progress cannot be saved.
-/// 5. The content library (on another thread, while the host does what it must beside, when it asks).
+/// 5. The content library and the interface's faces it names (on another thread, while the host does what it must beside, when it asks); a --language it does not have stops the start.
 /// 6. The trace, when asked.
-/// 7. The game's setup: its services, script verbs and input driver.
+/// 7. The game's setup: its services, script verbs, input driver and the player's language; then the language asked for, over it.
 /// 8. The input script, read in full (at most <see cref="InputScript.MaxBytes"/>, and only from a regular file; a malformed line stops the start); the recording, when asked.
 /// 9. The level asked for, under the game's level key, then the first scene (the game's own unless asked for another) with its start stages.
 /// 10. SIGINT and SIGTERM are caught from here on: the run ends after the frame, closing as a quit does (a second one ends the process at once).
@@ -236,6 +236,7 @@ public sealed class HostSession : IDisposable
                 opened ??= OpenContent(Options.ContentRoot, gameAssemblies);
                 // Made here, beside the host's own start, the first scene's load follows its plan.
                 if (alongside != null) opened.Prepare(Options.Scene ?? game.FirstScene);
+                _ = opened.Fonts;
             }
             try
             {
@@ -243,8 +244,11 @@ public sealed class HostSession : IDisposable
                 else SideBySide.Beside(OpenLibrary, () => alongside(this));
                 Content = opened!;
                 Runtime.Services.Settings = Content.Settings;
+                if (Content.Fonts is { } fonts) Runtime.Ui.Fonts = fonts;
             }
             catch (ContentException ex) { throw new HostStartException($"The content cannot be opened: {ex.Message}", 1); }
+            if (Options.Language is string language && !Content.HasLanguage(language))
+                throw new HostStartException($"There is no language '{language}' in the content (it has {string.Join(", ", Content.Languages)}, and {Languages.Pseudo}).", 2);
         }
         else alongside?.Invoke(this);
         Runtime.Services.Scenes = scenes ?? Content;
@@ -268,6 +272,7 @@ public sealed class HostSession : IDisposable
 
         // 7
         game.Configure(this);
+        if (Options.Language is string asked) Runtime.Services.Language = asked;
 
         // 8
         if (Options.InputScript is string scriptPath)
@@ -373,6 +378,7 @@ public sealed class HostSession : IDisposable
         if (Options.Scene is string scene) replay.AddRange(["--scene", scene]);
         if (Options.Level is int asked) replay.AddRange(["--level", asked.ToString(CultureInfo.InvariantCulture)]);
         if (Options.Ads is string ads) replay.AddRange(["--ads", ads]);
+        if (Options.Language is string language) replay.AddRange(["--language", language]);
         yield return $"# A session of {BuildVersion.Title}, recorded frame by frame (each frame 1/60 s of game time).";
         yield return $"# It began in the scene {Options.Scene ?? game.FirstScene}{level}, adverts {Options.Ads ?? "as the settings say"}, on a {screen.X}×{screen.Y} screen.";
         yield return $"# Replay it with: {string.Join(' ', replay.Select(arg => SessionRecorder.Quote(arg)))}";

@@ -27,6 +27,9 @@ public sealed class InputState
     /// <summary>The size of the drawing surface in pixels; the headless host uses 1280×720.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The keys that walk (the "Vertical" and "Horizontal" axes), besides the arrows, which always do: W, S, A and D unless the game chooses others.</summary>
+    public (KeyCode Forward, KeyCode Back, KeyCode Left, KeyCode Right) WalkKeys { get; set; } = (KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D);
+
     public CursorLockMode CursorLock { get; set; }
     public bool CursorVisible { get; set; } = true;
 
@@ -61,8 +64,9 @@ public sealed class InputState
         axes[MouseX] = Analog(MouseX);
         axes[MouseY] = Analog(MouseY);
         axes[Wheel] = Analog(Wheel);
-        axes[Horizontal] = Math.Clamp(Analog(Horizontal) + Key(KeyCode.D, KeyCode.RightArrow) - Key(KeyCode.A, KeyCode.LeftArrow), -1f, 1f);
-        axes[Vertical] = Math.Clamp(Analog(Vertical) + Key(KeyCode.W, KeyCode.UpArrow) - Key(KeyCode.S, KeyCode.DownArrow), -1f, 1f);
+        var walk = WalkKeys;
+        axes[Horizontal] = Math.Clamp(Analog(Horizontal) + Key(walk.Right, KeyCode.RightArrow) - Key(walk.Left, KeyCode.LeftArrow), -1f, 1f);
+        axes[Vertical] = Math.Clamp(Analog(Vertical) + Key(walk.Forward, KeyCode.UpArrow) - Key(walk.Back, KeyCode.DownArrow), -1f, 1f);
         foreach (var (name, value) in analog)
             if (!axes.ContainsKey(name)) axes[name] = value;
     }

@@ -36,6 +36,6 @@ public sealed class Canvas : Component
         return MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
     }
 
-    /// <summary>The scale on the current screen.</summary>
-    public float ScaleFactor => ScaleFactorFor(Runtime.Input.ScreenSize);
+    /// <summary>The scale on the current screen, with the player's interface scale.</summary>
+    public float ScaleFactor => ScaleFactorFor(Runtime.Input.ScreenSize) * Runtime.Ui.InterfaceScale;
 }

@@ -13,4 +13,10 @@ public sealed class Image : Graphic
 
     /// <summary>The picture drawn when the shape is Icon.</summary>
     public UiIcon icon = UiIcon.Star;
+
+    /// <summary>A label this picture stands just left of, <see cref="besideGap"/> from its letters, wherever their length puts them (a button's icon, for a label of any language); none keeps the picture where its rectangle is.</summary>
+    public Text? besideText;
+
+    /// <summary>The room between the picture and the letters of <see cref="besideText"/>, in reference pixels.</summary>
+    public float besideGap = 10f;
 }

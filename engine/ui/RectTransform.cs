@@ -19,6 +19,13 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
 
+    /// <summary>
+    /// A rectangle that reaches out of its parent's (a card on a window made small, or at a large
+    /// interface scale) is drawn scaled down about its pivot, children and all, until it lies
+    /// within it: the interface changes size rather than run off the screen.
+    /// </summary>
+    public bool fitInParent;
+
     /// <summary>This rectangle inside <paramref name="parent"/>, both in the parent's unscaled space.</summary>
     public UiRect LayoutIn(UiRect parent)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 
@@ -20,6 +21,12 @@ public sealed class Text : Graphic, IValidatedRecord
 
     /// <summary>Whether long lines break at spaces to stay within the rectangle's width.</summary>
     public bool wrap = true;
+
+    /// <summary>Whether the rectangle grows taller about its pivot, rather than the letters smaller, until the lines fit (a strip that takes a second line on a narrow window).</summary>
+    public bool grow;
+
+    /// <summary>How far the letters keep from the rectangle's left and right edges (x) and its top and bottom (y), in reference pixels: room for the rounded band an image on the same object draws.</summary>
+    public Vector2 padding;
 
     public Text() => color = Color.Black;
 

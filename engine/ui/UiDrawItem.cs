@@ -4,7 +4,8 @@ namespace Hearth.Engine.Ui;
 
 /// <summary>
 /// One thing for the desktop to draw, in screen pixels. <see cref="Rect"/> is the element's
-/// rectangle before rotation; it is drawn turned by <see cref="Rotation"/> about its centre.
+/// rectangle before rotation (a text's, less its padding); it is drawn turned by
+/// <see cref="Rotation"/> about its centre.
 /// </summary>
 public readonly struct UiDrawItem
 {
@@ -27,8 +28,17 @@ public readonly struct UiDrawItem
     /// <summary>The text component's own string (Text entries only).</summary>
     public string? Text { get; init; }
 
-    /// <summary>Letter height in screen pixels.</summary>
+    /// <summary>The text's lines as laid out to fit the rectangle (Text entries only).</summary>
+    public string[]? Lines { get; init; }
+
+    /// <summary>Letter height in screen pixels, as laid out: the text's own size, or less where it shrank to fit, never below the smallest.</summary>
     public float FontSize { get; init; }
+
+    /// <summary>Where the laid-out letters stand, in screen pixels before rotation: the widest line, from the first line's top to the last one's foot.</summary>
+    public UiRect TextBounds { get; init; }
+
+    /// <summary>Whether the laid-out text fits its rectangle; one that does not overflows it.</summary>
+    public bool TextFits { get; init; }
 
     public TextAlignment Alignment { get; init; }
     public bool Bold { get; init; }

@@ -28,14 +28,37 @@ public sealed class UiSystem
     readonly UiTree tree;
     readonly UiFocus focus;
     readonly List<UiDrawItem> drawList = new();
+    readonly TextLayout layout = new();
     Button? hovered, pressed, focusShown;
     Vector2 lastMouse;
 
     internal UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        tree = new UiTree(runtime);
+        tree = new UiTree(runtime, layout);
         focus = new UiFocus(tree);
+    }
+
+    /// <summary>
+    /// How much larger than the fit to the screen the interface is drawn (the player's interface
+    /// scale, 1 to 1.5): every canvas's scale is multiplied by it, so a canvas holds fewer
+    /// reference pixels and its stretched parts take less room.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+    float interfaceScale = 1f;
+
+    /// <summary>While set, the interface answers no key (the mouse still works): a component is waiting for the next key itself, as the settings do for a key to bind.</summary>
+    public bool KeysTaken { get; set; }
+
+    /// <summary>The faces texts are measured with; the host hands in the content's.</summary>
+    public UiFonts Fonts
+    {
+        get => layout.Fonts;
+        set => layout.Fonts = value;
     }
 
     /// <summary>The button under the mouse that a click would press, if any.</summary>
@@ -65,6 +88,15 @@ public sealed class UiSystem
             if (released != null && released == hovered) Click(released);
         }
 
+        if (!KeysTaken) DeliverKey(input);
+
+        hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
+        focusShown = focus.Shown;
+    }
+
+    /// <summary>One key acts: back, press, or a move of the focus.</summary>
+    void DeliverKey(InputState input)
+    {
         if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadB) || input.GetKeyDown(KeyCode.GamepadStart))
         {
             if (TopmostEscapeButton() is { } back)
@@ -85,9 +117,6 @@ public sealed class UiSystem
         else if (input.GetKeyDown(KeyCode.DownArrow)) focus.Move(new Vector2(0, 1));
         else if (input.GetKeyDown(KeyCode.LeftArrow)) focus.Move(new Vector2(-1, 0));
         else if (input.GetKeyDown(KeyCode.RightArrow)) focus.Move(new Vector2(1, 0));
-
-        hovered = tree.ClickableButtonOf(tree.HitIndex(mouse));
-        focusShown = focus.Shown;
     }
 
     void Click(Button button)
@@ -211,7 +240,7 @@ public sealed class UiSystem
     {
         if (obj.GetComponent<Canvas>() is { } canvas && !UiTree.HasCanvasAbove(canvas))
         {
-            UiTree.LayOut(canvas, runtime.Input.ScreenSize, tree.SafeArea, out local, out toScreen);
+            UiTree.LayOut(canvas, runtime.Input.ScreenSize, tree.SafeArea, InterfaceScale, out local, out toScreen);
             return true;
         }
         local = default;
@@ -243,6 +272,8 @@ public sealed class UiSystem
     {
         tree.Rebuild(forPicture);
         drawList.Clear();
+        Vector2 screen = runtime.Input.ScreenSize;
+        float smallest = TextLayout.SmallestOn(screen.X, screen.Y);
         foreach (ref readonly var node in tree.Nodes)
         {
             if (node.Alpha <= 0f || (node.Image == null && node.Text == null)) continue;
@@ -254,6 +285,7 @@ public sealed class UiSystem
                 var color = Multiply(image.color, node.OwnButton?.TintFor(state) ?? Color.White, node.Alpha);
                 if (color.A > 0f)
                 {
+                    if (image.besideText is { } label) rect = Beside(rect, label, image.besideGap * uniform, smallest);
                     drawList.Add(new UiDrawItem
                     {
                         Kind = KindOf(image.shape), Rect = rect, Rotation = rotation, Color = color,
@@ -269,15 +301,51 @@ public sealed class UiSystem
             {
                 var color = text.color.WithAlpha(text.color.A * node.Alpha);
                 if (color.A > 0f)
+                {
+                    var box = Inset(rect, text.padding * scale);
+                    var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, box.Width, box.Height, text.bold, text.wrap);
                     drawList.Add(new UiDrawItem
                     {
-                        Kind = UiDrawKind.Text, Rect = rect, Rotation = rotation, Color = color,
-                        Text = text.text, FontSize = text.fontSize * scale.Y, Alignment = text.alignment,
-                        Bold = text.bold, Wrap = text.wrap, State = state, Source = text,
+                        Kind = UiDrawKind.Text, Rect = box, Rotation = rotation, Color = color,
+                        Text = text.text, Lines = laid.Lines, FontSize = laid.Size, TextBounds = Bounds(box, laid, text.alignment),
+                        TextFits = laid.Fits, Alignment = text.alignment, Bold = text.bold, Wrap = text.wrap, State = state, Source = text,
                     });
+                }
             }
         }
         return CollectionsMarshal.AsSpan(drawList);
+    }
+
+    /// <summary>The picture's rectangle moved along its row to end <paramref name="gap"/> before the label's letters begin.</summary>
+    UiRect Beside(UiRect rect, Text label, float gap, float smallest)
+    {
+        int index = tree.IndexOf(label.GameObject);
+        if (index < 0 || string.IsNullOrEmpty(label.text)) return rect;
+        var labelRect = UiTree.ScreenRect(tree.Nodes[index], out _, out Vector2 scale);
+        var box = Inset(labelRect, label.padding * scale);
+        var laid = layout.Lay(label.text, label.fontSize * scale.Y, smallest, box.Width, box.Height, label.bold, label.wrap);
+        return rect with { X = Bounds(box, laid, label.alignment).X - gap - rect.Width };
+    }
+
+    static UiRect Inset(UiRect rect, Vector2 by) =>
+        by == Vector2.Zero ? rect : new UiRect(rect.X + by.X, rect.Y + by.Y, Math.Max(rect.Width - 2f * by.X, 0f), Math.Max(rect.Height - 2f * by.Y, 0f));
+
+    /// <summary>Where the laid-out block stands in its rectangle, as its alignment places it.</summary>
+    static UiRect Bounds(UiRect rect, TextLayout.Result laid, TextAlignment alignment)
+    {
+        float x = ((int)alignment % 3) switch
+        {
+            0 => rect.X,
+            1 => rect.Center.X - laid.Width / 2f,
+            _ => rect.Right - laid.Width,
+        };
+        float y = ((int)alignment / 3) switch
+        {
+            0 => rect.Y,
+            1 => rect.Center.Y - laid.Height / 2f,
+            _ => rect.Bottom - laid.Height,
+        };
+        return new UiRect(x, y, laid.Width, laid.Height);
     }
 
     ButtonVisualState StateOf(in UiNode node)

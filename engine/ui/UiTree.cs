@@ -12,11 +12,18 @@ namespace Hearth.Engine.Ui;
 internal sealed class UiTree
 {
     readonly Runtime runtime;
+    readonly TextLayout layout;
     readonly List<UiNode> nodes = new();
     readonly List<Canvas> roots = new();
     ComponentList<Canvas>? canvases;
 
-    public UiTree(Runtime runtime) => this.runtime = runtime;
+    float smallest;
+
+    public UiTree(Runtime runtime, TextLayout layout)
+    {
+        this.runtime = runtime;
+        this.layout = layout;
+    }
 
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(nodes);
 
@@ -29,23 +36,28 @@ internal sealed class UiTree
         nodes.Clear();
         CollectRoots(forPicture);
         Vector2 screen = runtime.Input.ScreenSize;
-        float strip = 0f;
+        smallest = TextLayout.SmallestOn(screen.X, screen.Y);
+        float interfaceScale = runtime.Ui.InterfaceScale, strip = 0f;
         foreach (var canvas in roots)
-            if (canvas.topStrip > 0f) strip = Math.Max(strip, canvas.topStrip * canvas.ScaleFactorFor(screen));
+            if (canvas.topStrip > 0f) strip = Math.Max(strip, canvas.topStrip * canvas.ScaleFactorFor(screen) * interfaceScale);
         strip = Math.Min(strip, screen.Y);
         SafeArea = new UiRect(0, strip, screen.X, screen.Y - strip);
         foreach (var canvas in roots)
         {
-            LayOut(canvas, screen, SafeArea, out var local, out var toScreen);
+            LayOut(canvas, screen, SafeArea, interfaceScale, out var local, out var toScreen);
             Visit(canvas.GameObject, -1, local, toScreen);
         }
     }
 
-    /// <summary>Where a canvas lays out: the safe area, or the whole screen for one that does not keep to it, at the largest scale that fits its reference layout there.</summary>
-    internal static void LayOut(Canvas canvas, Vector2 screen, UiRect safeArea, out UiRect local, out Matrix3x2 toScreen)
+    /// <summary>
+    /// Where a canvas lays out: the safe area, or the whole screen for one that does not keep to
+    /// it, at the largest scale that fits its reference layout there, times the player's
+    /// interface scale (which leaves it fewer reference pixels).
+    /// </summary>
+    internal static void LayOut(Canvas canvas, Vector2 screen, UiRect safeArea, float interfaceScale, out UiRect local, out Matrix3x2 toScreen)
     {
         var area = canvas.keepsToSafeArea ? safeArea : new UiRect(0, 0, screen.X, screen.Y);
-        float scale = canvas.ScaleFactorFor(area.Size);
+        float scale = canvas.ScaleFactorFor(area.Size) * interfaceScale;
         local = new UiRect(0, 0, area.Width / scale, area.Height / scale);
         toScreen = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(area.X, area.Y);
     }
@@ -109,6 +121,7 @@ internal sealed class UiTree
             node.Button = node.OwnButton ?? above.Button;
             node.Panel = above.Parent < 0 ? index : above.Panel;
             Place(node.Rect, obj.Transform, above.Local, above.ToScreen, out node.Local, out node.ToScreen);
+            if (node.Text is { grow: true } growing) Grow(ref node, growing);
         }
         nodes.Add(node);
         foreach (var child in obj.Transform.Children)
@@ -117,7 +130,8 @@ internal sealed class UiTree
 
     /// <summary>
     /// Lays a rectangle out in its parent's, then scales it about its pivot by the object's local
-    /// scale and turns it by its rotation about z. An object without a rectangle fills its parent.
+    /// scale (and down to fit the parent, where it asks to) and turns it by its rotation about z.
+    /// An object without a rectangle fills its parent.
     /// </summary>
     internal static void Place(RectTransform? rect, Transform transform, UiRect parentLocal, Matrix3x2 parentToScreen,
         out UiRect local, out Matrix3x2 toScreen)
@@ -126,10 +140,39 @@ internal sealed class UiTree
         Vector2 pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
         var pivotPoint = new Vector2(local.X + local.Width * pivot.X, local.Y + local.Height * pivot.Y);
         Vector3 scale = transform.LocalScale;
+        if (rect is { fitInParent: true } && local.Width > 0f && local.Height > 0f)
+        {
+            float fit = FitAbout(pivotPoint, local, parentLocal);
+            scale = new Vector3(scale.X * fit, scale.Y * fit, scale.Z);
+        }
         float turn = CounterClockwiseTurn(transform.LocalRotation);
         toScreen = parentToScreen;
         if (turn != 0f) toScreen = Matrix3x2.CreateRotation(-turn, pivotPoint) * toScreen;
         if (scale.X != 1f || scale.Y != 1f) toScreen = Matrix3x2.CreateScale(scale.X, scale.Y, pivotPoint) * toScreen;
+    }
+
+    /// <summary>The largest scale, up to 1, at which <paramref name="rect"/>, scaled about <paramref name="pivot"/>, lies inside <paramref name="parent"/>.</summary>
+    static float FitAbout(Vector2 pivot, UiRect rect, UiRect parent)
+    {
+        float fit = 1f;
+        static float Room(float room, float reach) => reach > 0f ? Math.Max(room, 0f) / reach : float.PositiveInfinity;
+        fit = Math.Min(fit, Room(pivot.X - parent.X, pivot.X - rect.X));
+        fit = Math.Min(fit, Room(parent.Right - pivot.X, rect.Right - pivot.X));
+        fit = Math.Min(fit, Room(pivot.Y - parent.Y, pivot.Y - rect.Y));
+        fit = Math.Min(fit, Room(parent.Bottom - pivot.Y, rect.Bottom - pivot.Y));
+        return fit;
+    }
+
+    /// <summary>A growing text's rectangle made tall enough, about its pivot, for its lines at its size.</summary>
+    void Grow(ref UiNode node, Text text)
+    {
+        var onScreen = ScreenRect(node.Local, node.ToScreen, out _, out Vector2 scale);
+        if (scale.Y <= 0f) return;
+        var laid = layout.Lay(text.text, text.fontSize * scale.Y, smallest, onScreen.Width - 2f * text.padding.X * scale.X, float.PositiveInfinity, text.bold, text.wrap);
+        float needed = laid.Height / scale.Y + 2f * text.padding.Y;
+        if (needed <= node.Local.Height) return;
+        float pivot = node.Rect?.pivot.Y ?? 0.5f;
+        node.Local = new UiRect(node.Local.X, node.Local.Y - (needed - node.Local.Height) * pivot, node.Local.Width, needed);
     }
 
     /// <summary>The rotation about z, in radians, counter-clockwise as the player sees it (the screen's y points down).</summary>

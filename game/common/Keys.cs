@@ -23,6 +23,18 @@ public static class Keys
     public const string ReduceMotion = "ReduceMotion";
     /// <summary>1 once the controls card beside level 0's intro has been seen.</summary>
     public const string ControlsSeen = "ControlsSeen";
+    /// <summary>The language the game is read in: "en", "es" or "de" (a text).</summary>
+    public const string Language = "Language";
+    /// <summary>The interface's size in percent: 100, 125 or 150.</summary>
+    public const string UiScale = "UiScale";
+    /// <summary>How fast texts type: "slow", "normal", "fast" or "instant" (a text).</summary>
+    public const string TextSpeed = "TextSpeed";
+    /// <summary>1 gives the guidance and the stars the palette that reads under colour-vision deficiencies.</summary>
+    public const string ColourSafe = "ColourSafe";
+    /// <summary>The music's and the other sounds' volumes, 0 to 100; the switches still mute.</summary>
+    public const string MusicVolume = "MusicVolume", SoundVolume = "SoundVolume";
+    /// <summary>The keys the player chose for walking, running, pausing and photos (a text; see KeyBindings).</summary>
+    public const string KeyBindings = "KeyBindings";
 
     static readonly string[] stars = PerLevel("Stars"), best = PerLevel("Best");
 

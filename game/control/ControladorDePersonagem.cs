@@ -4,6 +4,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
+using Hearth.Game.Common;
 
 namespace Hearth.Game.Control;
 
@@ -84,44 +85,46 @@ public sealed class ControladorDePersonagem : Component, IContentCheck
 
     void HandleKeys()
     {
-        if (Input.GetKeyDown("w")) estado = 1;
-        if (Input.GetKeyUp("w") && estado == 1)
+        // The player's walking and running keys: W, S, A, D and Shift unless they chose others.
+        var keys = KeyBindings.Current;
+        if (keys.WentDown(KeyAction.Forward)) estado = 1;
+        if (keys.WentUp(KeyAction.Forward) && estado == 1)
         {
             estado = 0;
-            if (Input.GetKey(KeyCode.S)) estado = 3;
-            if (Input.GetKey(KeyCode.A)) estado = 5;
-            if (Input.GetKey(KeyCode.D)) estado = 4;
+            if (keys.Held(KeyAction.Back)) estado = 3;
+            if (keys.Held(KeyAction.Left)) estado = 5;
+            if (keys.Held(KeyAction.Right)) estado = 4;
         }
-        if (Input.GetKeyUp("w") && estado == 2) estado = 0;
-        if (Input.GetKeyDown(KeyCode.LeftShift) && estado == 1)
+        if (keys.WentUp(KeyAction.Forward) && estado == 2) estado = 0;
+        if (keys.WentDown(KeyAction.Run) && estado == 1)
         {
             estado = 2;
             mirando = false;
         }
-        if (Input.GetKeyUp(KeyCode.LeftShift) && estado == 2) estado = 1;
-        if (Input.GetKeyDown(KeyCode.S)) estado = 3;
-        if (Input.GetKeyUp(KeyCode.S) && estado == 3)
+        if (keys.WentUp(KeyAction.Run) && estado == 2) estado = 1;
+        if (keys.WentDown(KeyAction.Back)) estado = 3;
+        if (keys.WentUp(KeyAction.Back) && estado == 3)
         {
             estado = 0;
-            if (Input.GetKey(KeyCode.A)) estado = 5;
-            if (Input.GetKey(KeyCode.D)) estado = 4;
-            if (Input.GetKey(KeyCode.W)) estado = 1;
+            if (keys.Held(KeyAction.Left)) estado = 5;
+            if (keys.Held(KeyAction.Right)) estado = 4;
+            if (keys.Held(KeyAction.Forward)) estado = 1;
         }
-        if (Input.GetKeyDown(KeyCode.D)) estado = 4;
-        if (Input.GetKeyUp(KeyCode.D) && estado == 4)
+        if (keys.WentDown(KeyAction.Right)) estado = 4;
+        if (keys.WentUp(KeyAction.Right) && estado == 4)
         {
             estado = 0;
-            if (Input.GetKey(KeyCode.S)) estado = 3;
-            if (Input.GetKey(KeyCode.A)) estado = 5;
-            if (Input.GetKey(KeyCode.W)) estado = 1;
+            if (keys.Held(KeyAction.Back)) estado = 3;
+            if (keys.Held(KeyAction.Left)) estado = 5;
+            if (keys.Held(KeyAction.Forward)) estado = 1;
         }
-        if (Input.GetKeyDown(KeyCode.A)) estado = 5;
-        if (Input.GetKeyUp(KeyCode.A) && estado == 5)
+        if (keys.WentDown(KeyAction.Left)) estado = 5;
+        if (keys.WentUp(KeyAction.Left) && estado == 5)
         {
             estado = 0;
-            if (Input.GetKey(KeyCode.S)) estado = 3;
-            if (Input.GetKey(KeyCode.D)) estado = 4;
-            if (Input.GetKey(KeyCode.W)) estado = 1;
+            if (keys.Held(KeyAction.Back)) estado = 3;
+            if (keys.Held(KeyAction.Right)) estado = 4;
+            if (keys.Held(KeyAction.Forward)) estado = 1;
         }
         if (Input.GetKeyDown(KeyCode.Mouse1))
         {

@@ -3,6 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Render;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
 
 namespace Hearth.Game.Control;
@@ -50,7 +51,7 @@ public sealed class PhotoMode : Component, IContentCheck
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.GamepadY))
+        if (KeyBindings.Current.WentDown(KeyAction.Photo) || Input.GetKeyDown(KeyCode.GamepadY))
         {
             if (active) Leave(backToPause: true);
             else Enter();

@@ -4,12 +4,13 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Render;
+using Hearth.Game.Common;
 
 namespace Hearth.Game.Control;
 
 /// <summary>
 /// The mother's walking: the movement axes move her relative to the camera, she turns
-/// towards where she walks, runs while Shift is held, is stopped by walls and furniture, and
+/// towards where she walks, runs while the run key (Shift, unless the player chose another) is held, is stopped by walls and furniture, and
 /// her animator's "Forward" tells how fast she goes (0 standing, 0.5 walking, 1 running).
 /// She stands still while any of the blocking panels is on screen.
 /// </summary>
@@ -42,7 +43,7 @@ public sealed class ThirdPersonCharacter : Component
         if (axes.LengthSquared() > 1f) axes = Vector2.Normalize(axes);
         if (Blocked()) axes = Vector2.Zero;
 
-        bool running = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Input.GetKey(KeyCode.GamepadRightBumper);
+        bool running = KeyBindings.Current.Held(KeyAction.Run) || Input.GetKey(KeyCode.GamepadRightBumper);
         float amount = axes.Length();
         Vector3 direction = Vector3.Zero;
         if (amount > 0.01f)

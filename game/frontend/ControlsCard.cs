@@ -4,7 +4,6 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Store;
 using Hearth.Engine.Ui;
 using Hearth.Game.Common;
-using Hearth.Game.Transitions;
 
 namespace Hearth.Game.Frontend;
 
@@ -12,8 +11,9 @@ namespace Hearth.Game.Frontend;
 /// The controls card of the gameplay screen: how to walk, run, turn the camera, pause and take
 /// a photo.
 /// 1. Early scene-start stage, in a level whose row of <see cref="LevelTable"/> asks for it (level
-///    0), until it has been seen once: the card shows beside the intro card, and the intro panel
-///    moves aside to make room (its slide in moves with it, so the two arrive together).
+///    0), until it has been seen once: the card shows beside the intro card, and the intro
+///    panel's cards move aside to make room, while its box widens to the reference screen's
+///    width, so that the two stay on screen together however large the interface is drawn.
 /// 2. Every frame, while it shows there: once the intro is confirmed, the store remembers that
 ///    the card has been seen, so it does not come again.
 /// 3. The pause card's Controls button opens the card over the pause card (<see cref="Open"/>);
@@ -25,8 +25,10 @@ public sealed class ControlsCard : Component, IContentCheck
     public GameObject? intro;
     /// <summary>The card's copy on the intro panel, authored inactive.</summary>
     public GameObject? besideIntro;
-    /// <summary>How far the intro panel moves, in reference pixels (negative: to the left).</summary>
+    /// <summary>How far the intro panel's cards move, in reference pixels (negative: to the left).</summary>
     public float introShift = -200f;
+    /// <summary>The intro panel's box while the card stands beside it: both cards fit in it.</summary>
+    public Vector2 besideBox = new(1280, 560);
     /// <summary>The card over the pause card, authored inactive.</summary>
     public GameObject? panel;
 
@@ -37,12 +39,9 @@ public sealed class ControlsCard : Component, IContentCheck
         if (LevelTable.Of(PrefsStore.GetInt(Keys.Level))?.ControlsBesideIntro != true || PrefsStore.GetInt(Keys.ControlsSeen) == 1) return;
         besideIntro!.SetActive(true);
         var shift = new Vector2(introShift, 0f);
-        intro!.GetComponent<RectTransform>()!.anchoredPosition += shift;
-        if (intro.GetComponent<TransitionMove>() is { } move)
-        {
-            move.from += shift;
-            move.to += shift;
-        }
+        intro!.GetComponent<RectTransform>()!.sizeDelta = besideBox;
+        for (int i = 0; i < intro.Transform.ChildCount; i++)
+            if (intro.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } part) part.anchoredPosition += shift;
         showingBesideIntro = true;
     }
 

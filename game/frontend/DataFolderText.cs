@@ -1,27 +1,23 @@
 using System.Globalization;
 using Hearth.Engine.Core;
-using Hearth.Engine.Ui;
 
 namespace Hearth.Game.Frontend;
 
 /// <summary>
-/// On a text that names the data folder (the privacy notice's "delete that folder"): at scene
-/// start it writes <see cref="format"/> with the folder this run really uses, the home folder
-/// written "~", and a very long path cut at its front. Where no folder is known (a run without
-/// the game's host), the text stays as authored.
+/// On a text that names the data folder (the privacy notice's "delete that folder"): its format,
+/// {0} being the folder this run really uses, the home folder written "~", and a very long path
+/// cut at its front. Where no folder is known (a run without the game's host), the text stays as authored.
 /// </summary>
-public sealed class DataFolderText : Component
+public sealed class DataFolderText : FormattedText
 {
-    /// <summary>The text, with {0} where the folder goes.</summary>
-    public string format = "{0}";
     /// <summary>The longest folder written whole; a longer one keeps its last characters after "…".</summary>
     public int longest = 70;
 
-    protected override void Start()
+    protected override string? Made(string formatText)
     {
-        if (Runtime.Require().Services.Get<PlayerDataFolder>() is not { } folder || GetComponent<Text>() is not { } text) return;
+        if (Runtime.Require().Services.Get<PlayerDataFolder>() is not { } folder) return null;
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        text.text = string.Format(CultureInfo.InvariantCulture, format, Shown(folder.Path, home, longest));
+        return string.Format(CultureInfo.InvariantCulture, formatText, Shown(folder.Path, home, longest));
     }
 
     /// <summary>The folder as a player reads it, <paramref name="home"/> being the user's home folder.</summary>

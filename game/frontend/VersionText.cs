@@ -1,17 +1,10 @@
 using System.Globalization;
 using Hearth.Engine.Core;
-using Hearth.Engine.Ui;
 
 namespace Hearth.Game.Frontend;
 
-/// <summary>On a text that names the game's version (the main menu's foot): at scene start it writes <see cref="format"/> with this build's version number.</summary>
-public sealed class VersionText : Component
+/// <summary>On a text that names the game's version (the main menu's foot): its format, {0} being this build's version number.</summary>
+public sealed class VersionText : FormattedText
 {
-    /// <summary>The text, with {0} where the number goes.</summary>
-    public string format = "{0}";
-
-    protected override void Start()
-    {
-        if (GetComponent<Text>() is { } text) text.text = string.Format(CultureInfo.InvariantCulture, format, BuildVersion.Number);
-    }
+    protected override string Made(string formatText) => string.Format(CultureInfo.InvariantCulture, formatText, BuildVersion.Number);
 }

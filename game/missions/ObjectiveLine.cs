@@ -23,7 +23,10 @@ namespace Hearth.Game.Missions;
 ///    current step is judged, so a point hidden for a while further on (level 19's table) is
 ///    not taken for done, and points taken out of order are passed over when the line reaches
 ///    them.
-/// 3. Once the level is completed the line fades out.
+/// 3. While a card that stands where the line would be shows (<see cref="coveredBy"/>: the wait
+///    cards and the conversation, which a long story strip or a large interface reaches), the line
+///    gives way, and comes back as it goes.
+/// 4. Once the level is completed the line fades out.
 /// </summary>
 public sealed class ObjectiveLine : Component, IContentCheck
 {
@@ -39,6 +42,8 @@ public sealed class ObjectiveLine : Component, IContentCheck
     /// <summary>Deactivated and activated again at each new step, so that the transitions under it play.</summary>
     public GameObject? highlight;
     public float fadeSeconds = 0.4f;
+    /// <summary>The cards the line gives way to while they show.</summary>
+    public GameObject[] coveredBy = [];
 
     PickPointScript?[] points = [];
     string[] lines = [], counts = [];
@@ -71,6 +76,7 @@ public sealed class ObjectiveLine : Component, IContentCheck
             FadeOut();
             return;
         }
+        group?.alpha = coveredBy.Any(card => card.ActiveInHierarchy) ? 0f : 1f;
         int now = step;
         while (now < points.Length && Done(points[now])) now++;
         Show(Math.Min(now, lines.Length - 1));

@@ -2,6 +2,7 @@ using System.Collections;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
 
 namespace Hearth.Game.Typewriter;
@@ -43,7 +44,11 @@ public sealed class DialogText : Component, IContentCheck
             continueButton?.SetActive(true);
     }
 
-    /// <summary>A routine that types the current sentence, one text element every <see cref="typingSpeed"/> seconds of game time; not started.</summary>
+    /// <summary>
+    /// A routine that types the current sentence, one text element every <see cref="typingSpeed"/>
+    /// seconds of game time at the player's normal text speed (twice that slow, two fifths fast,
+    /// the whole sentence at once instant); not started.
+    /// </summary>
     public IEnumerator Type()
     {
         if (text == null || index >= sentences.Length)
@@ -52,7 +57,13 @@ public sealed class DialogText : Component, IContentCheck
             yield break;
         }
         var typed = new TypedText(text.text, sentences[index] ?? "");
-        var letterWait = Wait.Seconds(typingSpeed);
+        var speed = PlayerSettings.TextSpeed;
+        if (speed == TextSpeed.Instant)
+        {
+            text.text = typed.All(text.text);
+            yield break;
+        }
+        var letterWait = Wait.Seconds(typingSpeed * TypedText.Pace(speed));
         for (int i = 0; i < typed.Count; i++)
         {
             text.text = typed.Append(text.text, i);

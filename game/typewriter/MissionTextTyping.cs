@@ -16,8 +16,9 @@ namespace Hearth.Game.Typewriter;
 /// 1. Early scene start: <see cref="txt"/> becomes the Text on this object, is emptied, and the
 ///    routine <c>PlayText</c> starts, showing the first letter at once.
 /// 2. <c>PlayText</c> takes the story of the stored "Level" and, for each letter: appends it, plays
-///    the letter sound when there is one, waits a frame and then 0.125 s of game time; so it
-///    stands still while time is frozen.
+///    the letter sound when there is one, waits a frame and then 0.125 s of game time (at the
+///    player's normal text speed; twice that slow, two fifths fast); so it stands still while
+///    time is frozen. At the instant speed the whole story shows at once, with one letter sound.
 /// </summary>
 public sealed class MissionTextTyping : Component, IContentCheck
 {
@@ -49,19 +50,29 @@ public sealed class MissionTextTyping : Component, IContentCheck
             yield break;
         }
         var typed = new TypedText(txt!.text, story[level] ?? "");
-        var letterWait = Wait.Seconds(LetterSeconds);
+        var speed = PlayerSettings.TextSpeed;
+        if (speed == TextSpeed.Instant)
+        {
+            txt.text = typed.All(txt.text);
+            if (typed.Count > 0) PlayLetter();
+            yield break;
+        }
+        var letterWait = Wait.Seconds(LetterSeconds * TypedText.Pace(speed));
         for (int i = 0; i < typed.Count; i++)
         {
             txt.text = typed.Append(txt.text, i);
-            // Without a letter sound the typing is silent rather than replaying whatever the source holds.
-            if (typeSound != null && Typesoundsource != null)
-            {
-                Typesoundsource.clip = typeSound;
-                Typesoundsource.Play();
-            }
+            PlayLetter();
             yield return null;
             yield return letterWait;
         }
+    }
+
+    void PlayLetter()
+    {
+        // Without a letter sound the typing is silent rather than replaying whatever the source holds.
+        if (typeSound == null || Typesoundsource == null) return;
+        Typesoundsource.clip = typeSound;
+        Typesoundsource.Play();
     }
 
     public void Check(ContentCheckContext context)

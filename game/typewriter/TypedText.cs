@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hearth.Game.Common;
 
 namespace Hearth.Game.Typewriter;
 
@@ -24,6 +25,21 @@ public sealed class TypedText
     }
 
     public int Count => letters.Count;
+
+    /// <summary>What the player's text speed makes of a typewriter's wait between letters: twice it, as it is, or two fifths of it (instant types no letter at a time).</summary>
+    public static float Pace(TextSpeed speed) => speed switch
+    {
+        TextSpeed.Slow => 2f,
+        TextSpeed.Fast => 0.4f,
+        _ => 1f,
+    };
+
+    /// <summary>The whole text after <paramref name="current"/>, as typing every letter would leave it.</summary>
+    public string All(string current)
+    {
+        for (int i = 0; i < Count; i++) current = Append(current, i);
+        return current;
+    }
 
     /// <summary>
     /// The text cut into what a reader sees as single characters (text elements), so that a

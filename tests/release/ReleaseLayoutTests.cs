@@ -76,7 +76,7 @@ public sealed class ReleaseLayoutTests
             $"{file.Key} differs from the shipped content: the release in dist/ is older than the source; build it again with `dotnet run --project release`, or remove dist/"));
 
         Assert.Equal(
-            ["licences/Raylib-cs.txt", "licences/dotnet-runtime-LICENSE.txt", "licences/dotnet-runtime-THIRD-PARTY-NOTICES.txt", "licences/raylib.txt"],
+            ["licences/DejaVu-fonts.txt", "licences/Raylib-cs.txt", "licences/dotnet-runtime-LICENSE.txt", "licences/dotnet-runtime-THIRD-PARTY-NOTICES.txt", "licences/raylib.txt"],
             entries.Keys.Where(name => name.StartsWith("licences/", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
         Assert.All(entries.Values.Where(e => e.Name.StartsWith("licences/", StringComparison.Ordinal)), e => Assert.True(e.Bytes.Length > 500, $"{e.Name} is nearly empty"));
         Assert.Contains("MIT License", Encoding.UTF8.GetString(entries["licences/dotnet-runtime-LICENSE.txt"].Bytes));

@@ -23,7 +23,8 @@ public sealed class GameRun : IDisposable
     readonly TestInput? input;
     readonly List<(LogLevel Level, string Text)> log = new();
 
-    public GameRun(string dataDir, params string[] args) : this(dataDir, args, new GameSetup(), content: null) { }
+    /// <summary>The game as shipped, on a system without a locale, so that it speaks English unless a test asks otherwise.</summary>
+    public GameRun(string dataDir, params string[] args) : this(dataDir, args, new GameSetup { Environment = _ => null }, content: null) { }
 
     /// <summary>
     /// A run of <paramref name="game"/> on <paramref name="content"/>, or when it is null, on the
@@ -196,7 +197,7 @@ public sealed class GameRun : IDisposable
         return run;
     }
 
-    /// <summary>Writes the store a run finds when it starts, as an earlier run (or an outside edit) left it: "Music=0 Sound=1".</summary>
+    /// <summary>Writes the store a run finds when it starts, as an earlier run (or an outside edit) left it: "Music=0 Sound=1 Language=de" (a value that is no number is a text).</summary>
     public static void SeedStore(string dataDir, string values)
     {
         Directory.CreateDirectory(dataDir);
@@ -219,5 +220,5 @@ public sealed class GameRun : IDisposable
     static IEnumerable<KeyValuePair<string, object>> Entries(string values) =>
         values.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('='))
-            .Select(pair => KeyValuePair.Create(pair[0], (object)int.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture)));
+            .Select(pair => KeyValuePair.Create(pair[0], int.TryParse(pair[1], System.Globalization.CultureInfo.InvariantCulture, out int number) ? number : (object)pair[1]));
 }

@@ -51,6 +51,9 @@ public static class HearthProcess
         // The program finds no sound server but one its test gives it: not the desktop session's,
         // which would play the tests aloud, and none that PulseAudio would start on demand.
         info.Environment["PULSE_SERVER"] = Desktop.AudioServer.Nowhere;
+        // Nor the tester's language: a first run picks the system's, and the tests read English unless they say otherwise.
+        foreach (string locale in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES"]) info.Environment.Remove(locale);
+        info.Environment["LANG"] = "C.UTF-8";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(name);

@@ -26,3 +26,25 @@ public sealed class FontCacheTests(WindowFixture window)
         Assert.Equal(grown.Texture.Id, fonts.Get(120, bold: true, "Hearth 3").Font.Texture.Id);
     }
 }
+
+/// <summary>The content's own faces, which the window draws from whatever fonts the player's system has.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ContentFontTests(WindowFixture window)
+{
+    [WindowFact]
+    public void The_window_draws_from_the_contents_faces_every_letter_of_the_three_languages()
+    {
+        Assert.NotNull(window.Window);
+        var faces = Hearth.Engine.Content.ContentLibrary.Open(Hearth.Engine.Content.ContentLibrary.FindDefaultRoot()).Fonts!;
+        using var fonts = new FontCache();
+        fonts.Prefer(faces.RegularFile, faces.BoldFile);
+
+        foreach (bool bold in new[] { false, true })
+        {
+            var font = fonts.Get(20, bold, "ñáéíóú¿¡ äöüß ÄÖÜ €…").Font;
+            // A letter the face lacks would come back as the face's '?'.
+            foreach (char letter in "ñ¿¡ßÄÖÜ€…")
+                Assert.Equal(letter, Raylib_cs.Raylib.GetGlyphInfo(font, letter).Value);
+        }
+    }
+}

@@ -77,9 +77,9 @@ public sealed class FixedStepWindowTests(XServer server) : IClassFixture<XServer
     {
         using var folder = new TempFolder();
         var card = WindowShot.Take(server, folder, [.. WindowShot.Level(0), "--autoplay", "--levels", "0", "--linger", "1.5", "--fixed-step"], frames: null);
-        // The card in full: its cream face and its green Next button, no longer fading in over the room.
+        // The card in full: its cream face and its dark green Next button, no longer fading in over the room.
         Assert.True(card.Count((0xff, 0xf7, 0xec), 3, 680, 160, 1240, 590) > 100_000, "the completion card is not fully on screen");
-        Assert.True(card.Count((0x6a, 0xbf, 0x6e), 12, 800, 400, 1120, 485) > 15_000, "the card's Next button is not fully on screen");
+        Assert.True(card.Count((0x3f, 0x6e, 0x35), 12, 800, 400, 1120, 485) > 15_000, "the card's Next button is not fully on screen");
     }
 
     [WindowFact]

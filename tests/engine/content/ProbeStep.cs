@@ -11,6 +11,7 @@ public sealed class ProbeStep : IValidatedRecord
     public float duration;
     public Shape shape = Shape.Sphere;
     public GameObject? marker;
+    public string caption = "";
 
     public (string Field, string Message)? Validate() =>
         duration < 0 ? ("duration", "a step cannot last less than 0 seconds") : null;

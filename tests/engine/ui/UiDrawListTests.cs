@@ -32,6 +32,29 @@ public class UiDrawListTests
         Assert.Equal((UiDrawKind.Text, "Level 3", 30f, true), (items[2].Kind, items[2].Text, items[2].FontSize, items[2].Bold));
     }
 
+    [Theory]
+    [InlineData("Go", 10f)]
+    [InlineData("Let's go to the garden", 10f)]
+    public void An_icon_beside_a_label_stands_just_left_of_its_letters_however_long_they_are(string words, float gap)
+    {
+        using var kit = new UiKit();
+        kit.World.Runtime.Ui.Fonts = new UiFonts(FontMetrics.Estimated(0.5f), FontMetrics.Estimated(0.5f));
+        kit.Build(() =>
+        {
+            var button = UiKit.Rect(UiKit.Canvas(), "Button", 100, 100, 600, 60);
+            var label = UiKit.Rect(button, "Label", 0, 0, 600, 60).AddComponent<Text>();
+            (label.text, label.fontSize) = (words, 20);
+            var icon = UiKit.Rect(button, "Icon", 0, 15, 30, 30).AddComponent<Image>();
+            (icon.shape, icon.besideText, icon.besideGap) = (ImageShape.Icon, label, gap);
+        });
+
+        var items = kit.Ui.BuildDrawList().ToArray();
+        var letters = items.Single(i => i.Kind == UiDrawKind.Text).TextBounds;
+        var icon = items.Single(i => i.Kind == UiDrawKind.Icon).Rect;
+        Assert.Equal(letters.X - gap, icon.Right, 0.01f);
+        Assert.Equal(new Vector2(30, 30), icon.Size);
+    }
+
     [Fact]
     public void A_button_image_carries_its_state_and_tint_and_its_label_does_not()
     {
@@ -80,7 +103,10 @@ public class UiDrawListTests
             Assert.True(ui.BuildDrawList().Length > 75);
         }
 
-        for (int i = 0; i < 20; i++) Frame(i);
+        // The warm-up takes every path the measured frames take: a first use of a path can
+        // make a process-wide helper (a comparer, a cache) that another test may or may not
+        // have made already, and that is no cost of a steady frame.
+        for (int i = 0; i < 300; i++) Frame(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -12,7 +12,7 @@ namespace Hearth.Tests.Game.Frontend;
 /// </summary>
 public sealed class AudioSwitchTests
 {
-    const string Settings = "MenuUI/SettingPanel";
+    const string Settings = "MenuUI/SettingPanel/Card/Pages/Sound";
 
     static GameRun OpenSettings(TempFolder folder, string store = "Privacy=1 Music=1 Sound=1")
     {
@@ -49,7 +49,7 @@ public sealed class AudioSwitchTests
         Assert.True(run.Runtime.Ui.IsClickable(offButton));
 
         run.Click<MenuManager>("Back");
-        Assert.False(run.Find(Settings).ActiveSelf);
+        Assert.False(run.Find("MenuUI/SettingPanel").ActiveSelf);
         Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
     }
 

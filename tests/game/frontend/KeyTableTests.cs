@@ -1,5 +1,6 @@
 using Hearth.Engine.Input;
 using Hearth.Engine.Ui;
+using Hearth.Game.Common;
 using Hearth.Game.Frontend;
 using Hearth.Game.Level;
 
@@ -116,7 +117,9 @@ public sealed class KeyTableTests
         using var run = Reach(folder, screen);
 
         var drawn = run.Runtime.Ui.BuildDrawList();
-        Assert.Equal(run.Session.Content!.Text(hint), drawn[^1].Text);
+        // The line names the player's keys where the text leaves room for them.
+        Assert.Equal(KeyBindings.Default.Fill(run.Session.Content!.Text(hint)), drawn[^1].Text);
+        Assert.DoesNotContain('{', drawn[^1].Text!);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hearth.Engine.Input;
+using Hearth.Engine.Ui;
 using Hearth.Game.Frontend;
 
 namespace Hearth.Tests.Game.Frontend;
@@ -61,18 +63,67 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void In_the_settings_Tab_reaches_the_switch_faces_on_top_Return_flips_them_and_Escape_goes_back()
+    public void In_the_settings_Tab_reaches_the_tabs_the_switch_faces_on_top_and_the_sliders_Return_flips_them_and_Escape_goes_back()
     {
         using var folder = new TempFolder();
         using var run = GameRun.OpenScene(folder.File("data"), "Menu");
         run.Click<MenuManager>("Setting");
 
-        Assert.Equal(["MusicOffBtn", "SoundOffBtn", "ReduceMotionOnBtn", "DoneButton", "MusicOffBtn"], TabThrough(run, 5));
+        Assert.Equal(["SoundTab", "MusicOffBtn", "ReadingTab", "Quieter", "Louder", "ComfortTab", "SoundOffBtn", "KeysTab", "Quieter", "Louder", "DoneButton", "SoundTab"], TabThrough(run, 12));
+        TabThrough(run, 1);
         run.Press(KeyCode.Return);
         Assert.Equal(0, GameRun.StoreOnDisk(folder.File("data"))["Music"]);
-        Assert.Equal(["MusicOnBtn", "SoundOffBtn"], TabThrough(run, 2));
+        // The off face went, so the focus starts again from the top, where the on face now shows.
+        Assert.Equal(["SoundTab", "MusicOnBtn", "ReadingTab", "Quieter"], TabThrough(run, 4));
+        run.Press(KeyCode.Return);
+        Assert.Equal(90, GameRun.StoreOnDisk(folder.File("data"))["MusicVolume"]);
 
         run.Press(KeyCode.Escape);
+        Assert.False(run.Find("MenuUI/SettingPanel").ActiveSelf);
+        Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
+    }
+
+    /// <summary>Steers the focus to <paramref name="path"/> with the d-pad, the way of the arrows that leads to it each time, as a player would.</summary>
+    static void Steer(GameRun run, string path)
+    {
+        var target = run.Get<Button>(path);
+        for (int i = 0; i < 16 && run.Runtime.Ui.Focused != target; i++)
+        {
+            var from = run.Runtime.Ui.Focused is { } focused ? run.Centre(focused) : run.Centre(target) + new Vector2(0, -1);
+            var way = run.Centre(target) - from;
+            run.Press(Math.Abs(way.X) > Math.Abs(way.Y) ? (way.X > 0 ? KeyCode.RightArrow : KeyCode.LeftArrow) : (way.Y > 0 ? KeyCode.DownArrow : KeyCode.UpArrow));
+        }
+        Assert.True(run.Runtime.Ui.Focused == target, $"the d-pad does not lead to {path}; the focus is on {run.Runtime.Ui.Focused?.GameObject.Transform.Path}");
+    }
+
+    [Fact]
+    public void A_gamepad_alone_opens_the_settings_moves_through_their_pages_chooses_and_goes_back()
+    {
+        using var folder = new TempFolder();
+        using var run = GameRun.OpenScene(folder.File("data"), "Menu");
+        const string Card = "MenuUI/SettingPanel/Card";
+        // The d-pad is the arrows (the host maps it), A presses, B goes back.
+        Steer(run, "MenuUI/MenuPanel/SettingsButton");
+        run.Read();
+        run.Press(KeyCode.GamepadA);
+        Assert.True(run.Find("MenuUI/SettingPanel").ActiveSelf);
+        run.Read();
+
+        Steer(run, $"{Card}/ReadingTab");
+        run.Press(KeyCode.GamepadA);
+        Steer(run, $"{Card}/Pages/Reading/TextSpeed/Option2");
+        run.Press(KeyCode.GamepadA);
+        Assert.Equal("fast", GameRun.StoreOnDisk(folder.File("data"))["TextSpeed"]);
+        Steer(run, $"{Card}/KeysTab");
+        run.Press(KeyCode.GamepadA);
+        Steer(run, $"{Card}/Pages/Keys/ResetButton");
+        Steer(run, $"{Card}/SoundTab");
+        run.Press(KeyCode.GamepadA);
+        Steer(run, $"{Card}/Pages/Sound/SoundVolume/Quieter");
+        run.Press(KeyCode.GamepadA);
+        Assert.Equal(90, GameRun.StoreOnDisk(folder.File("data"))["SoundVolume"]);
+
+        run.Press(KeyCode.GamepadB);
         Assert.False(run.Find("MenuUI/SettingPanel").ActiveSelf);
         Assert.True(run.Find("MenuUI/MenuPanel").ActiveSelf);
     }

@@ -16,7 +16,7 @@ public sealed class PrivacyNoticeTests
         using var run = new GameRun(data, "--ads", "off", "--scene", "Menu");
         run.Frames(1);
 
-        string text = run.Get<Text>("MenuUI/PrivacyPanel/Forget").text;
+        string text = run.Get<Text>("MenuUI/PrivacyPanel/Card/Pages/Summary/Forget").text;
         Assert.Equal($"To forget everything, delete this game's data folder: {DataFolderText.Shown(run.Session.DataDir, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), 70)}", text);
         Assert.Contains("somewhere else", text);
     }

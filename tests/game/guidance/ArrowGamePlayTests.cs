@@ -62,4 +62,22 @@ public sealed class ArrowGamePlayTests
         var (code, message) = run.Play();
         Assert.True(code == 0, message);
     }
+
+    [Fact]
+    public void Where_a_wall_of_the_house_pulls_the_camera_in_to_her_head_the_arrow_shrinks_and_it_is_its_own_size_again_once_she_walks_clear()
+    {
+        // Level 5 opens in the laundry, 2 m from its outer wall, with the camera looking away from it.
+        using var run = new GamePlayRun(5);
+        run.ConfirmIntro();
+        run.Run.Frames(2);
+        var model = run.Run.Find("Arrow/Float/Model").Transform;
+        float near = Vector3.Distance(run.Camera.Transform.Position, model.Position);
+        Assert.True(near < 2f, $"the camera stands {near:0.00} m from the arrow: the wall no longer pulls it in, so this shows nothing");
+        Assert.True(model.LocalScale.X < 0.85f, $"the arrow {near:0.00} m from the camera keeps {model.LocalScale.X:0.00} of its size");
+
+        // Out in the hallway, nothing but walls that fade behind her.
+        run.Mother.Transform.Position = new Vector3(12f, 0f, 6f);
+        run.Seconds(2);
+        Assert.Equal(Vector3.One, model.LocalScale);
+    }
 }

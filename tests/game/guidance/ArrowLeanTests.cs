@@ -5,7 +5,7 @@ using Hearth.Game.Guidance;
 
 namespace Hearth.Tests.Game.Guidance;
 
-/// <summary>The arrow's model tilts its face towards the camera, within its limit; the arrow itself stays as it faces.</summary>
+/// <summary>The arrow's model tilts its face towards the camera, within its limit unless that leaves it nearly edge-on; the arrow itself stays as it faces.</summary>
 public sealed class ArrowLeanTests
 {
     [Theory]
@@ -16,6 +16,8 @@ public sealed class ArrowLeanTests
     [InlineData(4f, 2f, 0f, 0f, 0f, 1f, -30f)]         // beside, on the right: it rolls onto its right side
     [InlineData(-1f, 2f, 0f, 0f, 0f, 1f, 26.565f)]     // beside, high on the left: onto its left side
     [InlineData(0f, 3f, 0f, 1f, 0f, 0f, 0f)]           // straight above: the face already shows
+    [InlineData(0f, -0.5f, -3f, 1f, 0f, 0f, -54.462f)] // below its face, behind (it dips away towards a ring): past the limit, its face 45° from the camera
+    [InlineData(0f, -1f, -1f, 1f, 0f, 0f, -90f)]
     public void The_model_turns_its_face_towards_the_camera(float x, float y, float z, float axisX, float axisY, float axisZ, float lean)
     {
         using var world = new TestWorld();

@@ -53,13 +53,13 @@ public sealed class StarsWindowTests(XServer server) : IClassFixture<XServer>
         for (int card = 0; card < 4; card++)
             for (int star = 0; star < 3; star++)
             {
-                var (lit, unlit) = Star(shot, ListUnlit, 250 + 220 * card + 17 * star, 159, 16);
+                var (lit, unlit) = Star(shot, ListUnlit, 209 + 248 * card + 17 * star, 79, 16);
                 if (lit > 25) litOnCard[card]++;
                 if (unlit > 25) unlitOnCard[card]++;
             }
-        Assert.True(litOnCard.SequenceEqual([3, 1, 2, 0]), $"lit stars on the first four cards: {string.Join(", ", litOnCard)}; pixels at the first: {Star(shot, ListUnlit, 250, 159, 16)}");
+        Assert.True(litOnCard.SequenceEqual([3, 1, 2, 0]), $"lit stars on the first four cards: {string.Join(", ", litOnCard)}; pixels at the first: {Star(shot, ListUnlit, 209, 79, 16)}");
         Assert.Equal([0, 2, 1, 0], unlitOnCard);
         // The week's total, with its star, in the top-right corner.
-        Assert.True(shot.Count(Lit, 12, 1086, 30, 1256, 86) > 100, "the week's stars are not shown in the corner");
+        Assert.True(shot.Count(Lit, 12, 1066, 8, 1256, 58) > 100, "the week's stars are not shown in the corner");
     }
 }

@@ -11,12 +11,12 @@ namespace Hearth.Tests.Game.Missions;
 /// <summary>
 /// The goal line of the shipped game: what it reads at each step of every level as the built-in
 /// player plays it, and when it moves on for each kind of step (an item taken, a cooking wait
-/// ended, a chain step, points taken out of order), its highlight, the pause card's copy, and its
-/// going at the completion.
+/// ended, a chain step, points taken out of order), its highlight, the pause card's copy, its
+/// giving way to the cards that stand over it, and its going at the completion.
 /// </summary>
 public sealed class ObjectiveLineTests
 {
-    const string Line = "UI/Hud/Objective/Card/Line", Count = "UI/Hud/Objective/Card/Count";
+    const string Line = "UI/Hud/Story/Objective/Card/Line", Count = "UI/Hud/Story/Objective/Card/Count";
 
     static (string Line, string Count) Shown(GameRun run) => (run.Get<Text>(Line).text, run.Get<Text>(Count).text);
 
@@ -74,7 +74,7 @@ public sealed class ObjectiveLineTests
     {
         using var run = Playing(8);
         Assert.Equal((At(run, 8, 0), "1 of 2"), Shown(run.Run));
-        var glow = run.Run.Get<Image>("UI/Hud/Objective/Card/Glow");
+        var glow = run.Run.Get<Image>("UI/Hud/Story/Objective/Card/Glow");
         run.Run.Seconds(2);
         Assert.Equal(0f, glow.color.A, 0.01f);
 
@@ -82,10 +82,10 @@ public sealed class ObjectiveLineTests
 
         Assert.Equal((At(run, 8, 1), "2 of 2"), Shown(run.Run));
         Assert.InRange(glow.color.A, 0.5f, 1f);
-        Assert.True(run.Run.Find("UI/Hud/Objective/Card").Transform.LocalScale.X > 1.01f, "the line does not pop as it changes");
+        Assert.True(run.Run.Find("UI/Hud/Story/Objective/Card").Transform.LocalScale.X > 1.01f, "the line does not pop as it changes");
         run.Run.Seconds(2);
         Assert.Equal(0f, glow.color.A, 0.01f);
-        Assert.Equal(1f, run.Run.Find("UI/Hud/Objective/Card").Transform.LocalScale.X, 0.001f);
+        Assert.Equal(1f, run.Run.Find("UI/Hud/Story/Objective/Card").Transform.LocalScale.X, 0.001f);
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public sealed class ObjectiveLineTests
         run.Run.Frames(1);
         Touch(run, 8, "Point");
 
-        Assert.InRange(run.Run.Get<Image>("UI/Hud/Objective/Card/Glow").color.A, 0.5f, 1f);
-        Assert.Equal(1f, run.Run.Find("UI/Hud/Objective/Card").Transform.LocalScale.X, 0.001f);
+        Assert.InRange(run.Run.Get<Image>("UI/Hud/Story/Objective/Card/Glow").color.A, 0.5f, 1f);
+        Assert.Equal(1f, run.Run.Find("UI/Hud/Story/Objective/Card").Transform.LocalScale.X, 0.001f);
     }
 
     [Theory]
@@ -159,7 +159,25 @@ public sealed class ObjectiveLineTests
 
         run.Ui.Complete();
         run.Run.Seconds(1);
-        Assert.Equal(0f, run.Run.Get<CanvasGroup>("UI/Hud/Objective").alpha);
+        Assert.Equal(0f, run.Run.Get<CanvasGroup>("UI/Hud/Story/Objective").alpha);
+    }
+
+    [Theory]
+    [InlineData("UI/CookingPanel")]
+    [InlineData("UI/PumpPanel")]
+    [InlineData("UI/ConversationPanel")]
+    public void The_line_gives_way_while_a_card_that_stands_over_it_shows(string card)
+    {
+        using var run = Playing(2);
+        var line = run.Run.Get<CanvasGroup>("UI/Hud/Story/Objective");
+        Assert.Equal(1f, line.alpha);
+
+        run.Run.Find(card).SetActive(true);
+        run.Run.Frames(1);
+        Assert.Equal(0f, line.alpha);
+        run.Run.Find(card).SetActive(false);
+        run.Run.Frames(1);
+        Assert.Equal(1f, line.alpha);
     }
 
     [Fact]

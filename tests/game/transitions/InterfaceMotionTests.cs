@@ -252,31 +252,34 @@ public sealed class InterfaceMotionTests
         using var folder = new TempFolder();
         string data = folder.File("data");
         GameRun.SeedStore(data, "Privacy=1 Music=1 Sound=1");
-        const string Settings = "MenuUI/SettingPanel";
+        const string Settings = "MenuUI/SettingPanel", Switch = Settings + "/Card/Pages/Comfort/ReduceMotion";
         using (var run = new GameRun(data, "--ads", "off", "--scene", "Menu"))
         {
             run.Click<MenuManager>("Setting");
-            Assert.False(run.Find($"{Settings}/ReduceMotionOffBtn").ActiveSelf);
+            run.Click<TabbedPages>(nameof(TabbedPages.Show), 2);
+            Assert.False(run.Find($"{Switch}/ReduceMotionOffBtn").ActiveSelf);
 
-            run.Click(run.Get<Button>($"{Settings}/ReduceMotionOnBtn"));
+            run.Click(run.Get<Button>($"{Switch}/ReduceMotionOnBtn"));
             Assert.Equal(1, GameRun.StoreOnDisk(data)["ReduceMotion"]);
             Assert.True(ReduceMotion.On);
-            Assert.True(run.Find($"{Settings}/ReduceMotionOffBtn").ActiveSelf);
+            Assert.True(run.Find($"{Switch}/ReduceMotionOffBtn").ActiveSelf);
 
             // The settings card itself now only fades when it opens.
             run.Click<MenuManager>("Back");
             run.Click<MenuManager>("Setting");
             Assert.InRange(Alpha(run, Settings), 0.05f, 0.5f);
             Assert.Equal(0f, Rise(run, Settings));
+            run.Click<TabbedPages>(nameof(TabbedPages.Show), 2);
 
-            run.Click(run.Get<Button>($"{Settings}/ReduceMotionOffBtn"));
+            run.Click(run.Get<Button>($"{Switch}/ReduceMotionOffBtn"));
             Assert.Equal(0, GameRun.StoreOnDisk(data)["ReduceMotion"]);
-            run.Click(run.Get<Button>($"{Settings}/ReduceMotionOnBtn"));
+            run.Click(run.Get<Button>($"{Switch}/ReduceMotionOnBtn"));
         }
         using (var again = new GameRun(data, "--ads", "off", "--scene", "Menu"))
         {
             again.Click<MenuManager>("Setting");
-            Assert.True(again.Find($"{Settings}/ReduceMotionOffBtn").ActiveSelf);
+            again.Click<TabbedPages>(nameof(TabbedPages.Show), 2);
+            Assert.True(again.Find($"{Switch}/ReduceMotionOffBtn").ActiveSelf);
         }
     }
 }

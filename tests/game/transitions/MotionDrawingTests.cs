@@ -13,12 +13,12 @@ namespace Hearth.Tests.Game.Transitions;
 [Collection(SharedStateCollection.Name)]
 public sealed class MotionDrawingTests(WindowFixture window)
 {
-    static readonly (byte, byte, byte) Cream = (0xff, 0xf7, 0xec), Green = (0x6b, 0xbf, 0x73);
+    static readonly (byte, byte, byte) Cream = (0xff, 0xf7, 0xec), Green = (0x3f, 0x6e, 0x35);
 
     /// <summary>The first row, from the top, at which the card's cream face starts in the middle column.</summary>
     static int CardTop(PngImage shot)
     {
-        for (int y = 60; y < shot.Height; y++)
+        for (int y = 10; y < shot.Height; y++)
             if (shot.Near(640, y, Cream, tolerance: 40) && shot.Near(640, y + 4, Cream, tolerance: 40)) return y;
         return -1;
     }
@@ -47,13 +47,13 @@ public sealed class MotionDrawingTests(WindowFixture window)
 
         Assert.Empty(world.Exceptions);
         int top = CardTop(resting);
-        Assert.InRange(top, 120, 150);
+        Assert.InRange(top, 30, 70);
         Assert.InRange(CardTop(rising) - top, rise - 2, rise + 2);
-        // Both show the whole card: its rows and the Done button, the last at the bottom.
+        // Both show the whole card: the first page's music row, and the Done button at the bottom.
         foreach (var shot in new[] { rising, resting })
         {
-            Assert.True(shot.Count(Green, tolerance: 40, x0: 510, y0: 560, x1: 770, y1: 660) > 8000, "the Done button is missing");
-            Assert.True(shot.Count((0xf0, 0x79, 0x5a), tolerance: 40, x0: 400, y0: 280, x1: 480, y1: 380) > 1500, "the music badge is missing");
+            Assert.True(shot.Count(Green, tolerance: 30, x0: 110, y0: 540, x1: 390, y1: 650) > 8000, "the Done button is missing");
+            Assert.True(shot.Count((0xd9, 0x55, 0x3a), tolerance: 40, x0: 410, y0: 140, x1: 500, y1: 230) > 1500, "the music badge is missing");
         }
     }
 }

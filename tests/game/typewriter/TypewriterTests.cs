@@ -19,10 +19,11 @@ public sealed class TypewriterTests
         public readonly TestWorld World;
         public Text Strip = null!;
 
-        public Story(string story, bool withSound = true, float timeScale = 1f)
+        public Story(string story, bool withSound = true, float timeScale = 1f, string? speedSetting = null)
         {
             World = new TestWorld(new RuntimeServices { Audio = Device });
             PrefsStore.SetInt(Keys.Level, 7);
+            if (speedSetting != null) PrefsStore.SetString(Keys.TextSpeed, speedSetting);
             World.Runtime.TimeScale = timeScale;
             World.Build(() =>
             {
@@ -56,6 +57,49 @@ public sealed class TypewriterTests
         story.World.Seconds(1);
         Assert.Equal("Hello", story.Strip.text);
         Assert.Equal(5, story.Sounds);
+    }
+
+    [Theory]
+    // The player's text speed, and the frames "Hello" takes after its first letter: four more
+    // letters, each a frame and the letter's wait after the one before (0.125 s at normal speed).
+    [InlineData("slow", 4 * (1 + 15), 5)]
+    [InlineData("normal", 4 * (1 + 7.5), 5)]
+    [InlineData("fast", 4 * (1 + 3), 5)]
+    [InlineData("instant", 0, 1)]
+    public void The_text_speed_stretches_or_shrinks_the_wait_between_letters_or_shows_the_story_at_once(string speed, double frames, int sounds)
+    {
+        using var story = new Story("Hello", speedSetting: speed);
+        int taken = 0;
+        while (story.Strip.text != "Hello" && taken < 200)
+        {
+            story.World.Frames(1);
+            taken++;
+        }
+        Assert.InRange(taken, frames - 4, frames + 4);
+        story.World.Seconds(2);
+        Assert.Equal(sounds, story.Sounds);
+    }
+
+    [Theory]
+    [InlineData("normal", 0.25)]
+    [InlineData("fast", 0.1)]
+    [InlineData("instant", 0)]
+    public void The_conversation_types_at_the_text_speed_too(string speed, double letterSeconds)
+    {
+        using var world = new MissionWorld(21);
+        PrefsStore.SetString(Keys.TextSpeed, speed);
+        world.Dialog.sentences = ["Hi there"];
+        world.Dialog.typingSpeed = 0.25f;
+        world.Ui.Conversation!.SetActive(true);
+        world.Dialog.StartRoutine(world.Dialog.Type());
+        double seconds = 0;
+        while (world.Dialog.text!.text != "Hi there" && seconds < 10)
+        {
+            world.World.Frames(1);
+            seconds += TestWorld.Step;
+        }
+        // Seven waits come between the eight letters.
+        Assert.InRange(seconds, 7 * letterSeconds - 2 * TestWorld.Step, 7 * letterSeconds + 2 * TestWorld.Step);
     }
 
     [Fact]
