@@ -16,7 +16,9 @@ namespace Hearth.Tests.Game;
 /// every level's intro and story, every instruction (held and passing), the wait cards, the
 /// conversation's lines and the night card, the controls card (beside the intro and over the
 /// pause card), and the pause, failure and completion cards. At each stop the tour hands the
-/// run to <c>look</c> once the screen has settled (its cards' fades and moves are over).
+/// run to <c>look</c> once the screen has settled (its cards' fades and moves are over), laid out
+/// on each of the screens in turn. It plays on the first: the layout is worked out afresh for
+/// every look, and the screens are all 16:9, so a point under the mouse is on the same button on each.
 /// Texts that take turns in one place (the levels' intros, the instructions) are each shown there.
 /// </summary>
 public static class ScreenTour
@@ -24,8 +26,20 @@ public static class ScreenTour
     /// <summary>Long enough for a card's fade and rise, and for the notice to stand.</summary>
     const double Settle = 0.8;
 
-    public static void Visit(string language, Vector2 screen, int interfaceScale, Action<string, GameRun> look)
+    public static void Visit(string language, IReadOnlyList<Vector2> screens, int interfaceScale, Action<string, GameRun, Vector2> lookAt)
     {
+        Assert.All(screens, other => Assert.Equal(16f / 9f, other.X / other.Y, 3));
+        var screen = screens[0];
+        void look(string stop, GameRun run)
+        {
+            foreach (var other in screens)
+            {
+                run.Runtime.Input.ScreenSize = other;
+                lookAt(stop, run, other);
+            }
+            run.Runtime.Input.ScreenSize = screen;
+        }
+
         using var folder = new TempFolder();
         string data = folder.File("data");
         GameRun.SeedStore(data, $"UiScale={interfaceScale}");

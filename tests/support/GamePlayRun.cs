@@ -87,10 +87,15 @@ public sealed class GamePlayRun : IDisposable
     /// </summary>
     public void TakeWalkthrough(int level, string until)
     {
+        Assert.Contains(Root(level).GetComponent<Walkthrough>()!.steps, s => s.target!.Name == until);
+        TakeWalkthrough(level, target => target.Name != until);
+    }
+
+    /// <summary>Takes the level's walkthrough as above, handing each target to <paramref name="onward"/> once its step is over; stops when that says no.</summary>
+    public void TakeWalkthrough(int level, Func<GameObject, bool> onward)
+    {
         Seconds(3.1);
-        var steps = Root(level).GetComponent<Walkthrough>()!.steps;
-        Assert.Contains(steps, s => s.target!.Name == until);
-        foreach (var step in steps)
+        foreach (var step in Root(level).GetComponent<Walkthrough>()!.steps)
         {
             Mother.Transform.Position = step.target!.Transform.Position;
             for (double t = 0; t < step.wait + 0.25; t += HeadlessHost.FrameDelta)
@@ -98,7 +103,7 @@ public sealed class GamePlayRun : IDisposable
                 if (Ui.InterPanel!.ActiveSelf) Run.Click<UIManage>(nameof(UIManage.Panelhide));
                 else Run.Frames(1);
             }
-            if (step.target.Name == until) return;
+            if (!onward(step.target)) return;
         }
     }
 

@@ -1,3 +1,4 @@
+using Hearth.Engine.Core;
 using Hearth.Engine.Host;
 
 namespace Hearth.Tests.Engine.Host;
@@ -12,11 +13,18 @@ public class LevelJobsTests
     {
         string traces = folder.File(name);
         Directory.CreateDirectory(traces);
-        var (code, output, error) = HearthProcess.Run([.. args, "--headless", "--ads", "off", "--log-console", "--data-dir", folder.File("data"), "--trace", Path.Combine(traces, "run.jsonl")]);
+        var (code, output, error) = HearthProcess.Run([.. args, "--headless", "--ads", "off", "--log-console", "--data-dir", Path.Combine(folder.Path, name + "-data"), "--trace", Path.Combine(traces, "run.jsonl")]);
         // A log line begins with its time, "2025-05-02 08:15:30.120 ", which two runs never share.
         string[] log = error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.Length > 24 && char.IsDigit(line[0]) ? line[24..] : line).ToArray();
         return new RunRecord(code, output, log, Directory.GetFiles(traces).ToDictionary(file => Path.GetFileName(file), File.ReadAllText));
     }
+
+    /// <summary>Every level with <c>--jobs 0</c>, which both tests look at: played once.</summary>
+    static readonly Lazy<RunRecord> EveryLevelAtOnce = new(() =>
+    {
+        using var folder = new TempFolder();
+        return Autoplay(folder, "parallel", ["--autoplay", "--levels", "0-24", "--jobs", "0"]);
+    });
 
     [Theory]
     [InlineData("0-24", null, "0")]
@@ -28,8 +36,11 @@ public class LevelJobsTests
         string[] args = broken is int level ? ["--content", Folders.ContentWithoutWalkthrough(folder, level)] : [];
         args = [.. args, "--autoplay", "--levels", levels];
 
-        var serial = Autoplay(folder, "serial", [.. args, "--jobs", "1"]);
-        var parallel = Autoplay(folder, "parallel", [.. args, "--jobs", jobs]);
+        // The two runs are programs of their own, with folders of their own: they play at once.
+        RunRecord serial = null!, parallel = null!;
+        SideBySide.Beside(
+            () => serial = Autoplay(folder, "serial", [.. args, "--jobs", "1"]),
+            () => parallel = broken == null && jobs == "0" ? EveryLevelAtOnce.Value : Autoplay(folder, "parallel", [.. args, "--jobs", jobs]));
 
         int count = LevelList.Parse("--levels", levels, new Hearth.Game.GameSetup().Levels!).Count;
         string[] lines = serial.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -51,17 +62,22 @@ public class LevelJobsTests
     [Fact]
     public void A_level_plays_alone_as_it_does_among_others()
     {
-        using var folder = new TempFolder();
-        string[] run = [.. File.ReadAllLines(PlayOrThrow(folder, "0-24"))];
-        foreach (int level in (int[])[0, 13, 19, 24])
-            Assert.Equal(run[level], File.ReadAllText(PlayOrThrow(folder, level.ToString())).Trim());
+        var among = EveryLevelAtOnce.Value;
+        Assert.True(among.ExitCode == 0, string.Join("\n", among.Log));
+        string[] run = among.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        int[] levels = [0, 13, 19, 24];
+        // Each alone in a program and a data folder of its own, all at once.
+        var alone = AtOnce.Each(levels, level => PlayOrThrow(level.ToString())).Select(output => output()).ToList();
+        for (int i = 0; i < levels.Length; i++)
+            Assert.Equal(run[levels[i]], alone[i].Trim());
     }
 
-    static string PlayOrThrow(TempFolder folder, string levels)
+    static string PlayOrThrow(string levels)
     {
+        using var folder = new TempFolder();
         var (code, output, error) = HearthProcess.Run("--headless", "--autoplay", "--levels", levels, "--jobs", "0", "--ads", "off", "--data-dir", folder.File("data"));
         Assert.True(code == 0, error);
-        return folder.Write($"levels-{levels}.txt", output);
+        return output;
     }
 
     [Theory]

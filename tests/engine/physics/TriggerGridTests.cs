@@ -101,13 +101,22 @@ public class TriggerGridTests
     static string Name((Collider Trigger, Collider Part) pair) => $"{pair.Trigger.GameObject.Name} / {pair.Part.GameObject.Name}";
 
     /// <summary>The plain rule: every live part against every live trigger that is not of its body.</summary>
-    static IEnumerable<(Collider, Collider)> Overlapping(Layout layout) =>
-        from part in layout.Parts
-        where part.IsLive
-        from trigger in layout.Triggers
-        where trigger.IsLive && (trigger.AttachedBody == null || trigger.AttachedBody != part.AttachedBody)
-              && ShapeMath.Overlaps(trigger.WorldShape, part.WorldShape)
-        select (trigger, part);
+    static List<(Collider, Collider)> Overlapping(Layout layout)
+    {
+        // Each shape is read once a step rather than once a pair: reading one works out its pose.
+        var triggers = layout.Triggers.Where(t => t.IsLive).ToArray();
+        var shapes = triggers.Select(t => t.WorldShape).ToArray();
+        var found = new List<(Collider, Collider)>();
+        foreach (var part in layout.Parts)
+        {
+            if (!part.IsLive) continue;
+            var shape = part.WorldShape;
+            for (int i = 0; i < triggers.Length; i++)
+                if ((triggers[i].AttachedBody == null || triggers[i].AttachedBody != part.AttachedBody) && ShapeMath.Overlaps(shapes[i], shape))
+                    found.Add((triggers[i], part));
+        }
+        return found;
+    }
 
     static void Build(Layout layout, Record record, Random random, int count, float spread)
     {

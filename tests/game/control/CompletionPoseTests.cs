@@ -92,9 +92,18 @@ public sealed class CompletionPoseTests
         yield return ($"{who}'s other side", (at - side) with { Y = middle });
     }
 
+    /// <summary>Every level's faults at its card, each level played in a session of its own, all at once; made once, for the rows to read.</summary>
+    static readonly Lazy<Func<List<string>>[]> AtEveryCard = new(() => AtOnce.Each(Enumerable.Range(0, Levels.Count).ToList(), FaultsAtTheCard));
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void At_the_completion_card_her_hands_hold_what_they_should_and_she_and_the_family_stand_in_full_view_beside_it(int level)
+    {
+        var faults = AtEveryCard.Value[level]();
+        Assert.True(faults.Count == 0, $"level {level}: {string.Join("; ", faults)}");
+    }
+
+    static List<string> FaultsAtTheCard(int level)
     {
         using var folder = new TempFolder();
         using var run = new GameRun(folder.File("data"), "--scene", "GamePlay", "--level", level.ToString(), "--autoplay", "--levels", level.ToString(), "--ads", "off");
@@ -166,6 +175,6 @@ public sealed class CompletionPoseTests
             if (Physics.Raycast(eye, point - eye, out var hit, Vector3.Distance(eye, point) - 0.25f) && hit.Collider.GameObject.GetComponentInParent<SeeThrough>() == null && Drawn(hit.Collider.GameObject))
                 faults.Add($"{hit.Collider.GameObject.Name} stands in front of {where}");
         }
-        Assert.True(faults.Count == 0, $"level {level}: {string.Join("; ", faults)}");
+        return faults;
     }
 }

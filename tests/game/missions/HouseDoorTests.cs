@@ -110,11 +110,13 @@ public sealed class HouseDoorTests
         }
     }
 
-    [Fact]
-    public void The_built_in_player_walks_every_level_through_open_doors_and_no_leaf_sweeps_through_her()
+    /// <summary>What one level's walk shows: its exit code, how often she entered each doorway, and each leaf that swept through her.</summary>
+    sealed record Walk(int ExitCode, Dictionary<string, int> Passes, List<string> Faults);
+
+    static Walk WalkThrough(int level)
     {
         using var folder = new TempFolder();
-        using var run = new GameRun(folder.File("data"), "--scene", "GamePlay", "--autoplay", "--levels", "0-24", "--ads", "off");
+        using var run = new GameRun(folder.File("data"), "--scene", "GamePlay", "--level", level.ToString(), "--autoplay", "--levels", level.ToString(), "--ads", "off");
         var passes = Doorways.ToDictionary(d => d.Name, _ => 0);
         var inDoorway = Doorways.ToDictionary(d => d.Name, _ => false);
         var faults = new List<string>();
@@ -123,7 +125,6 @@ public sealed class HouseDoorTests
             run.Frames(1);
             if (run.Runtime.FindByPath("Mother") is not { } mother || run.Runtime.FindByPath("House/Doors") == null) continue;
             var her = Flat(mother.Transform.Position);
-            int level = Hearth.Engine.Store.PrefsStore.GetInt(Hearth.Game.Common.Keys.Level);
             foreach (var doorway in Doorways)
             {
                 var offset = her - doorway.Middle;
@@ -139,8 +140,17 @@ public sealed class HouseDoorTests
                         }
             }
         }
-        Assert.Equal(0, run.Session.ExitCode);
+        return new Walk(run.Session.ExitCode, passes, faults);
+    }
+
+    [Fact]
+    public void The_built_in_player_walks_every_level_through_open_doors_and_no_leaf_sweeps_through_her()
+    {
+        // Each level in a session of its own, all at once, as autoplay's --jobs plays them.
+        var walks = AtOnce.Each(Enumerable.Range(0, Hearth.Game.Common.Levels.Count).ToList(), WalkThrough).Select(walk => walk()).ToList();
+        Assert.All(walks, walk => Assert.Equal(0, walk.ExitCode));
+        var faults = walks.SelectMany(walk => walk.Faults).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
-        Assert.All(passes, pass => Assert.True(pass.Value > 0, $"no level walks through {pass.Key}"));
+        Assert.All(Doorways, doorway => Assert.True(walks.Sum(walk => walk.Passes[doorway.Name]) > 0, $"no level walks through {doorway.Name}"));
     }
 }

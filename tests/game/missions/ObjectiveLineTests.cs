@@ -27,9 +27,22 @@ public sealed class ObjectiveLineTests
 
     public static TheoryData<int> AllLevels => new(Enumerable.Range(0, Levels.Count));
 
+    /// <summary>A level played by the built-in player: its exit code, the lines its goals call for, and the lines shown, each change once.</summary>
+    sealed record Played(int ExitCode, (string, string)[] Expected, List<(string, string)> Seen);
+
+    /// <summary>Every level as the built-in player plays it, each in a session of its own, all at once; made once, for the rows to read.</summary>
+    static readonly Lazy<Func<Played>[]> EveryLevelPlayed = new(() => AtOnce.Each(Enumerable.Range(0, Levels.Count).ToList(), Play));
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void As_the_built_in_player_plays_a_level_its_goal_line_reads_each_of_its_steps_in_turn(int level)
+    {
+        var played = EveryLevelPlayed.Value[level]();
+        Assert.Equal(0, played.ExitCode);
+        Assert.Equal(played.Expected, played.Seen);
+    }
+
+    static Played Play(int level)
     {
         using var data = new TempFolder();
         GameRun.SeedStore(data.File("data"), "Privacy=1 Music=1 Sound=1 ControlsSeen=1");
@@ -43,9 +56,7 @@ public sealed class ObjectiveLineTests
             var shown = Shown(run);
             if (shown.Item1.Length > 0 && (seen.Count == 0 || seen[^1] != shown)) seen.Add(shown);
         }
-
-        Assert.Equal(0, run.Session.ExitCode);
-        Assert.Equal(Expected(Goals(run, level)), seen);
+        return new Played(run.Session.ExitCode, Expected(Goals(run, level)), seen);
     }
 
     /// <summary>Level <paramref name="level"/> with its intro confirmed.</summary>

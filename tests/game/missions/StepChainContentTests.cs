@@ -55,20 +55,74 @@ public sealed class StepChainContentTests
     public void Each_step_of_a_chain_taken_in_order_leaves_what_a_player_should_see(
         int level, string target, string held, bool armed, bool stays, string? shows, bool completed)
     {
-        using var run = new GamePlayRun(level);
-        run.ConfirmIntro();
-        var reached = run.Root(level).GetComponent<Walkthrough>()!.steps.Select(s => s.target!).First(t => t.Name == target);
-        var placed = reached.GetComponent<PickPointScript>()?.placedObject;
+        var seen = StepsSeen(level, Rows(level))[target]();
+        Assert.Equal(held, seen.Held);
+        Assert.Equal(armed, seen.Armed);
+        Assert.Equal(stays, seen.Stays);
+        if (shows != null) Assert.True(seen.Shows, $"{shows} is not shown");
+        if (seen.Placed != null) Assert.False(seen.PlacedLies, $"{seen.Placed} still lies there");
+        Assert.Equal(completed, seen.Completed);
+        Assert.DoesNotContain(seen.Warnings, line => line.Contains("PickPointScript"));
+    }
 
-        run.TakeWalkthrough(level, target);
+    /// <summary>What a player sees once a step is taken: the checks' readings, made as the step's row would.</summary>
+    sealed record Seen(string Held, bool Armed, bool Stays, bool Shows, string? Placed, bool PlacedLies, bool Completed, string[] Warnings);
 
-        Assert.Equal(held, string.Join(" ", run.HeldSlots()));
-        Assert.Equal(armed, run.FinishPoint.canFinish);
-        Assert.Equal(stays, reached.ActiveSelf);
-        if (shows != null) Assert.True(run.Run.Find(shows).ActiveInHierarchy, $"{shows} is not shown");
-        if (placed != null) Assert.False(placed.ActiveSelf, $"{placed.Transform.Path} still lies there");
-        Assert.Equal(completed, run.Ui.LevelCompleted);
-        Assert.DoesNotContain(run.Run.LogLinesAt(Hearth.Engine.Core.LogLevel.Warning), line => line.Contains("PickPointScript"));
+    /// <summary>Each row of the theory's level: its target and what it looks for.</summary>
+    static Dictionary<string, string?> Rows(int level) =>
+        typeof(StepChainContentTests).GetMethod(nameof(Each_step_of_a_chain_taken_in_order_leaves_what_a_player_should_see))!
+            .GetCustomAttributes(typeof(InlineDataAttribute), false).Cast<InlineDataAttribute>()
+            .Select(row => row.GetData(null!).Single()).Where(row => (int)row[0] == level)
+            .ToDictionary(row => (string)row[1], row => (string?)row[5]);
+
+    static readonly Dictionary<int, Lazy<Dictionary<string, Func<Seen>>>> Chains = [];
+
+    /// <summary>
+    /// The level's chain taken once, in order, with each row's readings made as its step ends: a
+    /// row's run took the same steps, frame for frame, up to its own, so it saw what this run sees
+    /// there. Made once a level, for its rows to read.
+    /// </summary>
+    static Dictionary<string, Func<Seen>> StepsSeen(int level, Dictionary<string, string?> rows)
+    {
+        Lazy<Dictionary<string, Func<Seen>>> chain;
+        lock (Chains)
+            if (!Chains.TryGetValue(level, out chain!)) Chains[level] = chain = new(() => Take(level, rows));
+        return chain.Value;
+    }
+
+    static Dictionary<string, Func<Seen>> Take(int level, Dictionary<string, string?> rows)
+    {
+        var seen = new Dictionary<string, Func<Seen>>();
+        try
+        {
+            using var run = new GamePlayRun(level);
+            run.ConfirmIntro();
+            var placed = run.Root(level).GetComponent<Walkthrough>()!.steps.Select(s => s.target!)
+                .GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First().GetComponent<PickPointScript>()?.placedObject);
+            run.TakeWalkthrough(level, reached =>
+            {
+                // A row looks at the first time she reaches its target.
+                if (!seen.ContainsKey(reached.Name) && rows.TryGetValue(reached.Name, out string? shows))
+                {
+                    var lying = placed[reached.Name];
+                    var reading = new Seen(string.Join(" ", run.HeldSlots()), run.FinishPoint.canFinish, reached.ActiveSelf,
+                        shows != null && run.Run.Find(shows).ActiveInHierarchy, lying?.Transform.Path, lying?.ActiveSelf ?? false,
+                        run.Ui.LevelCompleted, [.. run.Run.LogLinesAt(Hearth.Engine.Core.LogLevel.Warning)]);
+                    seen[reached.Name] = () => reading;
+                }
+                return seen.Count < rows.Count;
+            });
+        }
+        catch (Exception fault)
+        {
+            // A row whose step was not reached reports why the chain stopped.
+            var thrown = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(fault);
+            foreach (string target in rows.Keys.Where(t => !seen.ContainsKey(t)))
+                seen[target] = () => { thrown.Throw(); return null!; };
+        }
+        foreach (string target in rows.Keys.Where(t => !seen.ContainsKey(t)))
+            seen[target] = () => throw new Xunit.Sdk.XunitException($"level {level}'s walkthrough has no step at {target}");
+        return seen;
     }
 
     [Fact]
