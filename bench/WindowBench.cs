@@ -106,6 +106,7 @@ public static class WindowBench
         allocated = 0;
         Ours(full);
         var fullCounts = full.Scene.LastFrame;
+        int walked = full.Scene.Batches.MoverCount, renderers = runtime.Track<MeshRenderer>().Count;
         Ours(plain);
         var plainCounts = plain.Scene.LastFrame;
         allocated = 0;
@@ -133,7 +134,7 @@ public static class WindowBench
         yield return new Result(Name, $"{where}: naive raylib replay, ms a frame (min / median / p99); {bare.Meshes} meshes, {bare.Triangles:N0} triangles", Spread.Of(times[2]).Text());
         yield return new Result(Name, $"{where}: good raylib replay, ms a frame (min / median / p99); {goodDrawn} of {good.Meshes} meshes in view, {good.Triangles:N0} triangles", Spread.Of(times[3]).Text());
         yield return new Result(Name, $"{where}: Hearth frame, plain look, ms a frame (min / median / p99); {plainCounts.Meshes} meshes ({plainCounts.Batches} merged), {plainCounts.Triangles:N0} triangles", Spread.Of(times[1]).Text());
-        yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {fullCounts.Meshes} meshes ({fullCounts.Batches} merged), {fullCounts.Triangles:N0} triangles, {fullCounts.Culled} out of view", Spread.Of(times[0]).Text());
+        yield return new Result(Name, $"{where}: Hearth frame, ms a frame (min / median / p99); {fullCounts.Meshes} meshes ({fullCounts.Batches} merged), {fullCounts.Triangles:N0} triangles, {fullCounts.Culled} out of view, {walked:N0} of {renderers:N0} renderers walked", Spread.Of(times[0]).Text());
         yield return new Result(Name, $"{where}: Hearth frame, bytes allocated a frame", $"{allocated / (double)(Rounds * FramesPerRound):0.0}", "0", allocated == 0);
         var plainRatio = Spread.Of(toPlain);
         yield return new Result(Name, $"{where}: Hearth / plain look, per round (min / median / max of {Rounds})", plainRatio.Range(), $"median <= {PlainGoal}", plainRatio.Median <= PlainGoal);

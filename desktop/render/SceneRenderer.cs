@@ -14,7 +14,8 @@ namespace Hearth.Desktop;
 ///    camera nothing else is drawn.
 /// 2. The first live light sets the sun and the ambient for the frame.
 /// 3. Opaque mesh renderers, the nearest first, put into one <see cref="FrameBatch"/>, except
-///    the still boxes and planes that <see cref="StaticBatches"/> has merged; then those batches.
+///    the still boxes and planes that <see cref="StaticBatches"/> has merged, which are neither
+///    posed nor sorted here (only the movers it keeps are walked); then those batches.
 /// 4. The sky's gradient, where nothing opaque covers it (<see cref="SkyBackdrop"/>).
 /// 5. Transparent things (meshes whose colour fades, and every sprite) from the farthest to the
 ///    nearest, depth-tested but leaving the depth buffer alone, so that they blend over what
@@ -128,15 +129,16 @@ public sealed class SceneRenderer : IDisposable
 
         opaque.Clear();
         transparent.Clear();
-        batches.BeginFrame(runtime);
-        foreach (var renderer in runtime.Track<MeshRenderer>())
+        batches.BeginFrame(runtime, camera.showMarkers);
+        for (int i = 0; i < batches.MoverCount; i++)
         {
+            var renderer = batches.Mover(i);
             bool live = renderer.IsLive && Shows(camera, renderer);
             var color = live ? ColorOf(renderer, EngineColor.White) : default;
             bool drawn = live && color.A > 0f;
             var world = drawn ? renderer.Transform.LocalToWorld : default;
             bool unlit = renderer.sharedMaterial?.unlit == true;
-            if (batches.Take(renderer, drawn, world, color, unlit, SurfaceOf(renderer), BevelOf(renderer)) || !drawn) continue;
+            if (batches.Take(i, drawn, world, color, unlit, SurfaceOf(renderer), BevelOf(renderer)) || !drawn) continue;
             if (!Visible(world)) counts.Culled++;
             else (color.A < 1f ? transparent : opaque).Add(new Item(Depth(world, cameraPosition, cameraForward), renderer, world, color));
         }

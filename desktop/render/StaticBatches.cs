@@ -3,7 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Render;
 using Raylib_cs;
 using EngineColor = Hearth.Engine.Core.Color;
-using Material = Raylib_cs.Material;
+using EngineMaterial = Hearth.Engine.Render.Material;
 
 namespace Hearth.Desktop;
 
@@ -14,17 +14,25 @@ namespace Hearth.Desktop;
 /// (<see cref="BevelledMeshes"/>). Round primitives stay apart: the detail they need depends on
 /// how near the camera is. Boxes with surface pictures and those without are batched apart, so
 /// only the first pay for reading them. In the full look the boxes' faces are cut along their
-/// edges and shaded by the <see cref="AmbientOcclusion"/> of all the merged boxes. For each frame:
-/// 1. A new scene lets go of the last one's batches; every renderer of the new one counts as
-///    still, so the house is merged on its first frame.
-/// 2. Each mesh renderer is compared with its last frame: one that moved, changed colour,
-///    lighting, picture or bevel, turned transparent or was hidden leaves its batch, which is rebuilt, and is
-///    drawn on its own; a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
-///    joins the batch of its patch.
-/// 3. Batches that changed are rebuilt (in the full look with the occlusion of the boxes merged
-///    now, made again when they have changed); those in view are drawn, the nearest first, with
-///    their pictures when they are within <see cref="PicturesWithin"/>, and without their bevels
-///    when they are farther than <see cref="BevelDistance"/>.
+/// edges and shaded by the <see cref="AmbientOcclusion"/> of all the merged boxes.
+/// It also keeps the scene's mesh renderers in three sets: the merged ones; those asleep, not live
+/// (on objects switched off, as the levels not played are); and the movers (every other one: what
+/// moves or changes, round things), which alone the frame walks to pose, cull and sort. For each
+/// frame:
+/// 1. <see cref="BeginFrame"/>: a new scene lets go of the last one's batches, and every
+///    renderer of the new one counts as still, so the house is merged on its first frame;
+///    renderers added since the last frame and those asleep that have come alive join the
+///    movers. A merged renderer whose pose, its
+///    own or its material's fields changed, or that is no longer live, leaves its batch (which
+///    is rebuilt) for the movers; the other merged ones are only compared, never posed again.
+/// 2. <see cref="Take"/> for each mover, with what it is drawn as this frame: one that moved,
+///    changed colour, lighting, picture or bevel, turned transparent or was hidden starts
+///    settling again (and falls asleep if it is not live); a cube or plane unchanged for <see cref="SettleFrames"/> frames (again)
+///    joins the batch of its patch and leaves the movers.
+/// 3. <see cref="Draw"/>: batches that changed are rebuilt (in the full look with the occlusion
+///    of the boxes merged now, made again when they have changed); those in view are drawn, the
+///    nearest first, with their pictures when they are within <see cref="PicturesWithin"/>, and
+///    without their bevels when they are farther than <see cref="BevelDistance"/>.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -43,20 +51,49 @@ public sealed class StaticBatches : IDisposable
     readonly BevelledMeshes bevelled;
     readonly SceneLook look;
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
+    // In the order the scene lists them, so a frame meets them as it would walking the scene.
+    readonly List<Member> movers = new();
+    readonly List<Member> leaving = new();
+    // Renderers that are not live (on objects switched off, such as the levels not played): only
+    // looked at to see whether they have come alive.
+    readonly List<Member> asleep = new();
     readonly Dictionary<(int X, int Z, bool Unlit, bool Pictured), Batch> batches = new();
-    readonly List<MeshRenderer> gone = new();
     readonly List<Batch> inView = new();
     readonly Comparison<Batch> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    readonly Comparison<Member> sceneListOrder = static (a, b) => a.Listed.CompareTo(b.Listed);
     Runtime? world;
     int sceneLoads;
-    bool sceneIsNew;
-    long frame;
+    bool sceneIsNew, showMarkers;
+    // The scene order of the newest renderer taken in (it grows as components are added), and
+    // the number the next one taken in gets.
+    long newest;
+    long listed;
+    // Movers that joined a batch, fell asleep or were destroyed, to be dropped from the movers next frame.
+    bool moversToDrop;
+    int woken;
     // The occlusion of the merged boxes, made again when the boxes merged have changed.
     AmbientOcclusion? occlusion;
     bool mergedChanged;
 
-    sealed class Member
+    /// <summary>What a merged renderer was drawn from: while they all hold, and its pose, it would be drawn the same.</summary>
+    readonly record struct Inputs(EngineMaterial? Material, EngineColor Color, bool Unlit, SurfaceTexture Texture, float TextureSize, bool Marker, float Opacity, Shape Shape, float Bevel)
     {
+        public static Inputs Of(MeshRenderer r)
+        {
+            var m = r.sharedMaterial;
+            return m == null
+                ? new Inputs(null, default, false, SurfaceTexture.None, 0f, false, r.opacity, r.shape, r.bevel)
+                : new Inputs(m, m.color, m.unlit, m.texture, m.textureSize, m.marker, r.opacity, r.shape, r.bevel);
+        }
+    }
+
+    sealed class Member(MeshRenderer renderer, long listed)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly long Listed = listed;
+        /// <summary>False until it is first drawn: what follows holds nothing yet.</summary>
+        public bool Seen;
+        public bool Asleep;
         public Matrix4x4 World;
         public EngineColor Color;
         public bool Unlit;
@@ -65,13 +102,14 @@ public sealed class StaticBatches : IDisposable
         public float Bevel;
         public int StillFrames;
         public Batch? Batch;
+        public Inputs MergedFrom;
     }
 
     sealed class Batch(bool unlit, bool pictured)
     {
         public readonly bool Unlit = unlit;
         public readonly bool Pictured = pictured;
-        public readonly List<MeshRenderer> Renderers = new();
+        public readonly List<Member> Members = new();
         public readonly List<Mesh> Meshes = new();
         /// <summary>The same with every bevel left out, made the first time the batch is seen from afar.</summary>
         public readonly List<Mesh> FarMeshes = new();
@@ -94,10 +132,15 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Whether <paramref name="renderer"/> is drawn as part of a batch.</summary>
     public bool IsMerged(MeshRenderer renderer) => members.TryGetValue(renderer, out var m) && m.Batch != null;
 
-    /// <summary>Step 1, at the start of a frame of <paramref name="runtime"/>.</summary>
-    public void BeginFrame(Runtime runtime)
+    /// <summary>How many renderers the frame walks: those neither merged nor asleep.</summary>
+    public int MoverCount => movers.Count;
+
+    /// <summary>The mover at <paramref name="index"/>, from 0 to <see cref="MoverCount"/>.</summary>
+    public MeshRenderer Mover(int index) => movers[index].Renderer;
+
+    /// <summary>Step 1, at the start of a frame of <paramref name="runtime"/> whose camera shows markers or not.</summary>
+    public void BeginFrame(Runtime runtime, bool showMarkers)
     {
-        frame++;
         sceneIsNew = runtime != world || runtime.SceneLoads != sceneLoads;
         if (sceneIsNew)
         {
@@ -105,62 +148,151 @@ public sealed class StaticBatches : IDisposable
             sceneLoads = runtime.SceneLoads;
             Clear();
         }
-        // Renderers destroyed since are forgotten now and then.
-        else if (frame % 600 == 0)
+        else if (moversToDrop) DropMovers();
+        TakeNewRenderers(runtime.Track<MeshRenderer>());
+        WakeUp();
+        bool markersChanged = showMarkers != this.showMarkers;
+        this.showMarkers = showMarkers;
+        foreach (var batch in batches.Values)
+            foreach (var member in batch.Members)
+                if (Changed(member, markersChanged)) leaving.Add(member);
+        foreach (var member in leaving)
         {
-            gone.Clear();
-            foreach (var (renderer, member) in members)
-                if (renderer.IsDestroyed && member.Batch == null) gone.Add(renderer);
-            foreach (var renderer in gone) members.Remove(renderer);
+            Leave(member);
+            member.StillFrames = 0;
+            movers.Add(member);
+        }
+        if (leaving.Count + woken == 0) return;
+        leaving.Clear();
+        woken = 0;
+        movers.Sort(sceneListOrder);
+    }
+
+    /// <summary>Renderers asleep that have come alive go back to the movers, and destroyed ones are forgotten.</summary>
+    void WakeUp()
+    {
+        int kept = 0;
+        for (int i = 0; i < asleep.Count; i++)
+        {
+            var member = asleep[i];
+            var renderer = member.Renderer;
+            if (renderer.IsDestroyed) members.Remove(renderer);
+            else if (renderer.IsLive)
+            {
+                member.Asleep = false;
+                movers.Add(member);
+                woken++;
+            }
+            else asleep[kept++] = member;
+        }
+        asleep.RemoveRange(kept, asleep.Count - kept);
+    }
+
+    static bool Changed(Member member, bool markersChanged)
+    {
+        var r = member.Renderer;
+        return !r.IsLive || markersChanged && member.MergedFrom.Marker || Inputs.Of(r) != member.MergedFrom || r.Transform.LocalToWorld != member.World;
+    }
+
+    /// <summary>Components are listed as they are added, in growing scene order: the new ones are those past the newest seen.</summary>
+    void TakeNewRenderers(ComponentList<MeshRenderer> renderers)
+    {
+        int first = renderers.Count;
+        while (first > 0 && renderers[first - 1].SceneOrder > newest) first--;
+        for (int i = first; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var member = new Member(renderer, listed++);
+            members[renderer] = member;
+            movers.Add(member);
+            newest = Math.Max(newest, renderer.SceneOrder);
         }
     }
 
-    /// <summary>
-    /// Step 2 for a mesh renderer, with what it would be drawn as this frame (drawn is false for
-    /// one hidden or fully faded; bevel is the rounding drawn, 0 for none); true when its batch draws it.
-    /// </summary>
-    public bool Take(MeshRenderer renderer, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit, SurfaceMapping surface, float bevel = 0f)
+    void DropMovers()
     {
-        if (!members.TryGetValue(renderer, out var member))
+        moversToDrop = false;
+        int kept = 0;
+        for (int i = 0; i < movers.Count; i++)
         {
-            if (!drawn) return false;
-            member = new Member { World = world, Color = color, Unlit = unlit, Shape = renderer.shape, Surface = surface, Bevel = bevel, StillFrames = sceneIsNew ? SettleFrames : 0 };
-            members[renderer] = member;
+            var member = movers[i];
+            if (member.Renderer.IsDestroyed) members.Remove(member.Renderer);
+            else if (member.Asleep) asleep.Add(member);
+            else if (member.Batch == null) movers[kept++] = member;
+        }
+        movers.RemoveRange(kept, movers.Count - kept);
+    }
+
+    /// <summary>
+    /// Step 2 for the mover at <paramref name="index"/>, with what it would be drawn as this frame
+    /// (drawn is false for one hidden or fully faded; bevel is the rounding drawn, 0 for none);
+    /// true when it has joined a batch, which draws it from now on.
+    /// </summary>
+    public bool Take(int index, bool drawn, in Matrix4x4 world, EngineColor color, bool unlit, SurfaceMapping surface, float bevel = 0f)
+    {
+        var member = movers[index];
+        var renderer = member.Renderer;
+        if (!member.Seen)
+        {
+            if (!drawn)
+            {
+                Sleep(member);
+                return false;
+            }
+            member.Seen = true;
+            member.StillFrames = sceneIsNew ? SettleFrames : 0;
+            Keep(member, world, color, unlit, surface, bevel);
         }
         else if (!drawn || member.World != world || member.Color != color || member.Unlit != unlit || member.Shape != renderer.shape || member.Surface != surface || member.Bevel != bevel)
         {
-            Leave(renderer, member);
-            member.World = world;
-            member.Color = color;
-            member.Unlit = unlit;
-            member.Shape = renderer.shape;
-            member.Surface = surface;
-            member.Bevel = bevel;
+            Keep(member, world, color, unlit, surface, bevel);
             member.StillFrames = 0;
+            if (!drawn) Sleep(member);
             return false;
         }
         else if (member.StillFrames < SettleFrames) member.StillFrames++;
 
-        if (member.Batch == null && member.StillFrames >= SettleFrames && color.A >= 1f && member.Shape is Shape.Cube or Shape.Plane) Join(renderer, member);
-        return member.Batch != null;
+        if (member.StillFrames < SettleFrames || color.A < 1f || member.Shape is not (Shape.Cube or Shape.Plane)) return false;
+        member.MergedFrom = Inputs.Of(renderer);
+        Join(member);
+        moversToDrop = true;
+        return true;
     }
 
-    void Join(MeshRenderer renderer, Member member)
+    /// <summary>A mover not drawn is set aside while it is not live, and dropped when destroyed.</summary>
+    void Sleep(Member member)
+    {
+        if (member.Renderer.IsLive) return;
+        member.Asleep = true;
+        moversToDrop = true;
+    }
+
+    static void Keep(Member member, in Matrix4x4 world, EngineColor color, bool unlit, SurfaceMapping surface, float bevel)
+    {
+        member.World = world;
+        member.Color = color;
+        member.Unlit = unlit;
+        member.Shape = member.Renderer.shape;
+        member.Surface = surface;
+        member.Bevel = bevel;
+    }
+
+    void Join(Member member)
     {
         var centre = member.World.Translation;
         bool pictured = member.Surface.Texture != SurfaceTexture.None;
         var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize), member.Unlit, pictured);
         if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(member.Unlit, pictured);
-        batch.Renderers.Add(renderer);
+        batch.Members.Add(member);
         batch.Dirty = true;
         member.Batch = batch;
         mergedChanged = true;
     }
 
-    void Leave(MeshRenderer renderer, Member member)
+    void Leave(Member member)
     {
         if (member.Batch is not { } batch) return;
-        batch.Renderers.Remove(renderer);
+        batch.Members.Remove(member);
         batch.Dirty = true;
         member.Batch = null;
         mergedChanged = true;
@@ -186,7 +318,7 @@ public sealed class StaticBatches : IDisposable
             if (batch.Meshes.Count == 0) continue;
             if (!view.Sees(batch.Min, batch.Max))
             {
-                counts.Culled += batch.Renderers.Count;
+                counts.Culled += batch.Members.Count;
                 continue;
             }
             batch.Distance = Vector3.DistanceSquared(Vector3.Clamp(eye, batch.Min, batch.Max), eye);
@@ -219,8 +351,8 @@ public sealed class StaticBatches : IDisposable
         Builds++;
         batch.Dirty = false;
         Unload(batch);
-        batch.Renderers.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
-        batch.HasBevels = batch.Renderers.Any(r => BevelledMeshes.Rounds(members[r].Shape, members[r].Bevel));
+        batch.Members.Sort(static (a, b) => a.Renderer.SceneOrder.CompareTo(b.Renderer.SceneOrder));
+        batch.HasBevels = batch.Members.Any(m => BevelledMeshes.Rounds(m.Shape, m.Bevel));
         (batch.Min, batch.Max) = Fill(batch, batch.Meshes, bevels: true);
     }
 
@@ -228,9 +360,8 @@ public sealed class StaticBatches : IDisposable
     (Vector3 Min, Vector3 Max) Fill(Batch batch, List<Mesh> into, bool bevels)
     {
         var builder = new MergedMeshBuilder();
-        foreach (var renderer in batch.Renderers)
+        foreach (var member in batch.Members)
         {
-            var member = members[renderer];
             var geometry = occlusion != null ? meshes.Fine(member.Shape, member.World) : meshes.Geometry(member.Shape);
             var pose = member.World;
             if (bevels && BevelledMeshes.Rounds(member.Shape, member.Bevel))
@@ -260,6 +391,11 @@ public sealed class StaticBatches : IDisposable
         foreach (var batch in batches.Values) Unload(batch);
         batches.Clear();
         members.Clear();
+        movers.Clear();
+        asleep.Clear();
+        woken = 0;
+        newest = long.MinValue;
+        moversToDrop = false;
         occlusion = null;
         mergedChanged = false;
     }
