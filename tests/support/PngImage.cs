@@ -62,29 +62,40 @@ public sealed class PngImage
         using (var z = new ZLibStream(compressed, CompressionMode.Decompress)) z.ReadExactly(raw);
 
         var pixels = new byte[stride * height];
+        var none = new byte[stride];
         for (int y = 0; y < height; y++)
         {
             byte filter = raw[y * (stride + 1)];
             var line = raw.AsSpan(y * (stride + 1) + 1, stride);
             var current = pixels.AsSpan(y * stride, stride);
-            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
-            for (int i = 0; i < stride; i++)
+            // Above the first row every byte reads as zero.
+            ReadOnlySpan<byte> above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : none;
+            // One loop a filter: the screenshots are a million pixels each, and a choice per byte made reading them slower than drawing them.
+            switch (filter)
             {
-                int a = i >= channels ? current[i - channels] : 0;
-                int b = y > 0 ? above[i] : 0;
-                int c = i >= channels && y > 0 ? above[i - channels] : 0;
-                int predicted = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"{name}: unknown row filter {filter} on row {y}."),
-                };
-                current[i] = (byte)(line[i] + predicted);
+                case 0:
+                    line.CopyTo(current);
+                    break;
+                case 1:
+                    line[..channels].CopyTo(current);
+                    for (int i = channels; i < stride; i++) current[i] = (byte)(line[i] + current[i - channels]);
+                    break;
+                case 2:
+                    for (int i = 0; i < stride; i++) current[i] = (byte)(line[i] + above[i]);
+                    break;
+                case 3:
+                    for (int i = 0; i < channels; i++) current[i] = (byte)(line[i] + above[i] / 2);
+                    for (int i = channels; i < stride; i++) current[i] = (byte)(line[i] + (current[i - channels] + above[i]) / 2);
+                    break;
+                case 4:
+                    for (int i = 0; i < channels; i++) current[i] = (byte)(line[i] + above[i]);
+                    for (int i = channels; i < stride; i++) current[i] = (byte)(line[i] + Paeth(current[i - channels], above[i], above[i - channels]));
+                    break;
+                default:
+                    throw new InvalidDataException($"{name}: unknown row filter {filter} on row {y}.");
             }
         }
+        if (channels == 4) return new PngImage(width, height, pixels);
 
         var rgba = new byte[width * height * 4];
         for (int p = 0; p < width * height; p++)
@@ -92,7 +103,7 @@ public sealed class PngImage
             rgba[p * 4] = pixels[p * channels];
             rgba[p * 4 + 1] = pixels[p * channels + (channels > 1 ? 1 : 0)];
             rgba[p * 4 + 2] = pixels[p * channels + (channels > 1 ? 2 : 0)];
-            rgba[p * 4 + 3] = channels == 4 ? pixels[p * channels + 3] : (byte)255;
+            rgba[p * 4 + 3] = 255;
         }
         return new PngImage(width, height, rgba);
     }
