@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Hearth.Desktop;
 using Hearth.Engine.Ui;
 
 namespace Hearth.Tests;
@@ -109,57 +110,10 @@ public sealed class PngImage
     }
 
     /// <summary>An 8-bit RGBA PNG of <paramref name="rgba"/>, rows unfiltered, as the pictures the game ships are written.</summary>
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, 4);
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => PngWriting.Encode(width, height, rgba, 4, CompressionLevel.SmallestSize);
 
     /// <summary>An 8-bit grey PNG of <paramref name="grey"/>, one byte a pixel, as the surface pictures are written.</summary>
-    public static byte[] EncodeGrey(int width, int height, ReadOnlySpan<byte> grey) => Encode(width, height, grey, 1);
-
-    static byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, int channels)
-    {
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
-            for (int y = 0; y < height; y++)
-            {
-                z.WriteByte(0);
-                z.Write(pixels.Slice(y * width * channels, width * channels));
-            }
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = channels == 1 ? (byte)0 : (byte)6;
-        using var file = new MemoryStream();
-        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        WriteChunk(file, "IHDR", header);
-        WriteChunk(file, "IDAT", raw.ToArray());
-        WriteChunk(file, "IEND", []);
-        return file.ToArray();
-    }
-
-    static void WriteChunk(Stream file, string type, byte[] data)
-    {
-        Span<byte> number = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
-        file.Write(number);
-        var typed = new byte[4 + data.Length];
-        System.Text.Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32(typed));
-        file.Write(number);
-    }
-
-    /// <summary>The CRC that closes a PNG chunk (ISO 3309, as zlib's crc32).</summary>
-    static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
-        }
-        return ~crc;
-    }
+    public static byte[] EncodeGrey(int width, int height, ReadOnlySpan<byte> grey) => PngWriting.Encode(width, height, grey, 1, CompressionLevel.SmallestSize);
 
     static int Paeth(int a, int b, int c)
     {
