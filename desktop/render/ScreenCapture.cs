@@ -12,23 +12,18 @@ public static class ScreenCapture
         // Queued 2D shapes reach the frame only when the batch is drawn.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        int size = 0;
-        byte* png;
-        fixed (byte* extension = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)extension, &size);
-        Raylib.UnloadImage(image);
-        if (png == null || size <= 0) return "the frame could not be encoded as PNG";
+        byte[] png;
+        // Written here rather than by raylib, whose encoder tries every row filter at its strongest compression: a tenth of a second a picture.
+        try { png = PngWriting.Encode(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), 4, System.IO.Compression.CompressionLevel.Fastest); }
+        finally { Raylib.UnloadImage(image); }
         try
         {
-            FileWriting.Replace(path, new ReadOnlySpan<byte>(png, size));
+            FileWriting.Replace(path, png);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return ex.Message;
-        }
-        finally
-        {
-            Raylib.MemFree(png);
         }
     }
 

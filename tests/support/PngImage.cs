@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Hearth.Desktop;
 using Hearth.Engine.Ui;
 
 namespace Hearth.Tests;
@@ -62,29 +63,40 @@ public sealed class PngImage
         using (var z = new ZLibStream(compressed, CompressionMode.Decompress)) z.ReadExactly(raw);
 
         var pixels = new byte[stride * height];
+        var none = new byte[stride];
         for (int y = 0; y < height; y++)
         {
             byte filter = raw[y * (stride + 1)];
             var line = raw.AsSpan(y * (stride + 1) + 1, stride);
             var current = pixels.AsSpan(y * stride, stride);
-            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
-            for (int i = 0; i < stride; i++)
+            // Above the first row every byte reads as zero.
+            ReadOnlySpan<byte> above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : none;
+            // One loop a filter: the screenshots are a million pixels each, and a choice per byte made reading them slower than drawing them.
+            switch (filter)
             {
-                int a = i >= channels ? current[i - channels] : 0;
-                int b = y > 0 ? above[i] : 0;
-                int c = i >= channels && y > 0 ? above[i - channels] : 0;
-                int predicted = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"{name}: unknown row filter {filter} on row {y}."),
-                };
-                current[i] = (byte)(line[i] + predicted);
+                case 0:
+                    line.CopyTo(current);
+                    break;
+                case 1:
+                    line[..channels].CopyTo(current);
+                    for (int i = channels; i < stride; i++) current[i] = (byte)(line[i] + current[i - channels]);
+                    break;
+                case 2:
+                    for (int i = 0; i < stride; i++) current[i] = (byte)(line[i] + above[i]);
+                    break;
+                case 3:
+                    for (int i = 0; i < channels; i++) current[i] = (byte)(line[i] + above[i] / 2);
+                    for (int i = channels; i < stride; i++) current[i] = (byte)(line[i] + (current[i - channels] + above[i]) / 2);
+                    break;
+                case 4:
+                    for (int i = 0; i < channels; i++) current[i] = (byte)(line[i] + above[i]);
+                    for (int i = channels; i < stride; i++) current[i] = (byte)(line[i] + Paeth(current[i - channels], above[i], above[i - channels]));
+                    break;
+                default:
+                    throw new InvalidDataException($"{name}: unknown row filter {filter} on row {y}.");
             }
         }
+        if (channels == 4) return new PngImage(width, height, pixels);
 
         var rgba = new byte[width * height * 4];
         for (int p = 0; p < width * height; p++)
@@ -92,63 +104,16 @@ public sealed class PngImage
             rgba[p * 4] = pixels[p * channels];
             rgba[p * 4 + 1] = pixels[p * channels + (channels > 1 ? 1 : 0)];
             rgba[p * 4 + 2] = pixels[p * channels + (channels > 1 ? 2 : 0)];
-            rgba[p * 4 + 3] = channels == 4 ? pixels[p * channels + 3] : (byte)255;
+            rgba[p * 4 + 3] = 255;
         }
         return new PngImage(width, height, rgba);
     }
 
     /// <summary>An 8-bit RGBA PNG of <paramref name="rgba"/>, rows unfiltered, as the pictures the game ships are written.</summary>
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, 4);
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => PngWriting.Encode(width, height, rgba, 4, CompressionLevel.SmallestSize);
 
     /// <summary>An 8-bit grey PNG of <paramref name="grey"/>, one byte a pixel, as the surface pictures are written.</summary>
-    public static byte[] EncodeGrey(int width, int height, ReadOnlySpan<byte> grey) => Encode(width, height, grey, 1);
-
-    static byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, int channels)
-    {
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
-            for (int y = 0; y < height; y++)
-            {
-                z.WriteByte(0);
-                z.Write(pixels.Slice(y * width * channels, width * channels));
-            }
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = channels == 1 ? (byte)0 : (byte)6;
-        using var file = new MemoryStream();
-        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        WriteChunk(file, "IHDR", header);
-        WriteChunk(file, "IDAT", raw.ToArray());
-        WriteChunk(file, "IEND", []);
-        return file.ToArray();
-    }
-
-    static void WriteChunk(Stream file, string type, byte[] data)
-    {
-        Span<byte> number = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
-        file.Write(number);
-        var typed = new byte[4 + data.Length];
-        System.Text.Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32(typed));
-        file.Write(number);
-    }
-
-    /// <summary>The CRC that closes a PNG chunk (ISO 3309, as zlib's crc32).</summary>
-    static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
-        }
-        return ~crc;
-    }
+    public static byte[] EncodeGrey(int width, int height, ReadOnlySpan<byte> grey) => PngWriting.Encode(width, height, grey, 1, CompressionLevel.SmallestSize);
 
     static int Paeth(int a, int b, int c)
     {
